@@ -1,0 +1,48 @@
+using System.Reflection;
+
+namespace Quillmere.Engine.Core;
+
+/// <summary>
+/// Components that exist once keep a static `instance` or `Instance` field. A new world clears every
+/// such field of every loaded component type, so a world never sees a component of the one before.
+/// </summary>
+static class SingletonReset
+{
+    static readonly Dictionary<Assembly, FieldInfo[]> fieldsByAssembly = new();
+
+    public static void ClearAll()
+    {
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+            foreach (var field in FieldsOf(assembly))
+                field.SetValue(null, null);
+    }
+
+    static FieldInfo[] FieldsOf(Assembly assembly)
+    {
+        lock (fieldsByAssembly)
+        {
+            if (fieldsByAssembly.TryGetValue(assembly, out var known)) return known;
+            var found = assembly.IsDynamic || !References(assembly) ? [] : FindFields(assembly);
+            fieldsByAssembly[assembly] = found;
+            return found;
+        }
+    }
+
+    static bool References(Assembly assembly)
+    {
+        var engine = typeof(Behaviour).Assembly;
+        return assembly == engine || assembly.GetReferencedAssemblies().Any(r => r.FullName == engine.FullName);
+    }
+
+    static FieldInfo[] FindFields(Assembly assembly)
+    {
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+        return types
+            .Where(t => typeof(Behaviour).IsAssignableFrom(t) && !t.ContainsGenericParameters)
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(f => f.Name is "instance" or "Instance" && !f.IsInitOnly && !f.IsLiteral && typeof(Behaviour).IsAssignableFrom(f.FieldType))
+            .ToArray();
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Quillmere.Engine.Core;
+using Quillmere.Engine.Input;
+
+namespace Quillmere.Engine.UI;
+
+/// <summary>
+/// Turns the frame's queued input into widget calls: taps to the topmost handler, drags and the
+/// wheel to the scroll view under the pointer, keys and text to the focused field. A press that
+/// moves further than <see cref="DragThreshold"/> becomes a drag and no longer counts as a tap.
+/// </summary>
+public sealed class UiEvents(World world)
+{
+    public const float DragThreshold = 12f;
+
+    ITapHandler? pressed;
+    IDragHandler? dragTarget;
+    bool dragging;
+    Vector2 pressStart, lastPointer;
+
+    public InputField? Focused { get; private set; }
+
+    public void Focus(InputField? field)
+    {
+        if (field == Focused) return;
+        var previous = Focused;
+        Focused = field;
+        if (previous is not null)
+        {
+            previous.IsFocused = false;
+            world.Invoke(previous, "OnEndEdit", () => previous.OnEndEdit.Invoke(previous.Text));
+        }
+        if (field is null) return;
+        field.IsFocused = true;
+        field.CaretPosition = field.Text.Length;
+    }
+
+    internal void ProcessQueuedInput()
+    {
+        var input = world.Input;
+        input.BeginFrame();
+        while (input.TryDequeue(out var e))
+        {
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown: PointerDown(e.Position); break;
+                case InputEventKind.PointerMove: PointerMove(e.Position); break;
+                case InputEventKind.PointerUp: PointerUp(e.Position); break;
+                case InputEventKind.Wheel: Wheel(e.Position, e.Wheel); break;
+                case InputEventKind.KeyDown: KeyDown(e.Key, e.Modifiers); break;
+                case InputEventKind.KeyUp: input.KeyReleased(e.Key); break;
+                case InputEventKind.Text:
+                    if (Focused is { } field) Call(field, () => field.Insert(e.Text));
+                    break;
+            }
+        }
+    }
+
+    void PointerDown(Vector2 at)
+    {
+        var input = world.Input;
+        input.PointerPosition = at;
+        input.IsPointerDown = true;
+        input.PointerPressedThisFrame = true;
+        pressStart = lastPointer = at;
+        dragging = false;
+        var target = world.DrawList.HitTest(at)?.Object;
+        pressed = FindUp<ITapHandler>(target, h => h.AcceptsTaps);
+        dragTarget = FindUp<IDragHandler>(target, h => ((Behaviour)h).IsActiveAndEnabled);
+        if (pressed is not InputField) Focus(null);
+        if (pressed is { } handler) Call(handler, handler.OnPress);
+    }
+
+    void PointerMove(Vector2 at)
+    {
+        var input = world.Input;
+        input.PointerPosition = at;
+        if (!input.IsPointerDown) return;
+        var delta = at - lastPointer;
+        lastPointer = at;
+        if (!dragging && dragTarget is not null && Vector2.Distance(at, pressStart) > DragThreshold)
+        {
+            dragging = true;
+            if (pressed is { } handler) Call(handler, handler.OnRelease);
+            pressed = null;
+            var target = dragTarget;
+            Call(target, () => target.OnBeginDrag(pressStart));
+            delta = at - pressStart;
+        }
+        if (dragging && dragTarget is { } drag) Call(drag, () => drag.OnDrag(delta));
+    }
+
+    void PointerUp(Vector2 at)
+    {
+        PointerMove(at);
+        var input = world.Input;
+        input.IsPointerDown = false;
+        input.PointerReleasedThisFrame = true;
+        if (dragging && dragTarget is { } drag) Call(drag, drag.OnEndDrag);
+        else if (pressed is { } handler)
+        {
+            Call(handler, handler.OnRelease);
+            var under = FindUp<ITapHandler>(world.DrawList.HitTest(at)?.Object, h => h.AcceptsTaps);
+            if (under == handler && handler.AcceptsTaps) Call(handler, handler.OnTap);
+        }
+        pressed = null;
+        dragTarget = null;
+        dragging = false;
+    }
+
+    void Wheel(Vector2 at, float notches)
+    {
+        world.Input.PointerPosition = at;
+        world.Input.WheelThisFrame += notches;
+        var target = FindUp<IWheelHandler>(world.DrawList.HitTest(at)?.Object, h => ((Behaviour)h).IsActiveAndEnabled);
+        if (target is not null) Call(target, () => target.OnWheel(notches));
+    }
+
+    void KeyDown(KeyCode key, KeyModifiers modifiers)
+    {
+        if (key == KeyCode.Tab)
+        {
+            MoveFocus(modifiers.HasFlag(KeyModifiers.Shift) ? -1 : 1);
+            return;
+        }
+        if (Focused is { } field)
+        {
+            switch (key)
+            {
+                case KeyCode.Enter:
+                    Call(field, () => field.OnSubmit.Invoke(field.Text));
+                    Focus(null);
+                    return;
+                case KeyCode.Escape:
+                    Focus(null);
+                    return;
+            }
+            bool taken = false;
+            Call(field, () => taken = field.HandleKey(key, modifiers, world.Clipboard));
+            if (taken) return;
+        }
+        world.Input.KeyPressed(key);
+    }
+
+    void MoveFocus(int step)
+    {
+        var fields = world.DrawList.Items.Select(i => i.Graphic).OfType<InputField>().Distinct().ToList();
+        if (fields.Count == 0) return;
+        int index = Focused is null ? (step > 0 ? -1 : 0) : fields.IndexOf(Focused);
+        Focus(fields[((index + step) % fields.Count + fields.Count) % fields.Count]);
+    }
+
+    static T? FindUp<T>(ScreenObject? start, Func<T, bool> accepts) where T : class
+    {
+        for (var o = start; o is not null; o = o.Parent)
+            foreach (var component in o.Components)
+                if (component is T handler && !component.IsDestroyed && accepts(handler)) return handler;
+        return null;
+    }
+
+    void Call(object handler, Action action) => world.Invoke((Behaviour)handler, "input", action);
+}
