@@ -13,10 +13,12 @@ public sealed class ScrollView : Graphic, IDragHandler, IWheelHandler
 {
     const float Deceleration = 4f;
     const float StopSpeed = 5f;
+    const float FlickWindow = 0.1f;
 
     ScreenObject? content;
     bool dragging;
     float velocity;
+    float lastDragAt;
 
     public ScrollView() => Color = Color.Clear;
 
@@ -58,9 +60,15 @@ public sealed class ScrollView : Graphic, IDragHandler, IWheelHandler
         ContentPosition = Math.Clamp(ContentPosition + step, 0, MaxPosition);
         float dt = Math.Max(Time.UnscaledDeltaTime, 1e-3f);
         velocity = step / dt;
+        lastDragAt = Time.UnscaledTime;
     }
 
-    public void OnEndDrag() => dragging = false;
+    /// <summary>Ends a drag; the content glides on only if the pointer was still moving when it let go.</summary>
+    public void OnEndDrag()
+    {
+        dragging = false;
+        if (Time.UnscaledTime - lastDragAt > FlickWindow) velocity = 0;
+    }
 
     public void OnWheel(float notches)
     {

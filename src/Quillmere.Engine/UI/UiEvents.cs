@@ -92,7 +92,7 @@ public sealed class UiEvents(World world)
 
     void PointerUp(Vector2 at)
     {
-        PointerMove(at);
+        if (at != lastPointer) PointerMove(at);
         var input = world.Input;
         input.IsPointerDown = false;
         input.PointerReleasedThisFrame = true;

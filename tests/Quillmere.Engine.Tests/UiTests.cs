@@ -1,0 +1,169 @@
+using System.Numerics;
+using Quillmere.Engine.Core;
+using Quillmere.Engine.Headless;
+using Quillmere.Engine.Input;
+using Quillmere.Engine.UI;
+
+namespace Quillmere.Engine.Tests;
+
+public class UiTests
+{
+    readonly HeadlessHost host = new();
+    readonly ScreenObject canvas;
+    readonly List<string> clicks = new();
+
+    public UiTests()
+    {
+        canvas = new ScreenObject(host.World, "Canvas");
+        canvas.AddComponent<Canvas>();
+    }
+
+    Button AddButton(ScreenObject parent, string name, Vector2 position, Vector2? size = null) =>
+        parent.Child(name, size ?? new(200, 80), position).AddButton(name, Color.White, () => clicks.Add(name));
+
+    [Fact]
+    public void The_topmost_interactable_gets_the_tap_and_covered_objects_cannot_be_tapped()
+    {
+        AddButton(canvas, "Below", Vector2.Zero);
+        AddButton(canvas, "Above", Vector2.Zero);
+        host.Step();
+
+        host.Tap("Canvas/Above");
+        var error = Assert.Throws<InvalidOperationException>(() => host.Tap("Canvas/Below"));
+
+        Assert.Equal(["Above"], clicks);
+        Assert.Contains("covered by 'Canvas/Above", error.Message);
+    }
+
+    [Fact]
+    public void A_popup_backdrop_stops_taps_from_reaching_the_screen_beneath()
+    {
+        AddButton(canvas, "Play", Vector2.Zero);
+        var popup = host.World.Instantiate(new Template("Quit", root =>
+        {
+            root.Stretch = true;
+            root.AddPanel(Color.Black.WithAlpha(0.5f), 0);
+            AddButton(root, "Yes", new(0, -300));
+        }), canvas);
+        host.Step();
+
+        var center = host.Get("Canvas/Play").WorldRect.Center;
+        host.World.Input.Enqueue(InputEvent.PointerDown(center));
+        host.World.Input.Enqueue(InputEvent.PointerUp(center));
+        host.Step();
+        host.Tap("Canvas/Quit(Clone)/Yes");
+
+        Assert.Equal(["Yes"], clicks);
+        Assert.Same(popup, host.Get("Canvas/Quit(Clone)"));
+    }
+
+    [Theory]
+    [InlineData("press handling off", false)]
+    [InlineData("not interactable", false)]
+    [InlineData("normal", true)]
+    public void Only_an_enabled_interactable_button_reacts(string state, bool clicked)
+    {
+        var button = AddButton(canvas, "Claim", Vector2.Zero);
+        if (state == "press handling off") button.Enabled = false;
+        if (state == "not interactable") button.Interactable = false;
+        host.Step();
+
+        host.Tap("Canvas/Claim");
+
+        Assert.Equal(clicked, clicks.Count == 1);
+    }
+
+    [Fact]
+    public void A_press_shows_feedback_and_a_release_outside_the_button_is_no_click()
+    {
+        var button = AddButton(canvas, "Play", Vector2.Zero);
+        host.Step();
+        var center = host.Get("Canvas/Play").WorldRect.Center;
+
+        host.World.Input.Enqueue(InputEvent.PointerDown(center));
+        host.Step();
+        Assert.True(button.IsPressed);
+        Assert.True(button.Object.EffectScale < 1);
+
+        host.World.Input.Enqueue(InputEvent.PointerUp(center + new Vector2(0, 400)));
+        host.Step();
+        Assert.False(button.IsPressed);
+        Assert.Equal(1f, button.Object.EffectScale);
+        Assert.Empty(clicks);
+    }
+
+    ScrollView AddList(int rows)
+    {
+        var list = canvas.Child("List", new(600, 400));
+        var scroll = list.AddComponent<ScrollView>();
+        var content = list.Child("Content", new(600, 0));
+        content.AddComponent<VerticalListLayout>(l => { l.Spacing = 10; l.PaddingTop = 0; l.PaddingBottom = 0; });
+        scroll.Content = content;
+        for (int i = 1; i <= rows; i++) AddButton(content, $"Row{i}", Vector2.Zero, new(600, 90));
+        host.Step();
+        return scroll;
+    }
+
+    [Fact]
+    public void A_list_lays_out_its_rows_from_the_top_and_fits_its_height()
+    {
+        var scroll = AddList(5);
+        var top = host.Get("Canvas/List").WorldRect.Top;
+
+        Assert.Equal(5 * 90 + 4 * 10, scroll.Content!.Size.Y);
+        Assert.Equal(top, host.Get("Canvas/List/Content/Row1").WorldRect.Top, 3);
+        Assert.Equal(top - 100, host.Get("Canvas/List/Content/Row2").WorldRect.Top, 3);
+        Assert.Equal(490 - 400, scroll.MaxPosition, 3);
+    }
+
+    [Fact]
+    public void Dragging_scrolls_without_clicking_and_rows_outside_the_view_are_clipped()
+    {
+        var scroll = AddList(20);
+        Assert.DoesNotContain(host.World.DrawList.Items, i => i.Graphic.Object.Name == "Row10");
+        Assert.Throws<InvalidOperationException>(() => host.Tap("Canvas/List/Content/Row10"));
+
+        host.Drag("Canvas/List/Content/Row1", new Vector2(0, 600));
+        Assert.Empty(clicks);
+        Assert.InRange(scroll.ContentPosition, 600, scroll.MaxPosition);
+
+        scroll.ContentPosition = 850;
+        host.Step();
+        host.Tap("Canvas/List/Content/Row10");
+        Assert.Equal(["Row10"], clicks);
+
+        host.Wheel("Canvas/List", -100);
+        Assert.Equal(scroll.MaxPosition, scroll.ContentPosition);
+        host.Wheel("Canvas/List", 1);
+        Assert.Equal(scroll.MaxPosition - scroll.WheelStep, scroll.ContentPosition, 1);
+    }
+
+    [Fact]
+    public void A_flick_glides_on_and_comes_to_rest_inside_the_list()
+    {
+        var scroll = AddList(40);
+        host.Drag("Canvas/List/Content/Row1", new Vector2(0, 300), moves: 3);
+        float released = scroll.ContentPosition;
+
+        host.Advance(0.3f);
+        Assert.True(scroll.ContentPosition > released);
+        host.Advance(5f);
+        float rested = scroll.ContentPosition;
+        host.Advance(1f);
+        Assert.Equal(rested, scroll.ContentPosition);
+        Assert.InRange(rested, 0, scroll.MaxPosition);
+    }
+
+    [Fact]
+    public void Toggles_report_each_change()
+    {
+        var values = new List<bool>();
+        canvas.Child("Sound", new(60, 60)).AddComponent<Toggle>().OnValueChanged.AddListener(values.Add);
+        host.Step();
+
+        host.Tap("Canvas/Sound");
+        host.Tap("Canvas/Sound");
+
+        Assert.Equal([true, false], values);
+    }
+}
