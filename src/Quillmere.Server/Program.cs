@@ -1,0 +1,1 @@
+Quillmere.Server.ServerApp.Create(args).Run();
