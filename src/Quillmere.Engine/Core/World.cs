@@ -116,8 +116,7 @@ public sealed partial class World
         try { call(); }
         catch (Exception e)
         {
-            string where = component.IsAwake || component.IsDestroyed ? component.Object.Path : "?";
-            Log.Error($"{hook} of {component.GetType().Name} on '{where}' failed: {e}");
+            Log.Error($"{hook} of {component.GetType().Name} on '{component.Object.Path}' failed: {e}");
         }
     }
 }

@@ -1,0 +1,15 @@
+namespace Quillmere.Platform.Web;
+
+/// <summary>What one transfer ended with: a response (any status), or no response and why.</summary>
+readonly record struct TransferResult(int StatusCode, byte[] Body, string Error)
+{
+    public bool Responded => StatusCode != 0;
+    public bool IsSuccess => IsSuccessStatus(StatusCode);
+
+    public static TransferResult NoResponse(string error) => new(0, [], error);
+
+    public static TransferResult Response(int statusCode, string? reason, byte[] body) =>
+        new(statusCode, body, IsSuccessStatus(statusCode) ? "" : $"HTTP {statusCode} {reason}".TrimEnd());
+
+    static bool IsSuccessStatus(int statusCode) => statusCode is >= 200 and <= 299;
+}

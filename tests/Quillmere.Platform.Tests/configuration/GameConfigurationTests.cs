@@ -1,0 +1,56 @@
+using Quillmere.Platform.Configuration;
+using Quillmere.Platform.Tests.Support;
+
+namespace Quillmere.Platform.Tests.Configuration;
+
+public sealed class GameConfigurationTests : IDisposable
+{
+    // Named for these tests alone, so no other test reads it while it is set.
+    const string VolumeVariable = GameConfiguration.EnvironmentPrefix + "ConfigurationTests__Volume";
+
+    readonly TempFolder folder = new();
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable(VolumeVariable, null);
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void Later_sources_override_earlier_ones()
+    {
+        File.WriteAllText(folder.Combine(GameConfiguration.SettingsFileName), """
+            { "DataDir": "/from/json", "ConfigurationTests": { "Volume": "1", "Theme": "dusk" } }
+            """);
+        Environment.SetEnvironmentVariable(VolumeVariable, "2");
+
+        var fromEnvironment = GameConfiguration.Load([], folder.Path);
+        var fromCommandLine = GameConfiguration.Load(["--data-dir", "/from/args", "--ConfigurationTests:Volume", "3"], folder.Path);
+
+        Assert.Equal(("/from/json", "2", "dusk"), Read(fromEnvironment));
+        Assert.Equal(("/from/args", "3", "dusk"), Read(fromCommandLine));
+
+        static (string?, string?, string?) Read(GameConfiguration configuration) =>
+            (configuration.DataDir, configuration.Values["ConfigurationTests:Volume"], configuration.Values["ConfigurationTests:Theme"]);
+    }
+
+    [Fact]
+    public void Desktop_switches_load_as_keys_of_their_own()
+    {
+        var configuration = GameConfiguration.Load(
+            ["--screenshot", "shot.png", "--after", "2.5", "--script", "moves.txt", "--data-dir", "saves", "--window-scale=2"],
+            folder.Path);
+
+        Assert.Equal("shot.png", configuration.Values["Screenshot"]);
+        Assert.Equal("2.5", configuration.Values["After"]);
+        Assert.Equal("moves.txt", configuration.Values["Script"]);
+        Assert.Equal("saves", configuration.DataDir);
+        Assert.Equal("2", configuration.Values["window-scale"]);
+    }
+
+    [Fact]
+    public void Without_any_source_there_is_no_data_folder()
+    {
+        Assert.Null(GameConfiguration.Load([], folder.Path).DataDir);
+    }
+}
