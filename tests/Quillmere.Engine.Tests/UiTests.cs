@@ -166,4 +166,25 @@ public class UiTests
 
         Assert.Equal([true, false], values);
     }
+
+    [Fact]
+    public void Children_of_a_turned_object_turn_with_it_and_later_canvases_of_higher_order_draw_on_top()
+    {
+        var wheel = canvas.Child("Wheel", new(400, 400));
+        wheel.AddComponent<Image>();
+        wheel.Child("Segment", new(50, 50), new(100, 0)).AddComponent<Image>();
+        wheel.Rotation = 90;
+        var overlay = new ScreenObject(host.World, "Fade") { Stretch = true };
+        overlay.AddComponent<Canvas>(c => c.SortOrder = 10);
+        overlay.AddComponent<Panel>();
+        overlay.SetAsFirstSibling();
+        host.Step();
+
+        var segment = host.World.DrawList.Items.Single(i => i.Graphic.Object.Name == "Segment");
+        var center = host.Get("Canvas/Wheel").WorldRect.Center;
+        Assert.Equal(90, segment.Rotation);
+        Assert.Equal(center.X, segment.Pivot.X, 3);
+        Assert.Equal(center.Y + 100, segment.Pivot.Y, 3);
+        Assert.Equal("Fade", host.World.DrawList.Items[^1].Graphic.Object.Name);
+    }
 }

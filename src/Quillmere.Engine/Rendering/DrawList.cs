@@ -5,8 +5,9 @@ using Quillmere.Engine.UI;
 namespace Quillmere.Engine.Rendering;
 
 /// <summary>
-/// One graphic to draw: its rectangle on the screen, the clip it is drawn in, its rotation about
-/// <see cref="Pivot"/> in degrees.
+/// One graphic to draw: its rectangle on the screen, the clip it is drawn in, and its rotation in
+/// degrees (counter-clockwise) about <see cref="Pivot"/>. Rotations of ancestors are included, and
+/// children of a rotated object turn with it.
 /// </summary>
 public readonly record struct DrawItem(Graphic Graphic, LayoutRect Rect, LayoutRect Clip, float Rotation, Vector2 Pivot);
 
@@ -18,34 +19,52 @@ public readonly record struct DrawItem(Graphic Graphic, LayoutRect Rect, LayoutR
 public sealed class DrawList
 {
     readonly List<DrawItem> items = new();
-    readonly List<ScreenObject> orderedRoots = new();
 
     public IReadOnlyList<DrawItem> Items => items;
 
     internal void Build(World world)
     {
         items.Clear();
-        orderedRoots.Clear();
-        orderedRoots.AddRange(world.Roots);
         // A stable sort: roots of the same order keep their place.
-        var sorted = orderedRoots.Select((root, index) => (root, index))
+        var sorted = world.Roots.Select((root, index) => (root, index))
             .OrderBy(p => p.root.GetComponent<Canvas>()?.SortOrder ?? 0).ThenBy(p => p.index).Select(p => p.root).ToArray();
         var screen = world.Screen.Rect;
         foreach (var root in sorted)
-            if (root.ActiveInHierarchy) Visit(root, screen, Vector2.One, 0, screen, culled: false);
+            if (root.ActiveInHierarchy) Visit(root, screen, Vector2.One, Turn.None, screen, culled: false);
     }
 
-    void Visit(ScreenObject obj, LayoutRect parentRect, Vector2 parentScale, float parentRotation, LayoutRect clip, bool culled)
+    /// <summary>A rotation by Degrees followed by a shift: where an ancestor's turning moves a point.</summary>
+    readonly record struct Turn(float Degrees, Vector2 Shift)
+    {
+        public static readonly Turn None = new(0, Vector2.Zero);
+
+        public Vector2 Apply(Vector2 p) => Rotate(p, Degrees) + Shift;
+
+        /// <summary>This turn after a rotation of <paramref name="degrees"/> about <paramref name="pivot"/>.</summary>
+        public Turn About(Vector2 pivot, float degrees) =>
+            degrees == 0 ? this : new(Degrees + degrees, Apply(pivot - Rotate(pivot, degrees)));
+
+        static Vector2 Rotate(Vector2 p, float degrees)
+        {
+            if (degrees == 0) return p;
+            float r = degrees * MathF.PI / 180f, c = MathF.Cos(r), s = MathF.Sin(r);
+            return new(p.X * c - p.Y * s, p.X * s + p.Y * c);
+        }
+    }
+
+    void Visit(ScreenObject obj, LayoutRect parentRect, Vector2 parentScale, Turn turn, LayoutRect clip, bool culled)
     {
         var layout = obj.GetComponent<VerticalListLayout>();
         if (layout is { IsActiveAndEnabled: true }) layout.Arrange();
 
-        var rect = obj.ComputeRect(parentRect, parentScale);
-        if (culled && !rect.Overlaps(clip)) return;
+        var local = obj.ComputeRect(parentRect, parentScale);
+        var localPivot = obj.Stretch ? local.Center : new Vector2(local.X + local.Width * obj.Pivot.X, local.Y + local.Height * obj.Pivot.Y);
+        var pivot = turn.Apply(localPivot);
+        var rect = local with { X = local.X + pivot.X - localPivot.X, Y = local.Y + pivot.Y - localPivot.Y };
+        float rotation = turn.Degrees + obj.Rotation;
+        if (culled && rotation == 0 && !rect.Overlaps(clip)) return;
 
         var scale = parentScale * obj.LocalScale * obj.EffectScale;
-        float rotation = parentRotation + obj.Rotation;
-        var pivot = obj.Stretch ? rect.Center : new Vector2(rect.X + rect.Width * obj.Pivot.X, rect.Y + rect.Height * obj.Pivot.Y);
 
         ScrollView? scroll = null;
         foreach (var component in obj.Components)
@@ -64,7 +83,7 @@ public sealed class DrawList
             cullChildren = true;
         }
         foreach (var child in obj.Children)
-            if (child.ActiveInHierarchy) Visit(child, rect, scale, rotation, childClip, cullChildren);
+            if (child.ActiveInHierarchy) Visit(child, local, scale, turn.About(localPivot, obj.Rotation), childClip, cullChildren);
     }
 
     /// <summary>The topmost graphic that takes taps at a point, or null.</summary>
