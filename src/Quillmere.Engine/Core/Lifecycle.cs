@@ -95,7 +95,12 @@ sealed class Lifecycle(World world)
     {
         var batch = updaters.ToArray();
         foreach (var c in batch)
-            if (c.HasStarted && c.IsActiveAndEnabled) world.Invoke(c, nameof(Behaviour.Update), c.Update);
+        {
+            if (!c.HasStarted || !c.IsActiveAndEnabled) continue;
+            // Inline rather than through World.Invoke: this runs for every behaviour every frame.
+            try { c.Update(); }
+            catch (Exception e) { world.ReportFailure(c, nameof(Behaviour.Update), e); }
+        }
     }
 
     public void Destroyed(Behaviour c)

@@ -114,9 +114,9 @@ public sealed partial class World
     internal void Invoke(Behaviour component, string hook, Action call)
     {
         try { call(); }
-        catch (Exception e)
-        {
-            Log.Error($"{hook} of {component.GetType().Name} on '{component.Object.Path}' failed: {e}");
-        }
+        catch (Exception e) { ReportFailure(component, hook, e); }
     }
+
+    internal void ReportFailure(Behaviour component, string hook, Exception e) =>
+        Log.Error($"{hook} of {component.GetType().Name} on '{component.Object.Path}' failed: {e}");
 }
