@@ -155,6 +155,20 @@ public class UiTests
     }
 
     [Fact]
+    public void A_stretched_object_keeps_its_insets_when_the_window_changes_shape()
+    {
+        var list = canvas.Fill("List");
+        list.StretchInsets = new Insets(40, 20, 40, 800);
+
+        foreach (var (width, height) in new[] { (540, 960), (720, 1000), (400, 1000) })
+        {
+            host.World.Screen.SetPixelSize(width, height);
+            var rect = list.WorldRect;
+            Assert.Equal(new LayoutRect(40, 20, 640, host.World.Screen.LayoutHeight - 820), rect);
+        }
+    }
+
+    [Fact]
     public void Toggles_report_each_change()
     {
         var values = new List<bool>();

@@ -48,8 +48,9 @@ public sealed class ScreenObject
     public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
     /// <summary>Point of this object's own rectangle that sits at the position, 0..1 on each axis.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    /// <summary>When set, the rectangle fills the parent's and Size, Anchor and Pivot are ignored.</summary>
+    /// <summary>When set, the rectangle fills the parent's less <see cref="StretchInsets"/>; Size, Anchor and Pivot are ignored.</summary>
     public bool Stretch { get; set; }
+    public Insets StretchInsets { get; set; } = Insets.None;
     /// <summary>A scale for feedback effects (button press) that leaves LocalScale to game code.</summary>
     public float EffectScale { get; set; } = 1f;
 
@@ -163,8 +164,13 @@ public sealed class ScreenObject
         var scale = parentScale * LocalScale * EffectScale;
         if (Stretch)
         {
-            var center = parentRect.Center + LocalPosition * parentScale;
-            var size = new Vector2(parentRect.Width, parentRect.Height) * LocalScale * EffectScale;
+            var inset = StretchInsets;
+            var inner = new LayoutRect(
+                parentRect.X + inset.Left * parentScale.X, parentRect.Y + inset.Bottom * parentScale.Y,
+                Math.Max(0, parentRect.Width - (inset.Left + inset.Right) * parentScale.X),
+                Math.Max(0, parentRect.Height - (inset.Bottom + inset.Top) * parentScale.Y));
+            var center = inner.Center + LocalPosition * parentScale;
+            var size = new Vector2(inner.Width, inner.Height) * LocalScale * EffectScale;
             return new LayoutRect(center.X - size.X / 2, center.Y - size.Y / 2, size.X, size.Y);
         }
         var anchorPoint = new Vector2(parentRect.X + parentRect.Width * Anchor.X, parentRect.Y + parentRect.Height * Anchor.Y);

@@ -7,9 +7,10 @@ namespace Quillmere.Engine.Rendering;
 /// <summary>
 /// One graphic to draw: its rectangle on the screen, the clip it is drawn in, and its rotation in
 /// degrees (counter-clockwise) about <see cref="Pivot"/>. Rotations of ancestors are included, and
-/// children of a rotated object turn with it.
+/// children of a rotated object turn with it. <see cref="Scale"/> is the object's scale on the
+/// screen, for sizes drawn inside the rectangle (text, corners, borders).
 /// </summary>
-public readonly record struct DrawItem(Graphic Graphic, LayoutRect Rect, LayoutRect Clip, float Rotation, Vector2 Pivot);
+public readonly record struct DrawItem(Graphic Graphic, LayoutRect Rect, LayoutRect Clip, float Rotation, Vector2 Pivot, Vector2 Scale);
 
 /// <summary>
 /// The visible graphics of a frame, back to front. Building it applies list layouts and scroll
@@ -71,7 +72,7 @@ public sealed class DrawList
         {
             if (component is not Graphic { IsActiveAndEnabled: true } graphic) continue;
             if (graphic is ScrollView sv) scroll = sv;
-            if (rotation != 0 || rect.Overlaps(clip)) items.Add(new DrawItem(graphic, rect, clip, rotation, pivot));
+            if (rotation != 0 || rect.Overlaps(clip)) items.Add(new DrawItem(graphic, rect, clip, rotation, pivot, scale));
         }
 
         var childClip = clip;

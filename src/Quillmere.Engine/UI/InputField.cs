@@ -24,6 +24,7 @@ public sealed class InputField : Graphic, ITapHandler
     /// <summary>Most characters the field holds; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
     public float FontSize { get; set; } = 30;
+    public float CornerRadius { get; set; } = 14;
     public Color TextColor { get; set; } = Color.FromRgb(30, 30, 40);
     public Color PlaceholderColor { get; set; } = Color.FromRgb(140, 140, 150);
     public bool IsFocused { get; internal set; }

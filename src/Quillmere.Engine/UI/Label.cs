@@ -13,4 +13,5 @@ public sealed class Label : Graphic
     public TextAlign Align { get; set; } = TextAlign.Center;
     public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Middle;
     public bool Wrap { get; set; } = true;
+    public bool Bold { get; set; }
 }

@@ -36,7 +36,7 @@ public static class ShowcaseScene
         canvas.AddComponent<Canvas>();
         canvas.Fill("Background").AddPanel(Night, 0);
 
-        canvas.Child("Title", new(680, 80), new(0, -70), Top).AddLabel("Quillmere", 60, Color.White);
+        canvas.Child("Title", new(680, 80), new(0, -70), Top).AddLabel("Quillmere", 60, Color.White).Bold = true;
         canvas.Child("Subtitle", new(680, 40), new(0, -130), Top).AddLabel("Every widget, one screen", 28, Pale);
 
         var buttons = canvas.Child("Buttons", new(680, 90), new(0, -230), Top);
@@ -82,8 +82,9 @@ public static class ShowcaseScene
 
     static void BuildList(ScreenObject canvas)
     {
-        var list = canvas.Child("List", new(640, 440), new(0, 20), new(0.5f, 0f));
-        list.Pivot = new Vector2(0.5f, 0f);
+        // Fills what the widgets above leave of the screen, whatever the window's shape.
+        var list = canvas.Fill("List");
+        list.StretchInsets = new Insets(40, 20, 40, 820);
         list.AddPanel(Card, 20);
         var scroll = list.AddComponent<ScrollView>();
         var content = list.Child("Content", new(600, 0));
@@ -104,7 +105,7 @@ public static class ShowcaseScene
         popup.AddPanel(Color.Black.WithAlpha(0.6f), 0);
         var window = popup.Child("Window", new(580, 400));
         window.AddPanel(Color.White, 32);
-        window.Child("Title", new(520, 70), new(0, 130)).AddLabel("A popup", 44, Night);
+        window.Child("Title", new(520, 70), new(0, 130)).AddLabel("A popup", 44, Night).Bold = true;
         window.Child("Body", new(500, 140), new(0, 20))
             .AddLabel("Popups open above the screen and close with their button.", 30, Grey);
         window.Child("Close", new(240, 84), new(0, -125)).AddButton("Close", Green, () => Popups.Close(popup));

@@ -1,0 +1,65 @@
+using Quillmere.Desktop;
+using Quillmere.Desktop.Running;
+using Quillmere.Desktop.Scripting;
+using Quillmere.Desktop.Window;
+using Quillmere.Engine.Core;
+using Quillmere.Game.Platform;
+using Quillmere.Game.Scenes;
+using Quillmere.Platform.Configuration;
+using Quillmere.Platform.Diagnostics;
+using Quillmere.Platform.Settings;
+using Quillmere.Platform.Web;
+
+const string SettingsFileName = "settings.db";
+
+DesktopOptions options;
+IReadOnlyList<ScriptStep>? script = null;
+try
+{
+    options = DesktopOptions.Parse(args, a => GameConfiguration.Load(a).Values);
+    if (options.ScriptPath is { } scriptPath) script = ScriptParser.Parse(scriptPath, options.ReadScript());
+}
+catch (OptionsException e)
+{
+    Console.Error.WriteLine($"Quillmere: {e.Message}. {DesktopOptions.Usage}");
+    return 2;
+}
+catch (Exception e) when (e is InvalidDataException or FormatException)
+{
+    Console.Error.WriteLine($"Quillmere: the configuration can't be read: {e.Message}");
+    return 2;
+}
+catch (ScriptException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
+
+try
+{
+    var dataFolder = DataFolder.Resolve(options.DataDir);
+    var world = new World();
+    world.Log.AddSink(new ConsoleLogSink());
+    using var fileLog = new FileLogSink(dataFolder);
+    world.Log.AddSink(fileLog);
+    using var settings = new SqliteSettingsStore(Path.Combine(dataFolder, SettingsFileName));
+    using var web = new HttpWebClient();
+    using var images = new HttpImageDownloader();
+    world.Services.Add<ISettingsStore>(settings).Add<IWebClient>(web).Add<IImageDownloader>(images);
+
+    ShowcaseScene.Register(world);
+    world.Scenes.LoadScene(ShowcaseScene.Name);
+
+    using var host = new DesktopHost(world);
+    IRunDirector? director = script is not null ? new ScriptRunner(options.ScriptPath!, script, world)
+        : options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfter ?? 0)
+        : null;
+    var end = host.Run(director);
+    if (end.Failure is { } failure) Console.Error.WriteLine(failure);
+    return end.ExitCode;
+}
+catch (Exception e)
+{
+    Console.Error.WriteLine($"Quillmere could not start: {e.Message}");
+    return 1;
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Quillmere.Desktop.Running;
+using Quillmere.Engine.Core;
+using Quillmere.Engine.Diagnostics;
+using Quillmere.Engine.Rendering;
+using Quillmere.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RayColor = Raylib_cs.Color;
+using UiImage = Quillmere.Engine.UI.Image;
+
+namespace Quillmere.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame's draw list, back to front, into a texture the size of the window, then puts
+/// that texture on the screen. Screenshots are read back from the same texture, so they show
+/// exactly the frame that was drawn.
+/// </summary>
+public sealed class Renderer : IFrameCapture, IDisposable
+{
+    readonly ScreenMetrics screen;
+    readonly FontLibrary fonts;
+    readonly TextureCache textures = new();
+    readonly DrawContext context;
+    // Scroll views whose thumbs wait for their content to be drawn first, innermost last.
+    readonly Stack<(ScrollView Scroll, DrawItem Item, LayoutRect ContentClip)> pendingThumbs = new();
+    RenderTexture2D target;
+
+    public Renderer(ScreenMetrics screen, DiagnosticLog log)
+    {
+        this.screen = screen;
+        fonts = FontLibrary.Load(log);
+        context = new DrawContext(screen, fonts, textures);
+    }
+
+    public void Draw(DrawList list)
+    {
+        FitTargetToScreen();
+        BeginTextureMode(target);
+        try
+        {
+            ClearBackground(RayColor.Black);
+            BeginStraightAlphaBlending();
+            foreach (var item in list.Items)
+            {
+                DrawThumbsFinishedBefore(item.Clip);
+                DrawGraphic(item);
+            }
+            DrawThumbsFinishedBefore(null);
+        }
+        finally
+        {
+            pendingThumbs.Clear();
+            context.ClearClip();
+            EndBlendMode();
+            EndTextureMode();
+            textures.EndFrame();
+        }
+    }
+
+    /// <summary>Shows the last drawn frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Present()
+    {
+        ClearBackground(RayColor.Black);
+        // Render textures are stored bottom row first, so the source is read upside down.
+        DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), Vector2.Zero, RayColor.White);
+    }
+
+    public void SavePng(string path)
+    {
+        var fullPath = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(fullPath) is { } folder) Directory.CreateDirectory(folder);
+        var image = LoadImageFromTexture(target.Texture);
+        try
+        {
+            ImageFlipVertical(ref image);
+            if (!ExportImage(image, fullPath)) throw new IOException($"Raylib could not write {fullPath} (is it a .png name in a writable folder?)");
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    void DrawGraphic(in DrawItem item)
+    {
+        context.ClipTo(item);
+        bool turned = item.Rotation != 0;
+        if (turned)
+        {
+            var pivot = screen.LayoutToPixel(item.Pivot);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(pivot.X, pivot.Y, 0);
+            // Layout angles turn counter-clockwise with y up; on the screen y points down.
+            Rlgl.Rotatef(-item.Rotation, 0, 0, 1);
+            Rlgl.Translatef(-pivot.X, -pivot.Y, 0);
+        }
+        try
+        {
+            switch (item.Graphic)
+            {
+                case Panel panel: PanelDrawer.Draw(panel, item, context); break;
+                case UiImage image: ImageDrawer.Draw(image, item, context); break;
+                case Label label: LabelDrawer.Draw(label, item, context); break;
+                case InputField field: InputFieldDrawer.Draw(field, item, context); break;
+                case Toggle toggle: ToggleDrawer.Draw(toggle, item, context); break;
+                case ScrollView scroll: pendingThumbs.Push((scroll, item, item.Clip.Intersect(item.Rect))); break;
+            }
+        }
+        finally
+        {
+            if (turned) Rlgl.PopMatrix();
+        }
+    }
+
+    /// <summary>Draws the thumbs of scroll views whose content ended before an item with this clip (all, for null).</summary>
+    void DrawThumbsFinishedBefore(LayoutRect? clip)
+    {
+        while (pendingThumbs.TryPeek(out var pending) && (clip is not { } c || !Within(c, pending.ContentClip)))
+        {
+            pendingThumbs.Pop();
+            context.ClipTo(pending.Item);
+            ScrollViewDrawer.Draw(pending.Scroll, pending.Item, context);
+        }
+    }
+
+    static bool Within(LayoutRect inner, LayoutRect outer)
+    {
+        const float Slack = 0.01f;
+        return inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack && inner.Right <= outer.Right + Slack && inner.Top <= outer.Top + Slack;
+    }
+
+    /// <summary>
+    /// Ordinary alpha blending for colour, but alpha that only ever adds up, so the frame stays
+    /// opaque where half-transparent things were drawn on it (and so do its screenshots).
+    /// </summary>
+    static void BeginStraightAlphaBlending()
+    {
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    void FitTargetToScreen()
+    {
+        if (target.Id != 0 && target.Texture.Width == screen.PixelWidth && target.Texture.Height == screen.PixelHeight) return;
+        if (target.Id != 0) UnloadRenderTexture(target);
+        target = LoadRenderTexture(screen.PixelWidth, screen.PixelHeight);
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) UnloadRenderTexture(target);
+        textures.Dispose();
+        fonts.Dispose();
+    }
+}

@@ -1,0 +1,92 @@
+using Quillmere.Desktop.Audio;
+using Quillmere.Desktop.Input;
+using Quillmere.Desktop.Rendering;
+using Quillmere.Desktop.Running;
+using Quillmere.Engine.Core;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quillmere.Desktop.Window;
+
+/// <summary>
+/// The game's window and its frame loop: real frame time, the player's input, one world step
+/// drawn by the renderer, then whatever steers the run (a script, a timed screenshot). Every
+/// Raylib call happens on the thread that created the host.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    const string Title = "Quillmere";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    // A stall (a dragged window, a breakpoint) is taken as one long frame, not as many to catch up.
+    const float LongestFrameSeconds = 0.25f;
+
+    readonly World world;
+    readonly InputBridge input;
+    readonly RaylibAudioOutput audio;
+    readonly Renderer renderer;
+    string? lastFailure;
+
+    public DesktopHost(World world, int width = DefaultWidth, int height = DefaultHeight)
+    {
+        if (X11Display.Problem() is { } problem) throw new InvalidOperationException($"The window can't be opened: {problem}.");
+        this.world = world;
+        RaylibLog.RouteTo(world.Log);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        InitWindow(width, height, Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        // Escape is the game's back key, not a way out of the window.
+        SetExitKey(KeyboardKey.Null);
+        world.Screen.SetPixelSize(GetScreenWidth(), GetScreenHeight());
+        renderer = new Renderer(world.Screen, world.Log);
+        input = new InputBridge(world.Screen);
+        audio = new RaylibAudioOutput(world.Log);
+        world.Audio = audio;
+        world.Clipboard = new RaylibClipboard();
+    }
+
+    /// <summary>Runs frames until the window is closed or <paramref name="director"/> ends the run.</summary>
+    public RunEnd Run(IRunDirector? director = null)
+    {
+        while (!WindowShouldClose())
+        {
+            try
+            {
+                RunFrame();
+                if (director?.AfterFrame(world.Time.UnscaledDeltaTime, renderer) is { } end) return end;
+            }
+            catch (Exception e)
+            {
+                Report(e);
+            }
+        }
+        return RunEnd.Success;
+    }
+
+    public void RunFrame()
+    {
+        if (IsWindowResized() && GetScreenWidth() > 0 && GetScreenHeight() > 0)
+            world.Screen.SetPixelSize(GetScreenWidth(), GetScreenHeight());
+        input.Poll(world.Input);
+        world.Step(Math.Min(GetFrameTime(), LongestFrameSeconds), renderer.Draw);
+        BeginDrawing();
+        renderer.Present();
+        EndDrawing();
+    }
+
+    void Report(Exception e)
+    {
+        var text = e.ToString();
+        // The same failure every frame would say nothing new sixty times a second.
+        if (text == lastFailure) return;
+        lastFailure = text;
+        world.Log.Error($"Frame {world.Time.FrameCount} failed: {text}");
+    }
+
+    public void Dispose()
+    {
+        audio.Dispose();
+        renderer.Dispose();
+        CloseWindow();
+    }
+}

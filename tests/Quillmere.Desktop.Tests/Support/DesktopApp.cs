@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace Quillmere.Desktop.Tests.Support;
+
+/// <summary>
+/// Runs the built game as a child process, as a player or CI would: Raylib must own the main
+/// thread of its process, which a test runner's thread never is. Every run has a time limit.
+/// </summary>
+public static class DesktopApp
+{
+    static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(60);
+
+    // The test project references the app, so the build puts it (and its runtimeconfig) beside the tests.
+    static readonly string AppPath = Path.Combine(AppContext.BaseDirectory, "Quillmere.Desktop.dll");
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static Result Run(string workingDirectory, string? display, params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            WorkingDirectory = workingDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(AppPath);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        if (display is null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The app did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeLimit))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"The app ({string.Join(' ', args)}) was still running after {TimeLimit.TotalSeconds} s. Its errors: {errors.Result}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+}

@@ -1,0 +1,74 @@
+using Quillmere.Desktop.Tests.Support;
+using StbImageSharp;
+
+namespace Quillmere.Desktop.Tests.Window;
+
+/// <summary>The real app in a real window, on the session's display or a virtual one.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class WindowTests(VirtualDisplay display) : IDisposable
+{
+    readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void A_timed_screenshot_shows_the_showcase_and_keeps_its_files_in_the_data_folder()
+    {
+        var data = folder.File("data");
+
+        var run = DesktopApp.Run(folder.Path, display.Name, "--data-dir", data, "--screenshot", folder.File("shot.png"), "--after", "1.5");
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        AssertIsAWindowPicture(folder.File("shot.png"));
+        Assert.True(File.Exists(Path.Combine(data, "settings.db")));
+        Assert.True(File.Exists(Path.Combine(data, "quillmere.log")));
+    }
+
+    [Fact]
+    public void A_script_taps_a_button_finds_its_label_and_takes_a_shot()
+    {
+        var script = folder.Write("script.txt", """
+            # count one tap on the showcase
+            wait 0.5
+            tap Showcase/Canvas/Buttons/Primary
+            expect Taps: 1
+            shot shots/tapped.png
+            quit
+            """);
+
+        var run = DesktopApp.Run(folder.Path, display.Name, "--data-dir", folder.File("data"), "--script", script);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        // A relative shot path is taken from the working folder.
+        AssertIsAWindowPicture(folder.File("shots/tapped.png"));
+    }
+
+    [Theory]
+    [InlineData("tap Showcase/Canvas/Buttons/Nowhere", "No object at 'Showcase/Canvas/Buttons/Nowhere'")]
+    [InlineData("tap Showcase/Canvas/Buttons/Popup\ntap Showcase/Canvas/Buttons/Primary", "is covered by")]
+    public void A_step_that_fails_stops_the_run_with_exit_code_1_and_its_line(string steps, string problem)
+    {
+        var script = folder.Write("script.txt", $"wait 0.2\n{steps}\nquit\n");
+        int failingLine = 1 + steps.Split('\n').Length;
+
+        var run = DesktopApp.Run(folder.Path, display.Name, "--data-dir", folder.File("data"), "--script", script);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"script.txt:{failingLine}: ", run.Errors);
+        Assert.Contains(problem, run.Errors);
+    }
+
+    static void AssertIsAWindowPicture(string path)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        var colours = new HashSet<int>();
+        for (int i = 0; i < image.Data.Length; i += 4)
+        {
+            colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+            Assert.Equal(255, image.Data[i + 3]);
+        }
+        // Text, buttons and the gem give hundreds of colours; a blank or one-colour frame gives one.
+        Assert.True(colours.Count > 100, $"The picture has only {colours.Count} colours.");
+    }
+}
