@@ -14,6 +14,8 @@ sealed class Lifecycle(World world)
     readonly List<Behaviour> heldBack = new();
     readonly List<Behaviour> pendingStart = new();
     readonly List<Behaviour> updaters = new();
+    // Update walks a copy, since behaviours come and go during it; the copy's array is reused.
+    readonly List<Behaviour> updateBatch = new();
     int construction;
 
     public void BeginConstruction() => construction++;
@@ -93,8 +95,9 @@ sealed class Lifecycle(World world)
 
     public void RunUpdates()
     {
-        var batch = updaters.ToArray();
-        foreach (var c in batch)
+        updateBatch.Clear();
+        updateBatch.AddRange(updaters);
+        foreach (var c in updateBatch)
         {
             if (!c.HasStarted || !c.IsActiveAndEnabled) continue;
             // Inline rather than through World.Invoke: this runs for every behaviour every frame.

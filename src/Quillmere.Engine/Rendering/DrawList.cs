@@ -20,19 +20,32 @@ public readonly record struct DrawItem(Graphic Graphic, LayoutRect Rect, LayoutR
 public sealed class DrawList
 {
     readonly List<DrawItem> items = new();
+    readonly List<ScreenObject> roots = new();
 
     public IReadOnlyList<DrawItem> Items => items;
 
     internal void Build(World world)
     {
         items.Clear();
-        // A stable sort: roots of the same order keep their place.
-        var sorted = world.Roots.Select((root, index) => (root, index))
-            .OrderBy(p => p.root.GetComponent<Canvas>()?.SortOrder ?? 0).ThenBy(p => p.index).Select(p => p.root).ToArray();
+        SortRoots(world.Roots);
         var screen = world.Screen.Rect;
-        foreach (var root in sorted)
+        foreach (var root in roots)
             if (root.ActiveInHierarchy) Visit(root, screen, Vector2.One, Turn.None, screen, culled: false);
     }
+
+    /// <summary>Roots by canvas sort order; an insertion sort, so roots of the same order keep their place.</summary>
+    void SortRoots(IReadOnlyList<ScreenObject> worldRoots)
+    {
+        roots.Clear();
+        foreach (var root in worldRoots)
+        {
+            int order = SortOrder(root), at = roots.Count;
+            while (at > 0 && SortOrder(roots[at - 1]) > order) at--;
+            roots.Insert(at, root);
+        }
+    }
+
+    static int SortOrder(ScreenObject root) => root.GetComponent<Canvas>()?.SortOrder ?? 0;
 
     /// <summary>A rotation by Degrees followed by a shift: where an ancestor's turning moves a point.</summary>
     readonly record struct Turn(float Degrees, Vector2 Shift)
@@ -68,9 +81,11 @@ public sealed class DrawList
         var scale = parentScale * obj.LocalScale * obj.EffectScale;
 
         ScrollView? scroll = null;
-        foreach (var component in obj.Components)
+        // Index loops: this runs for every object every frame, and an interface's enumerator would be boxed.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component is not Graphic { IsActiveAndEnabled: true } graphic) continue;
+            if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
             if (graphic is ScrollView sv) scroll = sv;
             if (rotation != 0 || rect.Overlaps(clip)) items.Add(new DrawItem(graphic, rect, clip, rotation, pivot, scale));
         }
@@ -83,8 +98,9 @@ public sealed class DrawList
             childClip = clip.Intersect(rect);
             cullChildren = true;
         }
-        foreach (var child in obj.Children)
-            if (child.ActiveInHierarchy) Visit(child, local, scale, turn.About(localPivot, obj.Rotation), childClip, cullChildren);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveInHierarchy) Visit(children[i], local, scale, turn.About(localPivot, obj.Rotation), childClip, cullChildren);
     }
 
     /// <summary>The topmost graphic that takes taps at a point, or null.</summary>
