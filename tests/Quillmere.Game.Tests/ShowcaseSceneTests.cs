@@ -1,3 +1,4 @@
+using Quillmere.Engine.Audio;
 using Quillmere.Engine.Headless;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Scenes;
@@ -18,6 +19,7 @@ public class ShowcaseSceneTests
         host.Tap("Showcase/Canvas/Buttons/Disabled");
 
         Assert.Equal("Taps: 2", host.LabelText("Showcase/Canvas/TapCount"));
+        Assert.Equal(["tap", "tap"], ((SilentAudioOutput)host.World.Audio).Played);
     }
 
     [Fact]

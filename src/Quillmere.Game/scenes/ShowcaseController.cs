@@ -1,3 +1,4 @@
+using Quillmere.Engine.Audio;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 
@@ -9,6 +10,8 @@ public sealed class ShowcaseController : Behaviour
     const float ProgressSeconds = 4f;
     const float GemDegreesPerSecond = 45f;
 
+    static readonly SoundClip TapSound = ToneSynth.Tone("tap", 880, 1320, 0.08f, ToneSynth.Wave.Triangle);
+
     int taps;
 
     public Label? TapCount { get; set; }
@@ -19,6 +22,7 @@ public sealed class ShowcaseController : Behaviour
     public void CountTap()
     {
         taps++;
+        World.Audio.Play(TapSound);
         if (TapCount is not null) TapCount.Text = $"Taps: {taps}";
     }
 
