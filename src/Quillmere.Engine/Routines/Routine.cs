@@ -25,8 +25,6 @@ public sealed class Routine
     internal object? Awaited { get; set; }
 
     public void Stop() => IsRunning = false;
-
-    internal void Finish() => IsRunning = false;
 }
 
 enum WaitKind { NextFrame, ScaledTime, UnscaledTime, EndOfFrame, FixedStep, Condition, Operation, OtherRoutine }

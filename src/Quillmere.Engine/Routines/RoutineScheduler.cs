@@ -15,7 +15,7 @@ sealed class RoutineScheduler(World world)
         if (!owner.Object.ActiveInHierarchy || owner.IsDestroyed)
         {
             world.Log.Error($"Routine not started: '{owner.Object.Path}' is inactive or destroyed.");
-            routine.Finish();
+            routine.Stop();
             return routine;
         }
         owner.Object.routines.Add(routine);
@@ -71,14 +71,14 @@ sealed class RoutineScheduler(World world)
             catch (Exception e)
             {
                 world.Log.Error($"Routine of {routine.Owner.GetType().Name} on '{routine.Owner.Object.Path}' failed: {e}");
-                routine.Finish();
+                routine.Stop();
                 break;
             }
             if (!routine.IsRunning) break;
             if (!moved)
             {
                 routine.frames.Pop();
-                if (routine.frames.Count == 0) routine.Finish();
+                if (routine.frames.Count == 0) routine.Stop();
                 continue;
             }
             if (!Park(routine, top.Current)) return;
@@ -91,7 +91,7 @@ sealed class RoutineScheduler(World world)
         catch (Exception e)
         {
             world.Log.Error($"Wait condition of {routine.Owner.GetType().Name} on '{routine.Owner.Object.Path}' failed: {e}");
-            routine.Finish();
+            routine.Stop();
             return false;
         }
     }
