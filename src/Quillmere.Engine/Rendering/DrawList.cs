@@ -109,7 +109,7 @@ public sealed class DrawList
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
-            if (item.Graphic.TakesTaps && !item.Graphic.IsDestroyed && item.Rect.Contains(point) && item.Clip.Contains(point))
+            if (item.Graphic.TakesTaps && item.Graphic.IsActiveAndEnabled && item.Rect.Contains(point) && item.Clip.Contains(point))
                 return item.Graphic;
         }
         return null;
