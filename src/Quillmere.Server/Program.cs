@@ -1,1 +1,2 @@
-Quillmere.Server.ServerApp.Create(args).Run();
+var app = await Quillmere.Server.ServerApp.CreateAsync(args);
+await app.RunAsync();

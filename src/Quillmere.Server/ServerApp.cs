@@ -1,5 +1,10 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Quillmere.Server.Game;
+using Quillmere.Server.Identity;
+using Quillmere.Server.Operator;
+using Quillmere.Server.Pictures;
+using Quillmere.Server.Storage;
 
 namespace Quillmere.Server;
 
@@ -9,19 +14,43 @@ namespace Quillmere.Server;
 /// </summary>
 public static class ServerApp
 {
-    public static WebApplication Create(string[] args)
+    // The largest form the game sends is a claim of eight short fields.
+    public const long MaxRequestBytes = 64 * 1024;
+
+    static readonly Dictionary<string, string> SwitchMappings = new() { ["--data-dir"] = "DataFolder" };
+
+    public static async Task<WebApplication> CreateAsync(string[] args)
     {
         var builder = WebApplication.CreateSlimBuilder(args);
+        builder.Configuration.AddEnvironmentVariables("QUILLMERE_");
+        builder.Configuration.AddCommandLine(args, SwitchMappings);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxRequestBytes);
+
+        var options = ServerOptions.From(builder.Configuration);
+        Directory.CreateDirectory(options.DataFolder);
+        var database = options.PostgresConnection is { Length: > 0 } postgres
+            ? Database.OpenPostgres(postgres)
+            : Database.OpenSqlite(Path.Combine(options.DataFolder, ServerOptions.SqliteFileName));
+        await Schema.MigrateAsync(database, [GameSchema.Initial, IdentitySchema.Initial]);
+        await GameSeed.ApplyOnFirstStartAsync(database, TimeProvider.System);
+
+        builder.Services.AddSingleton(options).AddSingleton(database).AddGameStores();
+        builder.Services.AddIdentityService(options);
         var app = builder.Build();
+        app.Lifetime.ApplicationStopped.Register(() => database.DisposeAsync().AsTask().GetAwaiter().GetResult());
+
         app.MapGet("/health", () => "OK");
+        app.MapGameEndpoints();
+        app.MapPrizePictures();
+        app.MapIdentityEndpoints();
         return app;
     }
 
-    /// <summary>Starts on a free loopback port and returns the base address it listens on.</summary>
-    public static async Task<(WebApplication App, Uri Address)> StartOnLoopbackAsync(string[]? args = null)
+    /// <summary>Starts on a loopback port the system picks and returns the base address it listens on.</summary>
+    public static async Task<(WebApplication App, Uri Address)> StartOnLoopbackAsync(string dataFolder, params string[] args)
     {
-        var app = Create(args ?? []);
+        var app = await CreateAsync([.. args, "--data-dir", dataFolder]);
         app.Urls.Add("http://127.0.0.1:0");
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

@@ -1,17 +1,15 @@
-using Quillmere.Server;
+using Quillmere.Server.Tests.Support;
 
 namespace Quillmere.Server.Tests;
 
-public class ServerAppTests
+public class ServerAppTests(ServerFixture server) : IClassFixture<ServerFixture>
 {
     [Fact]
     public async Task The_server_answers_on_a_loopback_port()
     {
-        var (app, address) = await ServerApp.StartOnLoopbackAsync();
-        await using var _ = app;
-        using var client = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(10) };
+        using var client = server.Client();
 
-        Assert.True(address.IsLoopback);
+        Assert.True(server.Address.IsLoopback);
         Assert.Equal("OK", await client.GetStringAsync("/health"));
     }
 }

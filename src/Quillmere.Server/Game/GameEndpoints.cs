@@ -1,0 +1,21 @@
+using Quillmere.Server.Game.Stores;
+
+namespace Quillmere.Server.Game;
+
+public static class GameEndpoints
+{
+    public static IServiceCollection AddGameStores(this IServiceCollection services) => services
+        .AddSingleton(TimeProvider.System)
+        .AddSingleton<LedgerStore>()
+        .AddSingleton<WalletStore>()
+        .AddSingleton<ClaimStore>()
+        .AddSingleton<PlayerStore>()
+        .AddSingleton<PrizeStore>()
+        .AddSingleton<GameSettingsStore>()
+        .AddSingleton<LevelMovesStore>();
+
+    public static void MapGameEndpoints(this WebApplication app)
+    {
+        app.MapOperatorDataEndpoints();
+    }
+}

@@ -1,0 +1,63 @@
+using Quillmere.Server.Protocol;
+using Quillmere.Server.Storage;
+
+namespace Quillmere.Server.Game.Stores;
+
+/// <summary>
+/// Prize claims: one per player and prize, only past the prize's level, and for goods only while
+/// a unit is left, which the claim takes. What a claim records comes from the catalogue, not
+/// from the request.
+/// </summary>
+public sealed class ClaimStore(Database database, TimeProvider clock)
+{
+    public const string Settled = "DONE";
+    public const string Pending = "Pending";
+
+    /// <summary>Records the claim; false when any rule refuses it, with nothing changed.</summary>
+    public Task<bool> ClaimAsync(string uid, string playerName, string prizeId, bool asGoods) => database.InTransactionAsync(async (c, t) =>
+    {
+        var prize = (await c.QueryAsync("SELECT name, level, is_money, image_url FROM prizes WHERE id = @prizeId",
+            r => (Name: r.GetString(0), Level: r.GetInt64(1), IsGoods: r.GetString(2) == Prize.Goods, Url: r.GetString(3)),
+            new { prizeId }, t)).SingleOrDefault();
+        if (prize.Name is null || prize.IsGoods != asGoods) return false;
+        var playerLevel = await c.ScalarAsync<long?>("SELECT level FROM players WHERE uid = @uid", new { uid }, t);
+        if (playerLevel is not { } reached || reached <= prize.Level) return false;
+        long cents = 0;
+        if (!prize.IsGoods && !Money.TryParseCents(prize.Name, out cents)) return false;
+
+        var claimId = await c.ScalarAsync<long?>("""
+            INSERT INTO claims (uid, prize_id, player_name, prize_name, level, url, is_cash, status, amount_cents, claimed_at)
+            VALUES (@uid, @prizeId, @playerName, @name, @level, @url, @isCash, @status, @cents, @now)
+            ON CONFLICT (uid, prize_id) DO NOTHING RETURNING id
+            """, new
+        {
+            uid, prizeId, playerName, name = prize.Name, level = prize.Level, url = prize.IsGoods ? prize.Url : "",
+            isCash = prize.IsGoods ? 0 : 1, status = prize.IsGoods ? Pending : Settled, cents,
+            now = clock.GetUtcNow().ToUnixTimeMilliseconds(),
+        }, t);
+        if (claimId is null) return false;
+        if (!prize.IsGoods) return true;
+        var took = await c.ExecuteAsync("UPDATE prizes SET amount = amount - 1 WHERE id = @prizeId AND amount > 0", new { prizeId }, t);
+        if (took == 1) return true;
+        await c.ExecuteAsync("DELETE FROM claims WHERE id = @claimId", new { claimId }, t);
+        return false;
+    });
+
+    /// <summary>Whether this player has claimed this prize, also after the history was cleared.</summary>
+    public Task<bool> HasClaimedAsync(string uid, string prizeId) => database.WithConnectionAsync(async c =>
+        await c.ScalarAsync<long?>("SELECT 1 FROM claims WHERE uid = @uid AND prize_id = @prizeId", new { uid, prizeId }) is not null);
+
+    public Task<bool> HasGoodsClaimAsync(string uid, string prizeId) => database.WithConnectionAsync(async c =>
+        await c.ScalarAsync<long?>("SELECT 1 FROM claims WHERE uid = @uid AND prize_id = @prizeId AND is_cash = 0", new { uid, prizeId }) is not null);
+
+    public Task<List<ClaimRecord>> HistoryAsync(string uid) => database.WithConnectionAsync(c => c.QueryAsync(
+        "SELECT is_cash, prize_name, level, url, status FROM claims WHERE uid = @uid AND hidden = 0 ORDER BY id",
+        r => new ClaimRecord(r.GetInt64(0) == 1, r.GetString(1), r.GetInt64(2), r.GetString(3), r.GetString(4)), new { uid }));
+
+    /// <summary>
+    /// Clears the player's prize history. The claims themselves stay on record, so a cleared
+    /// prize cannot be claimed and paid a second time.
+    /// </summary>
+    public Task ClearHistoryAsync(string uid) => database.WithConnectionAsync(c =>
+        c.ExecuteAsync("UPDATE claims SET hidden = 1 WHERE uid = @uid", new { uid }));
+}

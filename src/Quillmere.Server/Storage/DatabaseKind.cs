@@ -1,0 +1,7 @@
+namespace Quillmere.Server.Storage;
+
+public enum DatabaseKind
+{
+    Sqlite,
+    Postgres,
+}

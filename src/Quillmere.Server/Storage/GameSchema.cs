@@ -1,0 +1,63 @@
+namespace Quillmere.Server.Storage;
+
+/// <summary>
+/// The game's tables. Money is kept as whole cents in 64-bit integers, so every sum is exact on
+/// both databases; times are Unix milliseconds.
+/// </summary>
+public static class GameSchema
+{
+    public static readonly Migration Initial = new(1, "game", """
+        CREATE TABLE players (
+            uid TEXT PRIMARY KEY,
+            name TEXT NOT NULL DEFAULT '',
+            email TEXT NOT NULL DEFAULT '',
+            registered INTEGER NOT NULL DEFAULT 0,
+            level BIGINT,
+            level_reached_at BIGINT NOT NULL DEFAULT 0);
+        CREATE INDEX players_rank ON players (level DESC, level_reached_at);
+        CREATE TABLE ledgers (
+            uid TEXT PRIMARY KEY,
+            coins BIGINT NOT NULL CHECK (coins >= 0));
+        CREATE TABLE wallets (
+            uid TEXT PRIMARY KEY,
+            balance_cents BIGINT NOT NULL CHECK (balance_cents >= 0));
+        CREATE TABLE prizes (
+            id TEXT PRIMARY KEY,
+            position BIGINT NOT NULL,
+            name TEXT NOT NULL,
+            level BIGINT NOT NULL,
+            amount BIGINT NOT NULL CHECK (amount >= 0),
+            stocks BIGINT NOT NULL,
+            image_url TEXT NOT NULL,
+            is_money TEXT NOT NULL,
+            validity TEXT NOT NULL);
+        CREATE TABLE claims (
+            id {id},
+            uid TEXT NOT NULL,
+            prize_id TEXT NOT NULL,
+            player_name TEXT NOT NULL,
+            prize_name TEXT NOT NULL,
+            level BIGINT NOT NULL,
+            url TEXT NOT NULL,
+            is_cash INTEGER NOT NULL,
+            status TEXT NOT NULL,
+            amount_cents BIGINT NOT NULL,
+            credited INTEGER NOT NULL DEFAULT 0,
+            hidden INTEGER NOT NULL DEFAULT 0,
+            claimed_at BIGINT NOT NULL,
+            UNIQUE (uid, prize_id));
+        CREATE TABLE withdrawals (
+            id {id},
+            uid TEXT NOT NULL,
+            amount_cents BIGINT NOT NULL CHECK (amount_cents > 0),
+            status TEXT NOT NULL,
+            requested_at BIGINT NOT NULL,
+            settled_at BIGINT);
+        CREATE TABLE level_moves (
+            level BIGINT PRIMARY KEY,
+            moves BIGINT NOT NULL);
+        CREATE TABLE game_settings (
+            key TEXT PRIMARY KEY,
+            value TEXT NOT NULL)
+        """);
+}
