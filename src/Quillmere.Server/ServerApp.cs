@@ -44,6 +44,7 @@ public static class ServerApp
         app.MapGameEndpoints();
         app.MapPrizePictures();
         app.MapIdentityEndpoints();
+        app.MapOperatorEndpoints();
         return app;
     }
 

@@ -8,6 +8,7 @@ public static class GameEndpoints
         .AddSingleton(TimeProvider.System)
         .AddSingleton<LedgerStore>()
         .AddSingleton<WalletStore>()
+        .AddSingleton<WithdrawalStore>()
         .AddSingleton<ClaimStore>()
         .AddSingleton<PlayerStore>()
         .AddSingleton<PrizeStore>()
@@ -17,5 +18,9 @@ public static class GameEndpoints
     public static void MapGameEndpoints(this WebApplication app)
     {
         app.MapOperatorDataEndpoints();
+        app.MapLedgerEndpoints();
+        app.MapWalletEndpoints();
+        app.MapClaimEndpoints();
+        app.MapPlayerEndpoints();
     }
 }

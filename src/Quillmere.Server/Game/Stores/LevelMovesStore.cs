@@ -13,4 +13,7 @@ public sealed class LevelMovesStore(Database database)
 
     public Task SetAsync(long level, long moves) => database.WithConnectionAsync(c => c.ExecuteAsync(
         "INSERT INTO level_moves (level, moves) VALUES (@level, @moves) ON CONFLICT (level) DO UPDATE SET moves = excluded.moves", new { level, moves }));
+
+    public Task<bool> DeleteAsync(long level) => database.WithConnectionAsync(async c =>
+        await c.ExecuteAsync("DELETE FROM level_moves WHERE level = @level", new { level }) == 1);
 }

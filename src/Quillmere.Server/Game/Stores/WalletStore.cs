@@ -9,8 +9,6 @@ namespace Quillmere.Server.Game.Stores;
 /// </summary>
 public sealed class WalletStore(Database database, TimeProvider clock)
 {
-    public const string PendingWithdrawal = "Pending";
-
     public Task<long> BalanceAsync(string uid) => database.WithConnectionAsync(c => BalanceAsync(c, uid, null));
 
     /// <summary>Applies a signed change and returns the balance after it (unchanged when the change is refused).</summary>
@@ -36,7 +34,7 @@ public sealed class WalletStore(Database database, TimeProvider clock)
             new { uid, cents }, t);
         if (left is not { } balance) return await BalanceAsync(c, uid, t);
         await c.ExecuteAsync("INSERT INTO withdrawals (uid, amount_cents, status, requested_at) VALUES (@uid, @cents, @status, @now)",
-            new { uid, cents, status = PendingWithdrawal, now = clock.GetUtcNow().ToUnixTimeMilliseconds() }, t);
+            new { uid, cents, status = Withdrawal.Pending, now = clock.GetUtcNow().ToUnixTimeMilliseconds() }, t);
         return balance;
     });
 

@@ -1,0 +1,53 @@
+using System.Globalization;
+using Quillmere.Server.Game.Stores;
+using Quillmere.Server.Protocol;
+
+namespace Quillmere.Server.Operator;
+
+/// <summary>The operator's single values (limits, message, lives, version, withdrawal minimum) and per-level move counts.</summary>
+public static class SettingsAdmin
+{
+    public sealed record MovesChange(long Moves);
+
+    public static void MapSettingsAdmin(this RouteGroupBuilder group)
+    {
+        group.MapGet("/settings", async (GameSettingsStore settings) =>
+            (await settings.AllAsync()).Where(p => GameSetting.All.Contains(p.Key)).ToDictionary());
+
+        group.MapPut("/settings", async (Dictionary<string, string> changes, GameSettingsStore settings) =>
+        {
+            foreach (var (key, value) in changes)
+                if (Problem(key, value) is { } why) return OperatorEndpoints.Refused(why);
+            await settings.SetAsync(changes);
+            return Results.Ok((await settings.AllAsync()).Where(p => GameSetting.All.Contains(p.Key)).ToDictionary());
+        });
+
+        group.MapGet("/level-moves", async (LevelMovesStore moves) =>
+            (await moves.AllAsync()).OrderBy(p => p.Key).Select(p => new { level = p.Key, moves = p.Value }));
+
+        group.MapPut("/level-moves/{level:long}", async (long level, MovesChange change, LevelMovesStore moves) =>
+        {
+            if (level < 1 || change.Moves < 1) return OperatorEndpoints.Refused("Level and moves must be at least 1.");
+            await moves.SetAsync(level, change.Moves);
+            return Results.Ok(new { level, moves = change.Moves });
+        });
+
+        group.MapDelete("/level-moves/{level:long}", async (long level, LevelMovesStore moves) =>
+            await moves.DeleteAsync(level) ? Results.NoContent() : Results.NotFound());
+    }
+
+    static string? Problem(string key, string? value)
+    {
+        if (!GameSetting.All.Contains(key)) return $"Unknown setting '{key}'.";
+        if (value is null) return $"{key} needs a value.";
+        // These replies are single records: a "|" would end the value early.
+        if (value.Contains('|')) return $"{key} may not contain '|'.";
+        if (GameSetting.Counts.Contains(key) || key == GameSetting.MessageIsShow)
+            return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? null : $"{key} must be a whole number of 0 or more.";
+        if (key == GameSetting.WithdrawMinimum)
+            return Money.TryParseCents(value, out var cents) && cents >= 0 ? null : $"{key} must be an amount such as 10 or 12.5.";
+        if (key == GameSetting.LatestVersion)
+            return decimal.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out _) ? null : $"{key} must be a number such as 1.2.";
+        return null;
+    }
+}
