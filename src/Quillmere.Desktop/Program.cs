@@ -46,6 +46,7 @@ try
     using var web = new HttpWebClient();
     using var images = new HttpImageDownloader();
     world.Services.Add<ISettingsStore>(settings).Add<IWebClient>(web).Add<IImageDownloader>(images);
+    await using var server = EmbeddedServer.Start(dataFolder, world.Log);
 
     ShowcaseScene.Register(world);
     world.Scenes.LoadScene(ShowcaseScene.Name);

@@ -14,6 +14,9 @@ public class ServerFixture : IAsyncLifetime
     public Uri Address { get; private set; } = null!;
     public string DataFolder => folder;
 
+    /// <summary>The running server's services, for seeding data in bulk.</summary>
+    public IServiceProvider Services => app!.Services;
+
     /// <summary>Extra command-line settings, e.g. a PostgreSQL connection string.</summary>
     protected virtual string[] Settings => [];
 

@@ -1,0 +1,43 @@
+using Quillmere.Server.Tests.Support;
+
+namespace Quillmere.Server.Tests.Game;
+
+public abstract class LedgerTests<TFixture>(TFixture server) : IClassFixture<TFixture> where TFixture : ServerFixture
+{
+    [Fact]
+    public async Task The_first_fetch_creates_the_ledger_from_the_phone_and_later_fetches_keep_it()
+    {
+        var player = await server.SignUpAsync();
+
+        Assert.Equal("120", await player.CoinsAsync("FETCH", 120));
+        Assert.Equal("120", await player.CoinsAsync("FETCH", 999));
+        Assert.Equal("170", await player.CoinsAsync("ADD", 50));
+    }
+
+    [Fact]
+    public async Task Parallel_adds_and_deducts_leave_the_ledger_exact()
+    {
+        var player = await server.SignUpAsync();
+        await player.CoinsAsync("FETCH", 1000);
+
+        var adds = Enumerable.Range(0, 150).Select(_ => player.CoinsAsync("ADD", 3));
+        var deducts = Enumerable.Range(0, 150).Select(_ => player.CoinsAsync("DEDUCT", 2));
+        var replies = await Task.WhenAll(adds.Concat(deducts));
+
+        Assert.All(replies, r => Assert.True(long.TryParse(r, out _), r));
+        Assert.Equal("1150", await player.CoinsAsync("FETCH", 0));
+    }
+
+    [Fact]
+    public async Task Parallel_deducts_never_take_more_than_the_ledger_holds()
+    {
+        var player = await server.SignUpAsync();
+        await player.CoinsAsync("FETCH", 100);
+
+        await Task.WhenAll(Enumerable.Range(0, 40).Select(_ => player.CoinsAsync("DEDUCT", 30)));
+
+        Assert.Equal("10", await player.CoinsAsync("FETCH", 0));
+    }
+}
+
+public sealed class SqliteLedgerTests(ServerFixture server) : LedgerTests<ServerFixture>(server);
