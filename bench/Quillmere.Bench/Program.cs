@@ -38,7 +38,9 @@ switch (mode)
                 }).ToList());
         }
         return 0;
+    case "server":
+        return await ServerLoad.RunAsync();
     default:
-        Console.Error.WriteLine("usage: Quillmere.Bench [headless|desktop]");
+        Console.Error.WriteLine("usage: Quillmere.Bench [headless|desktop|server]");
         return 2;
 }
