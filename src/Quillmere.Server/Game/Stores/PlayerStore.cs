@@ -16,12 +16,14 @@ public sealed class PlayerStore(Database database, TimeProvider clock)
     /// </summary>
     public Task<Registration> RegisterAsync(string uid, string name, string email, long level, long coins) => database.InTransactionAsync(async (c, t) =>
     {
-        var registered = await c.ScalarAsync<long?>("SELECT registered FROM players WHERE uid = @uid", new { uid }, t);
-        if (registered == 1) return Registration.Existing;
-        await c.ExecuteAsync("""
+        // One statement decides, so two registrations at once cannot both count as new.
+        var created = await c.ScalarAsync<string>("""
             INSERT INTO players (uid, name, email, registered) VALUES (@uid, @name, @email, 1)
             ON CONFLICT (uid) DO UPDATE SET name = excluded.name, email = excluded.email, registered = 1
+                WHERE players.registered = 0
+            RETURNING uid
             """, new { uid, name, email }, t);
+        if (created is null) return Registration.Existing;
         await RaiseLevelAsync(c, t, uid, level);
         await c.ExecuteAsync("INSERT INTO ledgers (uid, coins) VALUES (@uid, @coins) ON CONFLICT (uid) DO NOTHING", new { uid, coins }, t);
         await c.ExecuteAsync("INSERT INTO wallets (uid, balance_cents) VALUES (@uid, 0) ON CONFLICT (uid) DO NOTHING", new { uid }, t);

@@ -1,0 +1,53 @@
+using Quillmere.Server.Protocol;
+using Quillmere.Server.Tests.Support;
+
+namespace Quillmere.Server.Tests.Game;
+
+public abstract class RegistrationTests<TFixture>(TFixture server) : IClassFixture<TFixture> where TFixture : ServerFixture
+{
+    [Fact]
+    public async Task Parallel_registrations_of_one_player_create_it_once()
+    {
+        var player = await server.SignUpAsync();
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => player.RegisterAsync(coins: 40)));
+
+        Assert.Single(replies, "DONE");
+        Assert.All(replies.Where(r => r != "DONE"), r => Assert.Equal("1", r));
+        Assert.Equal("40", await player.CoinsAsync("FETCH", 0));
+    }
+
+    [Fact]
+    public async Task A_ledger_that_exists_is_kept_and_the_phones_wallet_balance_is_not_taken()
+    {
+        var player = await server.SignUpAsync();
+        await player.CoinsAsync("FETCH", 50);
+
+        var reply = await player.Client.PostFormAsync(BackendPaths.Register, ("UID", player.UserId), ("UNAME", "Ana"), ("UEMAIL", "a@example.com"),
+            ("UBALANCE", "500"), ("ULEVELPLAYED", "4"), ("UCOINS", "100"));
+
+        Assert.Equal("DONE", reply.Body);
+        Assert.Equal("50", await player.CoinsAsync("FETCH", 0));
+        Assert.Equal("0", await player.BalanceAsync());
+        Assert.Equal("4", (await player.Client.PostFormAsync(BackendPaths.FetchLevel, ("UID", player.UserId))).Body);
+    }
+
+    [Theory]
+    [InlineData("ULEVELPLAYED", "-1")]
+    [InlineData("UCOINS", "lots")]
+    [InlineData("UNAME", "a name far too long to show on a leaderboard row, longer than sixty-four")]
+    public async Task A_registration_with_a_value_the_game_cannot_hold_is_refused(string field, string value)
+    {
+        var player = await server.SignUpAsync();
+        var fields = new Dictionary<string, string>
+        {
+            ["UID"] = player.UserId, ["UNAME"] = "Ana", ["UEMAIL"] = "a@example.com", ["UBALANCE"] = "0", ["ULEVELPLAYED"] = "1", ["UCOINS"] = "0",
+        };
+        fields[field] = value;
+
+        Assert.Equal("0", (await player.Client.PostFormAsync(BackendPaths.Register, fields.Select(p => (p.Key, p.Value)).ToArray())).Body);
+        Assert.Equal("No", (await player.Client.PostFormAsync(BackendPaths.FetchLevel, ("UID", player.UserId))).Body);
+    }
+}
+
+public sealed class SqliteRegistrationTests(ServerFixture server) : RegistrationTests<ServerFixture>(server);
