@@ -1,7 +1,10 @@
 using Quillmere.Server.Identity.Accounts;
 using Quillmere.Server.Identity.Limits;
+using Quillmere.Server.Identity.Mail;
+using Quillmere.Server.Identity.Operator;
 using Quillmere.Server.Identity.Rest;
 using Quillmere.Server.Identity.Tokens;
+using Quillmere.Server.Providers;
 
 namespace Quillmere.Server.Identity;
 
@@ -19,7 +22,12 @@ public static class IdentityService
         .AddSingleton<RefreshTokenStore>()
         .AddSingleton<Passwords>()
         .AddSingleton<Sessions>()
-        .AddSingleton<SignInGuard>();
+        .AddSingleton<SignInGuard>()
+        .AddSingleton<OobCodeStore>()
+        .AddSingleton<OobActions>()
+        .AddSingleton<AccountMails>()
+        .AddSingleton(new MailOutbox(Path.Combine(options.DataFolder, MailOutbox.FileName)))
+        .AddProviderStandIns();
 
     public static IEndpointRouteBuilder MapIdentityEndpoints(this IEndpointRouteBuilder app)
     {
@@ -27,7 +35,14 @@ public static class IdentityService
         toolkit.MapSignUp();
         toolkit.MapSignInWithPassword();
         toolkit.MapLookup();
+        toolkit.MapUpdate();
+        toolkit.MapSendOobCode();
+        toolkit.MapResetPassword();
+        toolkit.MapSignInWithIdp();
         app.MapGroup(IdentityPaths.SecureToken).AddEndpointFilter(AuthRefusal.Filter).MapTokenExchange();
+        app.MapAuthActionPage();
+        app.MapIdentityOperatorEndpoints();
+        app.MapProviderStandIns();
         return app;
     }
 }

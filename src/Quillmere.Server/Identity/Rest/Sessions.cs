@@ -29,8 +29,8 @@ public sealed class Sessions(IdTokens idTokens, RefreshTokenStore refreshTokens,
         return (new Session(await IdTokenAsync(account, grant, request), refreshToken), account);
     }
 
-    /// <summary>The account whose ID token a request carries, with the time that session signed in.</summary>
-    public async Task<(Account Account, long AuthTime)> CurrentAsync(string? idToken)
+    /// <summary>The account whose ID token a request carries, with the sign-in the token came from.</summary>
+    public async Task<(Account Account, IdTokenCheck SignIn)> CurrentAsync(string? idToken)
     {
         var check = idTokens.Check(idToken ?? "");
         if (check.Status == IdTokenStatus.Invalid) throw new AuthRefusal(AuthError.InvalidIdToken);
@@ -39,7 +39,7 @@ public sealed class Sessions(IdTokens idTokens, RefreshTokenStore refreshTokens,
         if (account.Disabled) throw new AuthRefusal(AuthError.UserDisabled);
         // Signed in before the password last changed: that session has ended.
         if (check.AuthTime < account.ValidSince) throw new AuthRefusal(AuthError.TokenExpired);
-        return (account, check.AuthTime);
+        return (account, check);
     }
 
     async Task<string> IdTokenAsync(Account account, RefreshTokenStore.Grant grant, HttpRequest request) =>

@@ -2,8 +2,8 @@ namespace Quillmere.Server.Identity.Tokens;
 
 public enum IdTokenStatus { Valid, Expired, Invalid }
 
-/// <summary>What checking an ID token found; <see cref="UserId"/> and <see cref="AuthTime"/> are set when it is valid.</summary>
-public readonly record struct IdTokenCheck(IdTokenStatus Status, string UserId = "", long AuthTime = 0)
+/// <summary>What checking an ID token found; the sign-in it names is set when it is valid.</summary>
+public readonly record struct IdTokenCheck(IdTokenStatus Status, string UserId = "", long AuthTime = 0, string SignInProvider = "")
 {
     public static readonly IdTokenCheck Invalid = new(IdTokenStatus.Invalid);
     public static readonly IdTokenCheck Expired = new(IdTokenStatus.Expired);

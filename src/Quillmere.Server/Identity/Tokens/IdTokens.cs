@@ -61,12 +61,14 @@ public sealed class IdTokens : IIdTokenVerifier
             || Claims.Text(claims, "sub") is not { Length: > 0 } userId
             || Claims.Number(claims, "exp") is not { } expires
             || Claims.Number(claims, "iat") is not { } issuedAt
-            || Claims.Number(claims, "auth_time") is not { } authTime)
+            || Claims.Number(claims, "auth_time") is not { } authTime
+            || claims["firebase"] is not JsonObject firebase
+            || Claims.Text(firebase, "sign_in_provider") is not { } signInProvider)
             return IdTokenCheck.Invalid;
         long now = clock.GetUtcNow().ToUnixTimeSeconds();
         if (issuedAt > now + SkewSeconds || authTime > now + SkewSeconds) return IdTokenCheck.Invalid;
         if (now > expires + SkewSeconds) return IdTokenCheck.Expired;
-        return new IdTokenCheck(IdTokenStatus.Valid, userId, authTime);
+        return new IdTokenCheck(IdTokenStatus.Valid, userId, authTime, signInProvider);
     }
 
     public string? VerifiedUserId(string idToken) => Check(idToken) is { Status: IdTokenStatus.Valid } valid ? valid.UserId : null;
