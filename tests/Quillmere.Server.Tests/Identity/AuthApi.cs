@@ -16,6 +16,9 @@ public static class AuthApi
     {
         public string Text(string name) => Body.GetProperty(name).GetString()!;
 
+        /// <summary>"OK" for a success, else the refusal's code.</summary>
+        public string Outcome => Status == HttpStatusCode.OK ? "OK" : Error;
+
         /// <summary>The error message of a refusal, after checking the envelope has the API's shape.</summary>
         public string Error
         {
