@@ -1,16 +1,48 @@
-using Quillmere.Server.Storage;
+using Quillmere.Server.Identity.Accounts;
+using Quillmere.Server.Identity.Limits;
+using Quillmere.Server.Identity.Mail;
+using Quillmere.Server.Identity.Operator;
+using Quillmere.Server.Identity.Rest;
+using Quillmere.Server.Identity.Tokens;
+using Quillmere.Server.Providers;
 
 namespace Quillmere.Server.Identity;
 
-// Interim surface so the rest of the server builds while the authentication service is written.
-public static class IdentitySchema
-{
-    public static readonly Migration Initial = new(2, "identity", "CREATE TABLE IF NOT EXISTS identity_placeholder (id INTEGER)");
-}
-
+/// <summary>
+/// The local authentication service: a subset of the Identity Toolkit and Secure Token REST APIs
+/// at the paths an emulator host serves, so the game's authentication client talks to it as to
+/// the real service.
+/// </summary>
 public static class IdentityService
 {
-    public static IServiceCollection AddIdentityService(this IServiceCollection services, ServerOptions options) => services;
+    public static IServiceCollection AddIdentityService(this IServiceCollection services, ServerOptions options) => services
+        .AddSingleton<IdTokens>()
+        .AddSingleton<IIdTokenVerifier>(s => s.GetRequiredService<IdTokens>())
+        .AddSingleton<AccountStore>()
+        .AddSingleton<RefreshTokenStore>()
+        .AddSingleton<Passwords>()
+        .AddSingleton<Sessions>()
+        .AddSingleton<SignInGuard>()
+        .AddSingleton<OobCodeStore>()
+        .AddSingleton<OobActions>()
+        .AddSingleton<AccountMails>()
+        .AddSingleton(new MailOutbox(Path.Combine(options.DataFolder, MailOutbox.FileName)))
+        .AddProviderStandIns();
 
-    public static IEndpointRouteBuilder MapIdentityEndpoints(this IEndpointRouteBuilder app) => app;
+    public static IEndpointRouteBuilder MapIdentityEndpoints(this IEndpointRouteBuilder app)
+    {
+        var toolkit = app.MapGroup(IdentityPaths.Toolkit).AddEndpointFilter(AuthRefusal.Filter);
+        toolkit.MapSignUp();
+        toolkit.MapSignInWithPassword();
+        toolkit.MapLookup();
+        toolkit.MapUpdate();
+        toolkit.MapSendOobCode();
+        toolkit.MapResetPassword();
+        toolkit.MapSignInWithIdp();
+        app.MapGroup(IdentityPaths.SecureToken).AddEndpointFilter(AuthRefusal.Filter).MapTokenExchange();
+        app.MapAuthActionPage();
+        app.MapIdentityOperatorEndpoints();
+        app.MapProviderStandIns();
+        return app;
+    }
 }

@@ -1,0 +1,18 @@
+namespace Quillmere.Server.Identity.Accounts;
+
+/// <summary>
+/// One account of the authentication service. Empty strings stand for "not set"; times are Unix
+/// milliseconds except <see cref="ValidSince"/>, which is in seconds like a token's auth_time.
+/// </summary>
+public sealed record Account(
+    string Uid,
+    string? Email,
+    string? PasswordHash,
+    string DisplayName,
+    string PhotoUrl,
+    bool EmailVerified,
+    bool Disabled,
+    long ValidSince,
+    long CreatedAt,
+    long LastLoginAt,
+    long PasswordUpdatedAt);

@@ -1,0 +1,9 @@
+namespace Quillmere.Server.Identity.Accounts;
+
+/// <summary>The sign_in_provider values of ID tokens.</summary>
+public static class SignInProvider
+{
+    public const string Password = "password";
+    public const string Google = "google.com";
+    public const string Facebook = "facebook.com";
+}

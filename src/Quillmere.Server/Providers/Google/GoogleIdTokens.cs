@@ -1,0 +1,58 @@
+using System.Text.Json.Nodes;
+using Quillmere.Server.Identity.Tokens;
+
+namespace Quillmere.Server.Providers.Google;
+
+/// <summary>
+/// The Google stand-in's id tokens: RS256 JWTs from a key of its own (not the service's), issued
+/// by "https://accounts.google.com" to the stand-in's one OAuth client, for an hour.
+/// </summary>
+public sealed class GoogleIdTokens
+{
+    public const string KeyFileName = "google-signing-key.pem";
+    public const string Issuer = "https://accounts.google.com";
+    public const long LifetimeSeconds = 3600;
+
+    readonly SigningKey key;
+    readonly TimeProvider clock;
+
+    public GoogleIdTokens(ServerOptions options, TimeProvider clock)
+    {
+        key = SigningKey.LoadOrCreate(Path.Combine(options.DataFolder, KeyFileName));
+        ClientId = options.ProjectId + ".apps.googleusercontent.com";
+        this.clock = clock;
+    }
+
+    /// <summary>The OAuth web client id the game's Google sign-in is configured with.</summary>
+    public string ClientId { get; }
+
+    public string Issue(ProviderAccount account, string pictureAddress)
+    {
+        long now = clock.GetUtcNow().ToUnixTimeSeconds();
+        return Jwt.Sign(key, new JsonObject
+        {
+            ["iss"] = Issuer,
+            ["azp"] = ClientId,
+            ["aud"] = ClientId,
+            ["sub"] = account.Id,
+            ["email"] = account.Email,
+            ["email_verified"] = true,
+            ["name"] = account.Name,
+            ["picture"] = pictureAddress,
+            ["iat"] = now,
+            ["exp"] = now + LifetimeSeconds,
+        });
+    }
+
+    /// <summary>The claims of a live token of this stand-in for its client, or null.</summary>
+    public JsonObject? Verify(string token)
+    {
+        if (Jwt.VerifiedClaims(key, token) is not { } claims
+            || Claims.Text(claims, "iss") != Issuer
+            || Claims.Text(claims, "aud") != ClientId
+            || Claims.Text(claims, "sub") is not { Length: > 0 }
+            || Claims.Number(claims, "exp") is not { } expires)
+            return null;
+        return clock.GetUtcNow().ToUnixTimeSeconds() > expires + IdTokens.SkewSeconds ? null : claims;
+    }
+}
