@@ -78,9 +78,8 @@ public abstract class EndpointTableTests<TFixture>(TFixture server) : IClassFixt
 
         Assert.Equal(7, records.Length);
         Assert.Equal("Name:5|Level:2|Amount:5|Stocks:0|ImageURL:|IsMoney:YES|Validity:|Id:1|", records[0]);
-        var picture = $"{server.Address.ToString().TrimEnd('/')}{BackendPaths.PrizePictures}/gift-blue.png";
-        Assert.Equal($"Name:Wireless Headphones|Level:3|Amount:5|Stocks:5|ImageURL:{picture}|IsMoney:NO|Validity:31 Dec 2027|Id:2|", records[1]);
-        Assert.Contains(records, r => r.Contains("Name:Smart Watch|") && r.Contains("|Amount:0|"));
+        var picture = $"{server.Address.ToString().TrimEnd('/')}{BackendPaths.PrizePictures}/gift-gold.png";
+        Assert.Equal($"Name:Smart Watch|Level:6|Amount:0|Stocks:2|ImageURL:{picture}|IsMoney:NO|Validity:|Id:4|", records[3]);
         using var png = await client.GetAsync(picture);
         Assert.Equal("image/png", png.Content.Headers.ContentType?.MediaType);
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], (await png.Content.ReadAsByteArrayAsync())[..4]);

@@ -40,9 +40,10 @@ public abstract class WithdrawalTests<TFixture>(TFixture server) : IClassFixture
 
         var replies = await Task.WhenAll(Enumerable.Range(0, 10).Select(_ => WithdrawAsync(player, "10")));
 
-        Assert.Single(replies, "5");
+        // Every reply is the balance after the one withdrawal that went through.
+        Assert.All(replies, r => Assert.Equal("5", r));
         Assert.Equal("5", await player.BalanceAsync());
-        await PendingRequestOfAsync(player);
+        Assert.Equal("10", (await PendingRequestOfAsync(player)).GetProperty("amount").GetString());
     }
 
     [Fact]
