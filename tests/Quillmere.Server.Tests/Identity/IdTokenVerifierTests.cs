@@ -1,0 +1,147 @@
+using System.Buffers.Text;
+using System.Text;
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Time.Testing;
+using Quillmere.Server.Identity.Accounts;
+using Quillmere.Server.Identity.Tokens;
+
+namespace Quillmere.Server.Tests.Identity;
+
+/// <summary>The verifier the game's endpoints use, on a fake clock and a key folder of its own.</summary>
+public sealed class IdTokenVerifierTests : IDisposable
+{
+    const string Project = "quillmere-local";
+    static readonly DateTimeOffset SignedAt = new(2030, 1, 1, 12, 0, 0, TimeSpan.Zero);
+
+    readonly string folder = Directory.CreateTempSubdirectory("quillmere-keys-").FullName;
+    readonly Account account = new("uid-1", "ann@example.com", null, "Ann", "", true, false, 0, 0, 0, 0);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    IdTokens Tokens(string project = Project, int minutesAfterSigning = 0) =>
+        new(new ServerOptions { DataFolder = folder, ProjectId = project }, new FakeTimeProvider(SignedAt.AddMinutes(minutesAfterSigning)));
+
+    string Issue() => Tokens().Issue(account, [], SignInProvider.Password, SignedAt.ToUnixTimeSeconds(), "");
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-4, true)]
+    [InlineData(60 + 4, true)]
+    [InlineData(60 + 6, false)]
+    [InlineData(-6, false)]
+    public void A_token_counts_within_five_minutes_of_its_times(int minutesAfterSigning, bool accepted)
+    {
+        var token = Issue();
+
+        var verifier = Tokens(minutesAfterSigning: minutesAfterSigning);
+
+        Assert.Equal(accepted ? "uid-1" : null, verifier.VerifiedUserId(token));
+    }
+
+    [Fact]
+    public void Just_past_the_skew_a_token_is_expired_rather_than_invalid()
+    {
+        var token = Issue();
+
+        var verifier = Tokens(minutesAfterSigning: 66);
+
+        Assert.Equal(IdTokenStatus.Expired, verifier.Check(token).Status);
+    }
+
+    public static TheoryData<string, Func<JsonObject, JsonObject>> ForgedClaims => new()
+    {
+        { "another audience", c => With(c, "aud", "another-project") },
+        { "another issuer", c => With(c, "iss", "https://securetoken.google.com/another-project") },
+        { "a foreign issuer", c => With(c, "iss", "https://accounts.google.com") },
+        { "no subject", c => With(c, "sub", "") },
+        { "a subject of the wrong type", c => { c["sub"] = 7; return c; } },
+        { "no expiry", c => { c.Remove("exp"); return c; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForgedClaims))]
+    public void A_token_signed_by_the_key_but_with_wrong_claims_is_refused(string why, Func<JsonObject, JsonObject> change)
+    {
+        var claims = change(Claims(Issue()));
+
+        var token = Jwt.Sign(SigningKey.LoadOrCreate(Path.Combine(folder, IdTokens.KeyFileName)), claims);
+
+        Assert.True(Tokens().VerifiedUserId(token) is null, why);
+    }
+
+    [Fact]
+    public void A_token_for_another_project_is_refused_even_with_the_same_key()
+    {
+        var foreign = Tokens("another-project").Issue(account, [], SignInProvider.Password, SignedAt.ToUnixTimeSeconds(), "");
+
+        Assert.Null(Tokens().VerifiedUserId(foreign));
+    }
+
+    [Fact]
+    public void Forged_signatures_headers_and_keys_are_refused()
+    {
+        var token = Issue();
+        var parts = token.Split('.');
+        var otherFolder = Directory.CreateTempSubdirectory("quillmere-keys-").FullName;
+        try
+        {
+            var otherKey = new IdTokens(new ServerOptions { DataFolder = otherFolder }, new FakeTimeProvider(SignedAt)).Issue(account, [], SignInProvider.Password, SignedAt.ToUnixTimeSeconds(), "");
+            var richer = Encode(With(Claims(token), "sub", "someone-else"));
+            var unsigned = Encode(new JsonObject { ["alg"] = "none", ["typ"] = "JWT" }) + "." + parts[1] + ".";
+            var otherKid = Encode(new JsonObject { ["alg"] = "RS256", ["kid"] = "another", ["typ"] = "JWT" }) + "." + parts[1] + "." + parts[2];
+            var verifier = Tokens();
+
+            Assert.Equal("uid-1", verifier.VerifiedUserId(token));
+            Assert.Null(verifier.VerifiedUserId(parts[0] + "." + richer + "." + parts[2]));
+            Assert.Null(verifier.VerifiedUserId(parts[0] + "." + parts[1] + "." + parts[2][..^4] + "AAAA"));
+            Assert.Null(verifier.VerifiedUserId(unsigned));
+            Assert.Null(verifier.VerifiedUserId(otherKid));
+            Assert.Null(verifier.VerifiedUserId(otherKey));
+            Assert.Null(verifier.VerifiedUserId("not a token"));
+            Assert.Null(verifier.VerifiedUserId(parts[0] + ".%%%." + parts[2]));
+        }
+        finally
+        {
+            Directory.Delete(otherFolder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_key_is_kept_owner_only_and_survives_a_restart()
+    {
+        var token = Issue();
+
+        var restarted = Tokens();
+
+        Assert.Equal("uid-1", restarted.VerifiedUserId(token));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, IdTokens.KeyFileName)));
+    }
+
+    [Fact]
+    public void Issued_claims_name_the_account_and_its_sign_in()
+    {
+        var claims = Claims(Issue());
+
+        Assert.Equal("https://securetoken.google.com/" + Project, (string?)claims["iss"]);
+        Assert.Equal(Project, (string?)claims["aud"]);
+        Assert.Equal("uid-1", (string?)claims["sub"]);
+        Assert.Equal("uid-1", (string?)claims["user_id"]);
+        Assert.Equal(SignedAt.AddHours(1).ToUnixTimeSeconds(), (long?)claims["exp"]);
+        Assert.Equal("Ann", (string?)claims["name"]);
+        Assert.True((bool?)claims["email_verified"]);
+        Assert.Null(claims["picture"]);
+        Assert.Equal("password", (string?)claims["firebase"]!["sign_in_provider"]);
+        Assert.Equal("ann@example.com", (string?)claims["firebase"]!["identities"]!["email"]![0]);
+    }
+
+    static JsonObject Claims(string token) => JsonNode.Parse(Base64Url.DecodeFromChars(token.Split('.')[1]))!.AsObject();
+
+    static JsonObject With(JsonObject claims, string name, string value)
+    {
+        claims[name] = value;
+        return claims;
+    }
+
+    static string Encode(JsonObject part) => Base64Url.EncodeToString(Encoding.UTF8.GetBytes(part.ToJsonString()));
+}
