@@ -19,9 +19,9 @@ public sealed class ProviderAccountStore(Database database, TimeProvider clock)
     public async Task<ProviderAccount> CreateAsync(string provider, string name, string email)
     {
         var account = new ProviderAccount(RandomNumberGenerator.GetString("123456789", 1) + RandomNumberGenerator.GetString("0123456789", IdDigits - 1), name, email);
-        await database.WithConnectionAsync(c => c.ExecuteAsync(
+        await database.InTransactionAsync((c, t) => c.ExecuteAsync(
             "INSERT INTO provider_accounts (provider, id, name, email, created_at) VALUES (@provider, @Id, @Name, @Email, @now)",
-            new { provider, account.Id, account.Name, account.Email, now = clock.GetUtcNow().ToUnixTimeMilliseconds() }));
+            new { provider, account.Id, account.Name, account.Email, now = clock.GetUtcNow().ToUnixTimeMilliseconds() }, t));
         return account;
     }
 }

@@ -7,16 +7,19 @@ namespace Quillmere.Server.Storage;
 /// <summary>
 /// The server's one way to its data: a SQLite file (WAL) by default, PostgreSQL when a connection
 /// string is configured. Statements are written once in the SQL both understand; the few places
-/// where they differ ask <see cref="Kind"/>.
+/// where they differ ask <see cref="Kind"/>. Reads run side by side on connections of their own;
+/// every change goes through <see cref="InTransactionAsync{T}"/>.
 /// </summary>
 public sealed class Database : IAsyncDisposable
 {
     readonly DbDataSource source;
+    readonly SqliteWriter? sqliteWriter;
 
     Database(DbDataSource source, DatabaseKind kind)
     {
         this.source = source;
         Kind = kind;
+        if (kind == DatabaseKind.Sqlite) sqliteWriter = new SqliteWriter(Connect());
     }
 
     public DatabaseKind Kind { get; }
@@ -24,11 +27,13 @@ public sealed class Database : IAsyncDisposable
     public static Database OpenSqlite(string path)
     {
         var text = new SqliteConnectionStringBuilder { DataSource = path, Pooling = true }.ToString();
-        var database = new Database(SqliteFactory.Instance.CreateDataSource(text), DatabaseKind.Sqlite);
-        using var connection = database.source.OpenConnection();
-        // WAL lets readers go on while one writer commits; the setting is kept in the file.
-        connection.Execute("PRAGMA journal_mode=WAL");
-        return database;
+        var source = SqliteFactory.Instance.CreateDataSource(text);
+        using (var connection = source.OpenConnection())
+        {
+            // WAL lets readers go on while the writer commits; the setting is kept in the file.
+            connection.Execute("PRAGMA journal_mode=WAL");
+        }
+        return new Database(source, DatabaseKind.Sqlite);
     }
 
     public static Database OpenPostgres(string connectionString) =>
@@ -37,16 +42,18 @@ public sealed class Database : IAsyncDisposable
     public async Task<DbConnection> ConnectAsync(CancellationToken cancel = default)
     {
         var connection = await source.OpenConnectionAsync(cancel);
-        if (Kind == DatabaseKind.Sqlite) await connection.ExecuteAsync("PRAGMA foreign_keys=ON; PRAGMA synchronous=NORMAL");
+        if (Kind == DatabaseKind.Sqlite) await connection.ExecuteAsync(SqliteConnectionSettings);
         return connection;
     }
 
     /// <summary>
-    /// Runs <paramref name="work"/> in one transaction, committed when it returns. On SQLite the
-    /// transaction takes the write lock at its start, so read-then-write steps cannot interleave.
+    /// Runs <paramref name="work"/> as one transaction: all of it is committed when it returns,
+    /// none of it when it throws. On SQLite the work waits its turn for the file's one writer and
+    /// may share a commit with others that waited; it must not start another transaction itself.
     /// </summary>
     public async Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancel = default)
     {
+        if (sqliteWriter is not null) return await sqliteWriter.RunAsync(work);
         await using var connection = await ConnectAsync(cancel);
         await using var transaction = await connection.BeginTransactionAsync(cancel);
         var result = await work(connection, transaction);
@@ -60,9 +67,19 @@ public sealed class Database : IAsyncDisposable
         return await work(connection);
     }
 
-    public ValueTask DisposeAsync()
+    public async ValueTask DisposeAsync()
     {
+        if (sqliteWriter is not null) await sqliteWriter.DisposeAsync();
         if (Kind == DatabaseKind.Sqlite) SqliteConnection.ClearAllPools();
-        return source.DisposeAsync();
+        await source.DisposeAsync();
+    }
+
+    const string SqliteConnectionSettings = "PRAGMA foreign_keys=ON; PRAGMA synchronous=NORMAL";
+
+    DbConnection Connect()
+    {
+        var connection = source.OpenConnection();
+        connection.Execute(SqliteConnectionSettings);
+        return connection;
     }
 }

@@ -58,6 +58,6 @@ public sealed class ClaimStore(Database database, TimeProvider clock)
     /// Clears the player's prize history. The claims themselves stay on record, so a cleared
     /// prize cannot be claimed and paid a second time.
     /// </summary>
-    public Task ClearHistoryAsync(string uid) => database.WithConnectionAsync(c =>
-        c.ExecuteAsync("UPDATE claims SET hidden = 1 WHERE uid = @uid", new { uid }));
+    public Task ClearHistoryAsync(string uid) => database.InTransactionAsync((c, t) =>
+        c.ExecuteAsync("UPDATE claims SET hidden = 1 WHERE uid = @uid", new { uid }, t));
 }

@@ -30,11 +30,11 @@ public sealed class PlayerStore(Database database, TimeProvider clock)
         return Registration.Created;
     });
 
-    public Task UpdateEmailAsync(string uid, string email) => database.WithConnectionAsync(c => c.ExecuteAsync(
-        "INSERT INTO players (uid, email) VALUES (@uid, @email) ON CONFLICT (uid) DO UPDATE SET email = excluded.email", new { uid, email }));
+    public Task UpdateEmailAsync(string uid, string email) => database.InTransactionAsync((c, t) => c.ExecuteAsync(
+        "INSERT INTO players (uid, email) VALUES (@uid, @email) ON CONFLICT (uid) DO UPDATE SET email = excluded.email", new { uid, email }, t));
 
-    public Task UpdateNameAsync(string uid, string name) => database.WithConnectionAsync(c => c.ExecuteAsync(
-        "INSERT INTO players (uid, name) VALUES (@uid, @name) ON CONFLICT (uid) DO UPDATE SET name = excluded.name", new { uid, name }));
+    public Task UpdateNameAsync(string uid, string name) => database.InTransactionAsync((c, t) => c.ExecuteAsync(
+        "INSERT INTO players (uid, name) VALUES (@uid, @name) ON CONFLICT (uid) DO UPDATE SET name = excluded.name", new { uid, name }, t));
 
     /// <summary>The stored level, or null when the player has none.</summary>
     public Task<long?> LevelAsync(string uid) => database.WithConnectionAsync(c =>

@@ -22,6 +22,6 @@ public sealed class PrizeStore(Database database)
             """, new { prize.Id, position, prize.Name, prize.Level, prize.Amount, prize.Stocks, prize.ImageUrl, prize.IsMoney, prize.Validity }, t);
     });
 
-    public Task<bool> DeleteAsync(string id) => database.WithConnectionAsync(async c =>
-        await c.ExecuteAsync("DELETE FROM prizes WHERE id = @id", new { id }) == 1);
+    public Task<bool> DeleteAsync(string id) => database.InTransactionAsync(async (c, t) =>
+        await c.ExecuteAsync("DELETE FROM prizes WHERE id = @id", new { id }, t) == 1);
 }

@@ -38,10 +38,10 @@ public sealed class WalletStore(Database database, TimeProvider clock)
         return balance;
     });
 
-    public Task ResetAsync(string uid) => database.WithConnectionAsync(c => c.ExecuteAsync("""
+    public Task ResetAsync(string uid) => database.InTransactionAsync((c, t) => c.ExecuteAsync("""
         INSERT INTO wallets (uid, balance_cents) VALUES (@uid, 0)
         ON CONFLICT (uid) DO UPDATE SET balance_cents = 0
-        """, new { uid }));
+        """, new { uid }, t));
 
     /// <summary>Marks one unpaid cash claim of this amount as paid; false when there is none.</summary>
     async Task<bool> TakeUnpaidCashClaimAsync(DbConnection c, DbTransaction t, string uid, long cents)

@@ -53,11 +53,11 @@ public sealed class AccountStore(Database database)
         "SELECT provider_id, raw_id, federated_id, email, display_name, photo_url FROM auth_provider_links WHERE uid = @uid ORDER BY provider_id",
         r => new ProviderLink(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5)), new { uid }));
 
-    public Task RecordSignInAsync(string uid, long now) => database.WithConnectionAsync(c =>
-        c.ExecuteAsync("UPDATE auth_accounts SET last_login_at = @now WHERE uid = @uid", new { now, uid }));
+    public Task RecordSignInAsync(string uid, long now) => database.InTransactionAsync((c, t) =>
+        c.ExecuteAsync("UPDATE auth_accounts SET last_login_at = @now WHERE uid = @uid", new { now, uid }, t));
 
-    public Task UpdateProfileAsync(string uid, string displayName, string photoUrl) => database.WithConnectionAsync(c => c.ExecuteAsync(
-        "UPDATE auth_accounts SET display_name = @displayName, photo_url = @photoUrl WHERE uid = @uid", new { displayName, photoUrl, uid }));
+    public Task UpdateProfileAsync(string uid, string displayName, string photoUrl) => database.InTransactionAsync((c, t) => c.ExecuteAsync(
+        "UPDATE auth_accounts SET display_name = @displayName, photo_url = @photoUrl WHERE uid = @uid", new { displayName, photoUrl, uid }, t));
 
     /// <summary>Moves the account to a new email, unverified; false when another account has it.</summary>
     public Task<bool> ChangeEmailAsync(string uid, string email) => database.InTransactionAsync(async (c, t) =>
@@ -81,16 +81,16 @@ public sealed class AccountStore(Database database)
     });
 
     /// <summary>Keeps a stronger hash of the same password; sessions stay.</summary>
-    public Task RehashPasswordAsync(string uid, string passwordHash) => database.WithConnectionAsync(c =>
-        c.ExecuteAsync("UPDATE auth_accounts SET password_hash = @passwordHash WHERE uid = @uid", new { passwordHash, uid }));
+    public Task RehashPasswordAsync(string uid, string passwordHash) => database.InTransactionAsync((c, t) =>
+        c.ExecuteAsync("UPDATE auth_accounts SET password_hash = @passwordHash WHERE uid = @uid", new { passwordHash, uid }, t));
 
     /// <summary>Marks the email verified if it is still the account's email.</summary>
-    public Task<bool> MarkEmailVerifiedAsync(string uid, string email) => database.WithConnectionAsync(async c =>
-        await c.ExecuteAsync("UPDATE auth_accounts SET email_verified = 1 WHERE uid = @uid AND email = @email", new { uid, email }) == 1);
+    public Task<bool> MarkEmailVerifiedAsync(string uid, string email) => database.InTransactionAsync(async (c, t) =>
+        await c.ExecuteAsync("UPDATE auth_accounts SET email_verified = 1 WHERE uid = @uid AND email = @email", new { uid, email }, t) == 1);
 
     /// <summary>False when there is no such account.</summary>
-    public Task<bool> SetDisabledAsync(string uid, bool disabled) => database.WithConnectionAsync(async c =>
-        await c.ExecuteAsync("UPDATE auth_accounts SET disabled = @value WHERE uid = @uid", new { value = disabled ? 1L : 0L, uid }) == 1);
+    public Task<bool> SetDisabledAsync(string uid, bool disabled) => database.InTransactionAsync(async (c, t) =>
+        await c.ExecuteAsync("UPDATE auth_accounts SET disabled = @value WHERE uid = @uid", new { value = disabled ? 1L : 0L, uid }, t) == 1);
 
     static async Task<string?> InsertAsync(DbConnection c, DbTransaction t, string? email, string? passwordHash,
         string displayName, string photoUrl, bool emailVerified, long now) =>

@@ -36,9 +36,9 @@ public sealed class OobCodeStore(Database database, TimeProvider clock)
         r => new Grant(r.GetString(0), r.GetString(1)), new { digest = Secrets.Digest(code), requestType, now = Now() })).SingleOrDefault());
 
     /// <summary>Uses up a live code: of two requests with the same code, only one gets the grant.</summary>
-    public Task<Grant?> RedeemAsync(string requestType, string code) => database.WithConnectionAsync(async c => (await c.QueryAsync(
+    public Task<Grant?> RedeemAsync(string requestType, string code) => database.InTransactionAsync(async (c, t) => (await c.QueryAsync(
         "DELETE FROM auth_oob_codes WHERE code_digest = @digest AND request_type = @requestType AND expires_at >= @now RETURNING uid, email",
-        r => new Grant(r.GetString(0), r.GetString(1)), new { digest = Secrets.Digest(code), requestType, now = Now() })).SingleOrDefault());
+        r => new Grant(r.GetString(0), r.GetString(1)), new { digest = Secrets.Digest(code), requestType, now = Now() }, t)).SingleOrDefault());
 
     long Now() => clock.GetUtcNow().ToUnixTimeMilliseconds();
 }

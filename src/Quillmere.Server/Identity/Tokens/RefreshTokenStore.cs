@@ -14,10 +14,10 @@ public sealed class RefreshTokenStore(Database database, TimeProvider clock)
     public async Task<string> IssueAsync(Grant grant)
     {
         var token = Secrets.New();
-        await database.WithConnectionAsync(c => c.ExecuteAsync("""
+        await database.InTransactionAsync((c, t) => c.ExecuteAsync("""
             INSERT INTO auth_refresh_tokens (token_digest, uid, sign_in_provider, auth_time, created_at)
             VALUES (@digest, @Uid, @SignInProvider, @AuthTime, @now)
-            """, new { digest = Secrets.Digest(token), grant.Uid, grant.SignInProvider, grant.AuthTime, now = clock.GetUtcNow().ToUnixTimeMilliseconds() }));
+            """, new { digest = Secrets.Digest(token), grant.Uid, grant.SignInProvider, grant.AuthTime, now = clock.GetUtcNow().ToUnixTimeMilliseconds() }, t));
         return token;
     }
 
