@@ -43,6 +43,17 @@ public abstract class SchemaTests<TBackend>(TBackend backend) : IClassFixture<TB
         Assert.Equal(1, await database.WithConnectionAsync(c => c.ScalarAsync<long>("SELECT COUNT(*) FROM half")));
     }
 
+    [SkippableFact]
+    public async Task Servers_starting_together_apply_each_migration_once()
+    {
+        await using var database = await backend.FreshAsync();
+
+        await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Task.Run(() => Schema.MigrateAsync(database, [Notes, TwoNotes, Tags]))));
+
+        Assert.Equal([(1L, "notes"), (2L, "two notes"), (3L, "tags")], await AppliedAsync(database));
+        Assert.Equal(2, await database.WithConnectionAsync(c => c.ScalarAsync<long>("SELECT COUNT(*) FROM notes")));
+    }
+
     static Task<List<(long, string)>> AppliedAsync(Database database) => database.WithConnectionAsync(c =>
         c.QueryAsync("SELECT version, name FROM schema_migrations ORDER BY version", r => (r.GetInt64(0), r.GetString(1))));
 }
