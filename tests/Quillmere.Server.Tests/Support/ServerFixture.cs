@@ -64,7 +64,7 @@ public class ServerFixture : IAsyncLifetime
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>Stops a test, as skipped or failed, when this kind of server cannot be had here.</summary>
+    /// <summary>Throws SkipException when this kind of server cannot be had here, which [SkippableFact] reports as a skip.</summary>
     protected virtual void RequireAvailable() { }
 
     async Task StartAsync() => (app, address) = await ServerApp.StartOnLoopbackAsync(folder, ["--OperatorKey", OperatorKey, .. Settings]);

@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
@@ -104,7 +105,17 @@ sealed class ThrowAwayCluster
     static async Task RunAsync(string step, IReadOnlyList<string> command, string folder, CancellationToken cancel)
     {
         var workingDirectory = Directory.Exists(folder) ? folder : Path.GetTempPath();
-        var (exitCode, output) = await ExternalCommand.RunAsync([.. AsClusterUser, .. command], workingDirectory, cancel);
+        string[] asUser = [.. AsClusterUser, .. command];
+        int exitCode;
+        string output;
+        try
+        {
+            (exitCode, output) = await ExternalCommand.RunAsync(asUser, workingDirectory, cancel);
+        }
+        catch (Win32Exception e)
+        {
+            throw new PostgresUnavailableException($"{step} failed: {asUser[0]} cannot be run: {e.Message}");
+        }
         if (exitCode != 0) throw new PostgresUnavailableException($"{step} failed (exit code {exitCode}): {LastLines(output)}");
     }
 
@@ -112,7 +123,10 @@ sealed class ThrowAwayCluster
     static string LastLines(string output) =>
         string.Join(" / ", output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).TakeLast(4));
 
-    static string[] AsClusterUser => Environment.IsPrivilegedProcess ? ["runuser", "-u", SuperUser, "--"] : [];
+    static string[] AsClusterUser => Environment.IsPrivilegedProcess ? [RunUser, "-u", SuperUser, "--"] : [];
+
+    // Root's PATH may lack the sbin folders.
+    static string RunUser => new[] { "/usr/sbin/runuser", "/sbin/runuser" }.FirstOrDefault(File.Exists) ?? "runuser";
 
     static int FreePort()
     {
