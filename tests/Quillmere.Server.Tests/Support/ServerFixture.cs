@@ -1,3 +1,6 @@
+using Microsoft.Extensions.DependencyInjection;
+using Quillmere.Server.Storage;
+
 namespace Quillmere.Server.Tests.Support;
 
 /// <summary>
@@ -10,19 +13,43 @@ public class ServerFixture : IAsyncLifetime
 
     readonly string folder = Path.Combine(Path.GetTempPath(), "quillmere-server-" + Guid.NewGuid().ToString("N"));
     WebApplication? app;
+    Uri? address;
 
-    public Uri Address { get; private set; } = null!;
+    public Uri Address
+    {
+        get
+        {
+            RequireAvailable();
+            return address!;
+        }
+    }
+
     public string DataFolder => folder;
 
-    /// <summary>The running server's services, for seeding data in bulk.</summary>
-    public IServiceProvider Services => app!.Services;
+/// <summary>The running server's services, for seeding data in bulk.</summary>
+    public IServiceProvider Services
+    {
+        get
+        {
+            RequireAvailable();
+            return app!.Services;
+        }
+    }
+
+    /// <summary>The running server's own database.</summary>
+    public Database Database => Services.GetRequiredService<Database>();
 
     /// <summary>Extra command-line settings, e.g. a PostgreSQL connection string.</summary>
     protected virtual string[] Settings => [];
 
-    public async Task InitializeAsync()
+    public virtual Task InitializeAsync() => StartAsync();
+
+    /// <summary>Stops the server and starts a new one on the same data, as a redeploy would.</summary>
+    public async Task RestartAsync()
     {
-        (app, Address) = await ServerApp.StartOnLoopbackAsync(folder, ["--OperatorKey", OperatorKey, .. Settings]);
+        RequireAvailable();
+        await app!.DisposeAsync();
+        await StartAsync();
     }
 
     public HttpClient Client() => new() { BaseAddress = Address, Timeout = TimeSpan.FromSeconds(30) };
@@ -34,9 +61,14 @@ public class ServerFixture : IAsyncLifetime
         return client;
     }
 
-    public async Task DisposeAsync()
+    public virtual async Task DisposeAsync()
     {
         if (app is not null) await app.DisposeAsync();
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
+
+    /// <summary>Throws SkipException when this kind of server cannot be had here, which [SkippableFact] reports as a skip.</summary>
+    protected virtual void RequireAvailable() { }
+
+    async Task StartAsync() => (app, address) = await ServerApp.StartOnLoopbackAsync(folder, ["--OperatorKey", OperatorKey, .. Settings]);
 }
