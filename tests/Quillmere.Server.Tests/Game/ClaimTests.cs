@@ -12,7 +12,7 @@ public abstract class ClaimTests<TFixture>(TFixture server) : IClassFixture<TFix
         return player;
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Parallel_claims_on_goods_with_three_left_record_exactly_three()
     {
         var prize = await server.AddPrizeAsync("Tablet", 1, 3, goods: true);
@@ -28,7 +28,7 @@ public abstract class ClaimTests<TFixture>(TFixture server) : IClassFixture<TFix
         Assert.Equal(3, confirmed.Count(r => r.Body == "1"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_player_claims_a_prize_once_and_only_past_its_level()
     {
         var prize = await server.AddPrizeAsync("Lamp", 4, 10, goods: true);
@@ -42,7 +42,7 @@ public abstract class ClaimTests<TFixture>(TFixture server) : IClassFixture<TFix
         Assert.Equal("NO", (await early.Client.PostFormAsync(BackendPaths.CheckClaim, ("UID", early.UserId), ("GID", prize))).Body);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_cash_claim_is_credited_once_and_a_goods_claim_empties_the_wallet()
     {
         var cash = await server.AddPrizeAsync("2.5", 1, 1, goods: false);
@@ -61,7 +61,7 @@ public abstract class ClaimTests<TFixture>(TFixture server) : IClassFixture<TFix
         Assert.Equal("0", await player.BalanceAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_history_lists_claims_until_cleared_and_a_cleared_prize_stays_claimed()
     {
         var cash = await server.AddPrizeAsync("5", 1, 1, goods: false);
@@ -82,3 +82,5 @@ public abstract class ClaimTests<TFixture>(TFixture server) : IClassFixture<TFix
 }
 
 public sealed class SqliteClaimTests(ServerFixture server) : ClaimTests<ServerFixture>(server);
+
+public sealed class PostgresClaimTests(PostgresServerFixture server) : ClaimTests<PostgresServerFixture>(server);

@@ -44,7 +44,7 @@ public abstract class EndpointTableTests<TFixture>(TFixture server) : IClassFixt
         { BackendPaths.LevelWon, "GID={uid}&GLEVEL=x", "NO" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Posts))]
     public async Task A_post_is_answered_with_the_games_token(string path, string form, string expected)
     {
@@ -58,7 +58,7 @@ public abstract class EndpointTableTests<TFixture>(TFixture server) : IClassFixt
         Assert.Equal(expected, reply.Body);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(BackendPaths.Limits, "DailyVideos:5|DailyShares:3|DailyCoins:50|PopUpCounter:3|")]
     [InlineData(BackendPaths.LifeSettings, "MaxLifes:5|LifeRecoveryHours:0|LifeRecoveryMinutes:20|LifeRecoverySeconds:0|LifeRecoveryCosts:12|")]
     [InlineData(BackendPaths.Message, "Title:Welcome to Quillmere!|Message:Finish levels to win real prizes. New prizes arrive every week.|IsShow:1|")]
@@ -69,7 +69,7 @@ public abstract class EndpointTableTests<TFixture>(TFixture server) : IClassFixt
         Assert.Equal(expected, (await client.GetTextAsync(path)).Body);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_catalogue_lists_every_prize_with_its_picture_at_an_address_of_this_server()
     {
         using var client = server.Client();
@@ -85,7 +85,7 @@ public abstract class EndpointTableTests<TFixture>(TFixture server) : IClassFixt
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], (await png.Content.ReadAsByteArrayAsync())[..4]);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_update_check_takes_an_empty_post()
     {
         using var client = server.Client();
@@ -95,3 +95,5 @@ public abstract class EndpointTableTests<TFixture>(TFixture server) : IClassFixt
 }
 
 public sealed class SqliteEndpointTableTests(ServerFixture server) : EndpointTableTests<ServerFixture>(server);
+
+public sealed class PostgresEndpointTableTests(PostgresServerFixture server) : EndpointTableTests<PostgresServerFixture>(server);

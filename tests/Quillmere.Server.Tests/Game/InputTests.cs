@@ -10,7 +10,7 @@ public abstract class InputTests<TFixture>(TFixture server) : IClassFixture<TFix
 {
     const string Tricky = "O'Brien \"Bobby\" -- /* 100% _ */ \\ ünïcødé 🎁 ' OR '1'='1";
 
-    [Fact]
+    [SkippableFact]
     public async Task Sql_metacharacters_and_non_ascii_text_come_back_verbatim()
     {
         var player = await server.SignUpAsync();
@@ -32,7 +32,7 @@ public abstract class InputTests<TFixture>(TFixture server) : IClassFixture<TFix
         Assert.StartsWith($"IsCash:NO|Name:{Tricky}|", (await player.Client.PostFormAsync(BackendPaths.ClaimHistory, ("UID", player.UserId))).Body);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("Ana;Bea")]
     [InlineData("Ana|Level:99")]
     public async Task A_name_that_would_break_a_record_is_refused(string name)
@@ -58,7 +58,7 @@ public abstract class InputTests<TFixture>(TFixture server) : IClassFixture<TFix
         { "application/x-www-form-urlencoded", "UID={uid}&UTYPE=ADD&UAMOUNT=5&PAD={huge}" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(MalformedCoinRequests))]
     public async Task A_malformed_or_oversized_form_gets_400_and_changes_nothing(string contentType, string body)
     {
@@ -77,3 +77,5 @@ public abstract class InputTests<TFixture>(TFixture server) : IClassFixture<TFix
 }
 
 public sealed class SqliteInputTests(ServerFixture server) : InputTests<ServerFixture>(server);
+
+public sealed class PostgresInputTests(PostgresServerFixture server) : InputTests<PostgresServerFixture>(server);

@@ -4,7 +4,7 @@ namespace Quillmere.Server.Tests.Game;
 
 public abstract class LedgerTests<TFixture>(TFixture server) : IClassFixture<TFixture> where TFixture : ServerFixture
 {
-    [Fact]
+    [SkippableFact]
     public async Task The_first_fetch_creates_the_ledger_from_the_phone_and_later_fetches_keep_it()
     {
         var player = await server.SignUpAsync();
@@ -14,7 +14,7 @@ public abstract class LedgerTests<TFixture>(TFixture server) : IClassFixture<TFi
         Assert.Equal("170", await player.CoinsAsync("ADD", 50));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Parallel_adds_and_deducts_leave_the_ledger_exact()
     {
         var player = await server.SignUpAsync();
@@ -28,7 +28,7 @@ public abstract class LedgerTests<TFixture>(TFixture server) : IClassFixture<TFi
         Assert.Equal("1150", await player.CoinsAsync("FETCH", 0));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Parallel_deducts_never_take_more_than_the_ledger_holds()
     {
         var player = await server.SignUpAsync();
@@ -41,3 +41,5 @@ public abstract class LedgerTests<TFixture>(TFixture server) : IClassFixture<TFi
 }
 
 public sealed class SqliteLedgerTests(ServerFixture server) : LedgerTests<ServerFixture>(server);
+
+public sealed class PostgresLedgerTests(PostgresServerFixture server) : LedgerTests<PostgresServerFixture>(server);

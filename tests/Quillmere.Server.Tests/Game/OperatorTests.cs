@@ -8,7 +8,7 @@ namespace Quillmere.Server.Tests.Game;
 
 public abstract class OperatorTests<TFixture>(TFixture server) : IClassFixture<TFixture> where TFixture : ServerFixture
 {
-    [Fact]
+    [SkippableFact]
     public async Task The_admin_api_answers_only_the_configured_key()
     {
         using var anonymous = server.Client();
@@ -22,25 +22,7 @@ public abstract class OperatorTests<TFixture>(TFixture server) : IClassFixture<T
         Assert.Contains("DailyCoins:50|", (await anonymous.GetTextAsync(BackendPaths.Limits)).Body);
     }
 
-    [Fact]
-    public async Task Without_a_configured_key_the_admin_api_is_closed()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "quillmere-closed-" + Guid.NewGuid().ToString("N"));
-        var (app, address) = await ServerApp.StartOnLoopbackAsync(folder);
-        try
-        {
-            using var client = new HttpClient { BaseAddress = address };
-            client.DefaultRequestHeaders.TryAddWithoutValidation("Authorization", "Bearer ");
-            Assert.Equal(HttpStatusCode.Unauthorized, (await client.GetAsync("/Quillmere/Operator/prizes")).StatusCode);
-        }
-        finally
-        {
-            await app.DisposeAsync();
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    [Fact]
+    [SkippableFact]
     public async Task Settings_changes_reach_the_game_and_invalid_ones_change_nothing()
     {
         using var client = server.OperatorClient();
@@ -62,7 +44,7 @@ public abstract class OperatorTests<TFixture>(TFixture server) : IClassFixture<T
         Assert.Equal("1.2", await update.Content.ReadAsStringAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Catalogue_and_move_count_edits_reach_the_game()
     {
         using var client = server.OperatorClient();
@@ -86,3 +68,26 @@ public abstract class OperatorTests<TFixture>(TFixture server) : IClassFixture<T
 }
 
 public sealed class SqliteOperatorTests(ServerFixture server) : OperatorTests<ServerFixture>(server);
+
+public sealed class PostgresOperatorTests(PostgresServerFixture server) : OperatorTests<PostgresServerFixture>(server);
+
+public class OperatorKeyTests
+{
+    [Fact]
+    public async Task Without_a_configured_key_the_admin_api_is_closed()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quillmere-closed-" + Guid.NewGuid().ToString("N"));
+        var (app, address) = await ServerApp.StartOnLoopbackAsync(folder);
+        try
+        {
+            using var client = new HttpClient { BaseAddress = address };
+            client.DefaultRequestHeaders.TryAddWithoutValidation("Authorization", "Bearer ");
+            Assert.Equal(HttpStatusCode.Unauthorized, (await client.GetAsync("/Quillmere/Operator/prizes")).StatusCode);
+        }
+        finally
+        {
+            await app.DisposeAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

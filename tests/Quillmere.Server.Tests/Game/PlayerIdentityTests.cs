@@ -26,7 +26,7 @@ public abstract class PlayerIdentityTests<TFixture>(TFixture server) : IClassFix
         { BackendPaths.LevelWon, "GID={uid}&GLEVEL=50" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(RequestsNamingThePlayer))]
     public async Task Without_the_named_players_token_the_answer_is_401_and_nothing_changes(string path, string form)
     {
@@ -53,3 +53,5 @@ public abstract class PlayerIdentityTests<TFixture>(TFixture server) : IClassFix
 }
 
 public sealed class SqlitePlayerIdentityTests(ServerFixture server) : PlayerIdentityTests<ServerFixture>(server);
+
+public sealed class PostgresPlayerIdentityTests(PostgresServerFixture server) : PlayerIdentityTests<PostgresServerFixture>(server);

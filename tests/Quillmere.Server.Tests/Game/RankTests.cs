@@ -7,7 +7,7 @@ namespace Quillmere.Server.Tests.Game;
 
 public abstract class RankTests<TFixture>(TFixture server) : IClassFixture<TFixture> where TFixture : ServerFixture
 {
-    [Fact]
+    [SkippableFact]
     public async Task The_highest_level_comes_first_and_of_equals_whoever_reached_it_first()
     {
         var players = new Dictionary<string, TestPlayer>();
@@ -27,7 +27,7 @@ public abstract class RankTests<TFixture>(TFixture server) : IClassFixture<TFixt
         Assert.StartsWith("UserName:Cid|ULevels:1009|;UserName:Dan|ULevels:1008|;UserName:Ana|ULevels:1007|;UserName:Bea|ULevels:1007|;", rank);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task At_most_a_hundred_rows_are_listed()
     {
         var store = server.Services.GetRequiredService<PlayerStore>();
@@ -42,3 +42,5 @@ public abstract class RankTests<TFixture>(TFixture server) : IClassFixture<TFixt
 }
 
 public sealed class SqliteRankTests(ServerFixture server) : RankTests<ServerFixture>(server);
+
+public sealed class PostgresRankTests(PostgresServerFixture server) : RankTests<PostgresServerFixture>(server);

@@ -5,7 +5,7 @@ namespace Quillmere.Server.Tests.Game;
 
 public abstract class RegistrationTests<TFixture>(TFixture server) : IClassFixture<TFixture> where TFixture : ServerFixture
 {
-    [Fact]
+    [SkippableFact]
     public async Task Parallel_registrations_of_one_player_create_it_once()
     {
         var player = await server.SignUpAsync();
@@ -17,7 +17,7 @@ public abstract class RegistrationTests<TFixture>(TFixture server) : IClassFixtu
         Assert.Equal("40", await player.CoinsAsync("FETCH", 0));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_ledger_that_exists_is_kept_and_the_phones_wallet_balance_is_not_taken()
     {
         var player = await server.SignUpAsync();
@@ -32,7 +32,7 @@ public abstract class RegistrationTests<TFixture>(TFixture server) : IClassFixtu
         Assert.Equal("4", (await player.Client.PostFormAsync(BackendPaths.FetchLevel, ("UID", player.UserId))).Body);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("ULEVELPLAYED", "-1")]
     [InlineData("UCOINS", "lots")]
     [InlineData("UNAME", "a name far too long to show on a leaderboard row, longer than sixty-four")]
@@ -51,3 +51,5 @@ public abstract class RegistrationTests<TFixture>(TFixture server) : IClassFixtu
 }
 
 public sealed class SqliteRegistrationTests(ServerFixture server) : RegistrationTests<ServerFixture>(server);
+
+public sealed class PostgresRegistrationTests(PostgresServerFixture server) : RegistrationTests<PostgresServerFixture>(server);

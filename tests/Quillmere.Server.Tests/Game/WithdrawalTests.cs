@@ -18,7 +18,7 @@ public abstract class WithdrawalTests<TFixture>(TFixture server) : IClassFixture
         return pending.EnumerateArray().Single(w => w.GetProperty("uid").GetString() == player.UserId);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_withdrawal_within_the_minimum_and_the_balance_is_recorded_for_the_operator()
     {
         var player = await server.PlayerWithCashAsync("10", "5");
@@ -33,7 +33,7 @@ public abstract class WithdrawalTests<TFixture>(TFixture server) : IClassFixture
         Assert.Equal("12.5", request.GetProperty("amount").GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Parallel_withdrawals_never_take_more_than_the_balance()
     {
         var player = await server.PlayerWithCashAsync("10", "5");
@@ -46,7 +46,7 @@ public abstract class WithdrawalTests<TFixture>(TFixture server) : IClassFixture
         Assert.Equal("10", (await PendingRequestOfAsync(player)).GetProperty("amount").GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_rejected_withdrawal_goes_back_to_the_wallet_and_is_settled_once()
     {
         var player = await server.PlayerWithCashAsync("10");
@@ -61,7 +61,7 @@ public abstract class WithdrawalTests<TFixture>(TFixture server) : IClassFixture
         Assert.Equal("10", await player.BalanceAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Resetting_the_wallet_empties_only_the_callers_wallet()
     {
         var player = await server.PlayerWithCashAsync("5");
@@ -75,3 +75,5 @@ public abstract class WithdrawalTests<TFixture>(TFixture server) : IClassFixture
 }
 
 public sealed class SqliteWithdrawalTests(ServerFixture server) : WithdrawalTests<ServerFixture>(server);
+
+public sealed class PostgresWithdrawalTests(PostgresServerFixture server) : WithdrawalTests<PostgresServerFixture>(server);

@@ -4,9 +4,9 @@ using Quillmere.Server.Tests.Support;
 
 namespace Quillmere.Server.Tests.Identity;
 
-public class AccountUpdateTests(ServerFixture server) : IClassFixture<ServerFixture>
+public abstract class AccountUpdateTests<TFixture>(TFixture server) : IClassFixture<TFixture> where TFixture : ServerFixture
 {
-    [Fact]
+    [SkippableFact]
     public async Task Profile_changes_show_in_lookup_and_in_new_id_tokens()
     {
         using var client = server.Client();
@@ -28,7 +28,7 @@ public class AccountUpdateTests(ServerFixture server) : IClassFixture<ServerFixt
         Assert.False(user.TryGetProperty("photoUrl", out _));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task An_email_change_moves_the_sign_in_and_refuses_a_taken_address()
     {
         using var client = server.Client();
@@ -48,7 +48,7 @@ public class AccountUpdateTests(ServerFixture server) : IClassFixture<ServerFixt
         Assert.Equal(account.Text("localId"), newAddress.Text("localId"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_password_change_ends_the_earlier_sessions()
     {
         using var client = server.Client();
@@ -72,7 +72,7 @@ public class AccountUpdateTests(ServerFixture server) : IClassFixture<ServerFixt
         Assert.Equal(HttpStatusCode.OK, newPassword.Status);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(4, "OK")]
     [InlineData(6, "CREDENTIAL_TOO_OLD_LOGIN_AGAIN")]
     public async Task Email_and_password_changes_need_a_recent_sign_in(int minutesSinceSignIn, string outcome)
@@ -91,7 +91,7 @@ public class AccountUpdateTests(ServerFixture server) : IClassFixture<ServerFixt
         Assert.Equal(outcome, password.Outcome);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task An_expired_id_token_is_refused_but_its_refresh_token_gives_a_new_one()
     {
         using var client = server.Client();
@@ -122,3 +122,7 @@ public class AccountUpdateTests(ServerFixture server) : IClassFixture<ServerFixt
             ["refresh_token"] = refreshToken,
         })));
 }
+
+public sealed class SqliteAccountUpdateTests(ServerFixture server) : AccountUpdateTests<ServerFixture>(server);
+
+public sealed class PostgresAccountUpdateTests(PostgresServerFixture server) : AccountUpdateTests<PostgresServerFixture>(server);

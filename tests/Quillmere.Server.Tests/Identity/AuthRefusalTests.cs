@@ -3,7 +3,7 @@ using Quillmere.Server.Tests.Support;
 namespace Quillmere.Server.Tests.Identity;
 
 /// <summary>Each refusal a client can meet on a single request, in the API's error envelope.</summary>
-public class AuthRefusalTests(ServerFixture server) : IClassFixture<ServerFixture>
+public abstract class AuthRefusalTests<TFixture>(TFixture server) : IClassFixture<TFixture> where TFixture : ServerFixture
 {
     const string Existing = "{existing}";
     const string Fresh = "{new}";
@@ -39,7 +39,7 @@ public class AuthRefusalTests(ServerFixture server) : IClassFixture<ServerFixtur
         { "signInWithIdp", """{"postBody":"id_token=abc&providerId=example.com","requestUri":"http://localhost"}""", "INVALID_PROVIDER_ID" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Cases))]
     public async Task A_bad_request_is_refused_with_its_code(string method, string body, string code)
     {
@@ -53,7 +53,7 @@ public class AuthRefusalTests(ServerFixture server) : IClassFixture<ServerFixtur
         Assert.Equal(code, reply.Error);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("grant_type=refresh_token&refresh_token=made-up", "INVALID_REFRESH_TOKEN")]
     [InlineData("grant_type=refresh_token", "MISSING_REFRESH_TOKEN")]
     [InlineData("grant_type=password&refresh_token=made-up", "INVALID_GRANT_TYPE")]
@@ -67,3 +67,7 @@ public class AuthRefusalTests(ServerFixture server) : IClassFixture<ServerFixtur
         Assert.Equal(code, reply.Error);
     }
 }
+
+public sealed class SqliteAuthRefusalTests(ServerFixture server) : AuthRefusalTests<ServerFixture>(server);
+
+public sealed class PostgresAuthRefusalTests(PostgresServerFixture server) : AuthRefusalTests<PostgresServerFixture>(server);

@@ -3,9 +3,9 @@ using Quillmere.Server.Tests.Support;
 
 namespace Quillmere.Server.Tests.Identity;
 
-public class DisabledAccountTests(ServerFixture server) : IClassFixture<ServerFixture>
+public abstract class DisabledAccountTests<TFixture>(TFixture server) : IClassFixture<TFixture> where TFixture : ServerFixture
 {
-    [Fact]
+    [SkippableFact]
     public async Task A_disabled_account_is_refused_everywhere_until_enabled_again()
     {
         using var client = server.Client();
@@ -32,7 +32,7 @@ public class DisabledAccountTests(ServerFixture server) : IClassFixture<ServerFi
         Assert.Equal(HttpStatusCode.OK, signInAgain.Status);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Only_the_operator_switches_known_accounts()
     {
         using var operatorClient = server.OperatorClient();
@@ -46,3 +46,7 @@ public class DisabledAccountTests(ServerFixture server) : IClassFixture<ServerFi
         Assert.Equal(HttpStatusCode.Unauthorized, withoutKey.StatusCode);
     }
 }
+
+public sealed class SqliteDisabledAccountTests(ServerFixture server) : DisabledAccountTests<ServerFixture>(server);
+
+public sealed class PostgresDisabledAccountTests(PostgresServerFixture server) : DisabledAccountTests<PostgresServerFixture>(server);

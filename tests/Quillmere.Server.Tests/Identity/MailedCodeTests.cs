@@ -3,9 +3,9 @@ using Quillmere.Server.Tests.Support;
 
 namespace Quillmere.Server.Tests.Identity;
 
-public class MailedCodeTests(ServerFixture server) : IClassFixture<ServerFixture>
+public abstract class MailedCodeTests<TFixture>(TFixture server) : IClassFixture<TFixture> where TFixture : ServerFixture
 {
-    [Fact]
+    [SkippableFact]
     public async Task A_mailed_reset_code_sets_a_new_password_once()
     {
         using var client = server.Client();
@@ -34,7 +34,7 @@ public class MailedCodeTests(ServerFixture server) : IClassFixture<ServerFixture
         Assert.Equal("INVALID_REFRESH_TOKEN", oldRefresh.Error);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_weak_new_password_leaves_the_reset_code_usable()
     {
         using var client = server.Client();
@@ -49,7 +49,7 @@ public class MailedCodeTests(ServerFixture server) : IClassFixture<ServerFixture
         Assert.Equal(HttpStatusCode.OK, strong.Status);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_verification_link_marks_the_email_verified()
     {
         using var client = server.Client();
@@ -68,7 +68,7 @@ public class MailedCodeTests(ServerFixture server) : IClassFixture<ServerFixture
         Assert.True(lookup.Body.GetProperty("users")[0].GetProperty("emailVerified").GetBoolean());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_reset_link_page_sets_the_password_from_its_form()
     {
         using var client = server.Client();
@@ -89,7 +89,7 @@ public class MailedCodeTests(ServerFixture server) : IClassFixture<ServerFixture
         Assert.Equal(HttpStatusCode.OK, signIn.Status);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_outbox_is_for_the_operator_only_and_kept_in_an_owner_only_file()
     {
         using var anonymous = server.Client();
@@ -104,3 +104,7 @@ public class MailedCodeTests(ServerFixture server) : IClassFixture<ServerFixture
         if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
     }
 }
+
+public sealed class SqliteMailedCodeTests(ServerFixture server) : MailedCodeTests<ServerFixture>(server);
+
+public sealed class PostgresMailedCodeTests(PostgresServerFixture server) : MailedCodeTests<PostgresServerFixture>(server);

@@ -3,9 +3,9 @@ using Quillmere.Server.Tests.Support;
 
 namespace Quillmere.Server.Tests.Identity;
 
-public class PasswordAccountTests(ServerFixture server) : IClassFixture<ServerFixture>
+public abstract class PasswordAccountTests<TFixture>(TFixture server) : IClassFixture<TFixture> where TFixture : ServerFixture
 {
-    [Fact]
+    [SkippableFact]
     public async Task A_signed_up_account_signs_in_and_is_described_by_lookup()
     {
         using var client = server.Client();
@@ -29,3 +29,7 @@ public class PasswordAccountTests(ServerFixture server) : IClassFixture<ServerFi
         Assert.Equal("password", Assert.Single(user.GetProperty("providerUserInfo").EnumerateArray()).GetProperty("providerId").GetString());
     }
 }
+
+public sealed class SqlitePasswordAccountTests(ServerFixture server) : PasswordAccountTests<ServerFixture>(server);
+
+public sealed class PostgresPasswordAccountTests(PostgresServerFixture server) : PasswordAccountTests<PostgresServerFixture>(server);

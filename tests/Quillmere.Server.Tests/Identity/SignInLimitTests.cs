@@ -4,9 +4,9 @@ using Quillmere.Server.Tests.Support;
 namespace Quillmere.Server.Tests.Identity;
 
 /// <summary>Has a server of its own: the failures it makes count against the test client's address.</summary>
-public class SignInLimitTests(ServerFixture server) : IClassFixture<ServerFixture>
+public abstract class SignInLimitTests<TFixture>(TFixture server) : IClassFixture<TFixture> where TFixture : ServerFixture
 {
-    [Fact]
+    [SkippableFact]
     public async Task Failed_sign_ins_lock_the_account_and_then_the_client_address()
     {
         using var client = server.Client();
@@ -26,3 +26,7 @@ public class SignInLimitTests(ServerFixture server) : IClassFixture<ServerFixtur
         Assert.Equal("TOO_MANY_ATTEMPTS_TRY_LATER", otherAccountWhenAddressLocked.Error);
     }
 }
+
+public sealed class SqliteSignInLimitTests(ServerFixture server) : SignInLimitTests<ServerFixture>(server);
+
+public sealed class PostgresSignInLimitTests(PostgresServerFixture server) : SignInLimitTests<PostgresServerFixture>(server);

@@ -4,9 +4,9 @@ using Quillmere.Server.Tests.Support;
 
 namespace Quillmere.Server.Tests.Providers;
 
-public class FacebookSignInTests(ServerFixture server) : IClassFixture<ServerFixture>
+public abstract class FacebookSignInTests<TFixture>(TFixture server) : IClassFixture<TFixture> where TFixture : ServerFixture
 {
-    [Fact]
+    [SkippableFact]
     public async Task A_stand_in_facebook_access_token_signs_in_with_a_graph_picture()
     {
         using var client = server.Client();
@@ -27,7 +27,7 @@ public class FacebookSignInTests(ServerFixture server) : IClassFixture<ServerFix
         Assert.Equal("facebook.com", ServerKeyTokens.Payload(reply.Text("idToken")).GetProperty("firebase").GetProperty("sign_in_provider").GetString());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("?type=large&width=100&height=100", 100)]
     [InlineData("?type=large", 200)]
     [InlineData("?width=5000&height=10", 400)]
@@ -39,7 +39,7 @@ public class FacebookSignInTests(ServerFixture server) : IClassFixture<ServerFix
         Assert.Equal((size, size), await StandIn.PngSizeAsync(client, $"/graph.facebook.com/{id}/picture{query}"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Access_tokens_the_stand_in_did_not_issue_are_refused()
     {
         using var client = server.Client();
@@ -52,3 +52,7 @@ public class FacebookSignInTests(ServerFixture server) : IClassFixture<ServerFix
         Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync("/graph.facebook.com/999/picture?type=large")).StatusCode);
     }
 }
+
+public sealed class SqliteFacebookSignInTests(ServerFixture server) : FacebookSignInTests<ServerFixture>(server);
+
+public sealed class PostgresFacebookSignInTests(PostgresServerFixture server) : FacebookSignInTests<PostgresServerFixture>(server);

@@ -9,9 +9,9 @@ using Quillmere.Server.Tests.Support;
 
 namespace Quillmere.Server.Tests.Providers;
 
-public class GoogleSignInTests(ServerFixture server) : IClassFixture<ServerFixture>
+public abstract class GoogleSignInTests<TFixture>(TFixture server) : IClassFixture<TFixture> where TFixture : ServerFixture
 {
-    [Fact]
+    [SkippableFact]
     public async Task A_stand_in_google_account_signs_in_once_as_new_and_then_as_itself()
     {
         using var client = server.Client();
@@ -40,7 +40,7 @@ public class GoogleSignInTests(ServerFixture server) : IClassFixture<ServerFixtu
         Assert.Equal((96, 96), await StandIn.PngSizeAsync(client, first.Text("photoUrl")));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Google_tokens_the_stand_in_did_not_issue_or_that_expired_are_refused()
     {
         using var client = server.Client();
@@ -55,7 +55,7 @@ public class GoogleSignInTests(ServerFixture server) : IClassFixture<ServerFixtu
             Assert.Equal("INVALID_IDP_RESPONSE", (await client.SignInWithIdpAsync($"id_token={token}&providerId=google.com")).Error);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_google_email_that_has_a_password_account_is_not_taken_over()
     {
         using var client = server.Client();
@@ -70,7 +70,7 @@ public class GoogleSignInTests(ServerFixture server) : IClassFixture<ServerFixtu
         Assert.False(reply.Body.TryGetProperty("idToken", out _));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("""{"name":"","email":"a@example.com"}""")]
     [InlineData("""{"name":"No Email"}""")]
     [InlineData("""{"name":"Bad Email","email":"nope"}""")]
@@ -84,7 +84,7 @@ public class GoogleSignInTests(ServerFixture server) : IClassFixture<ServerFixtu
         Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Unknown_accounts_have_neither_token_nor_picture()
     {
         using var client = server.Client();
@@ -93,3 +93,7 @@ public class GoogleSignInTests(ServerFixture server) : IClassFixture<ServerFixtu
         Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync(StandIn.Google + "/accounts/123/picture")).StatusCode);
     }
 }
+
+public sealed class SqliteGoogleSignInTests(ServerFixture server) : GoogleSignInTests<ServerFixture>(server);
+
+public sealed class PostgresGoogleSignInTests(PostgresServerFixture server) : GoogleSignInTests<PostgresServerFixture>(server);
