@@ -13,7 +13,11 @@ public static class DesktopApp
     // The test project references the app, so the build puts it (and its runtimeconfig) beside the tests.
     static readonly string AppPath = Path.Combine(AppContext.BaseDirectory, "Quillmere.Desktop.dll");
 
-    public sealed record Result(int ExitCode, string Output, string Errors);
+    public sealed record Result(int ExitCode, string Output, string Errors)
+    {
+        /// <summary>What a failed assertion should say: a crash leaves no errors, only its exit code (139 for SIGSEGV).</summary>
+        public string Summary => $"exit code {ExitCode}; errors: {Errors}; last output: {string.Join('\n', Output.Split('\n').TakeLast(5))}";
+    }
 
     public static Result Run(string workingDirectory, string? display, params string[] args)
     {

@@ -18,7 +18,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
 
         var run = DesktopApp.Run(folder.Path, display.Name, "--data-dir", data, "--screenshot", folder.File("shot.png"), "--after", "1.5");
 
-        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.True(run.ExitCode == 0, run.Summary);
         AssertIsAWindowPicture(folder.File("shot.png"));
         Assert.True(File.Exists(Path.Combine(data, "settings.db")));
         Assert.True(File.Exists(Path.Combine(data, "quillmere.log")));
@@ -38,7 +38,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
 
         var run = DesktopApp.Run(folder.Path, display.Name, "--data-dir", folder.File("data"), "--script", script);
 
-        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.True(run.ExitCode == 0, run.Summary);
         // A relative shot path is taken from the working folder.
         AssertIsAWindowPicture(folder.File("shots/tapped.png"));
     }
