@@ -38,9 +38,7 @@ switch (mode)
                 }).ToList());
         }
         return 0;
-    case "server":
-        return await ServerLoad.RunAsync();
     default:
-        Console.Error.WriteLine("usage: Quillmere.Bench [headless|desktop|server]");
+        Console.Error.WriteLine("usage: Quillmere.Bench [headless|desktop]");
         return 2;
 }

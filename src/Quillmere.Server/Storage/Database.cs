@@ -49,7 +49,8 @@ public sealed class Database : IAsyncDisposable
     /// <summary>
     /// Runs <paramref name="work"/> as one transaction: all of it is committed when it returns,
     /// none of it when it throws. On SQLite the work waits its turn for the file's one writer and
-    /// may share a commit with others that waited; it must not start another transaction itself.
+    /// may share a commit with others that waited, and it runs a second time when one of those
+    /// fails; so it must do nothing but its statements, and not start another transaction.
     /// </summary>
     public async Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancel = default)
     {

@@ -4,10 +4,11 @@ using System.Threading.Channels;
 namespace Quillmere.Server.Storage;
 
 /// <summary>
-/// The one connection that writes to a SQLite file. SQLite takes one writer at a time and pays
-/// for every commit, so writes queue up here and the writer takes all that wait: each runs in a
-/// savepoint of one transaction (a failing write undoes only itself) and the batch is committed
-/// once. A write's caller hears of it only after its batch is committed.
+/// The one connection that writes to a SQLite file. SQLite takes one
+/// writer at a time and pays for every commit, so writes queue up here and the writer takes all
+/// that wait and commits them as one transaction. Should one of them fail, the batch is undone
+/// and its writes run again one transaction each, so a failing write undoes only itself. A
+/// write's caller hears of it only after it is committed.
 /// </summary>
 sealed class SqliteWriter : IAsyncDisposable
 {
@@ -15,7 +16,8 @@ sealed class SqliteWriter : IAsyncDisposable
 
     interface IWrite
     {
-        Task RunAsync(DbConnection connection, DbTransaction transaction);
+        /// <summary>Runs the work; false when it threw, which is kept for the caller.</summary>
+        Task<bool> RunAsync(DbConnection connection, DbTransaction transaction);
         void Commit();
         void Fail(Exception error);
     }
@@ -28,18 +30,18 @@ sealed class SqliteWriter : IAsyncDisposable
 
         public Task<T> Outcome => outcome.Task;
 
-        public async Task RunAsync(DbConnection connection, DbTransaction transaction)
+        public async Task<bool> RunAsync(DbConnection connection, DbTransaction transaction)
         {
-            await connection.ExecuteAsync("SAVEPOINT write", transaction: transaction);
             try
             {
                 result = await work(connection, transaction);
-                await connection.ExecuteAsync("RELEASE write", transaction: transaction);
+                error = null;
+                return true;
             }
             catch (Exception e)
             {
                 error = e;
-                await connection.ExecuteAsync("ROLLBACK TO write; RELEASE write", transaction: transaction);
+                return false;
             }
         }
 
@@ -49,16 +51,18 @@ sealed class SqliteWriter : IAsyncDisposable
             else outcome.SetException(error);
         }
 
-        public void Fail(Exception e) => outcome.TrySetException(error ?? e);
+        public void Fail(Exception e) => outcome.TrySetException(e);
     }
 
     readonly Channel<IWrite> queue = Channel.CreateUnbounded<IWrite>(new UnboundedChannelOptions { SingleReader = true });
     readonly DbConnection connection;
+    readonly StatementCache statements;
     readonly Task loop;
 
     public SqliteWriter(DbConnection connection)
     {
         this.connection = connection;
+        statements = StatementCache.Attach(connection);
         loop = Task.Run(WriteLoopAsync);
     }
 
@@ -76,26 +80,41 @@ sealed class SqliteWriter : IAsyncDisposable
         {
             batch.Clear();
             while (batch.Count < MaxBatch && queue.Reader.TryRead(out var write)) batch.Add(write);
-            try
-            {
-                await using var transaction = await connection.BeginTransactionAsync();
-                foreach (var write in batch) await write.RunAsync(connection, transaction);
-                await transaction.CommitAsync();
-            }
-            catch (Exception e)
-            {
-                // The batch is lost as a whole (a full disk, say); every caller is told.
-                foreach (var write in batch) write.Fail(e);
-                continue;
-            }
-            foreach (var write in batch) write.Commit();
+            if (!await CommitAsync(batch))
+                foreach (var write in batch) await CommitAsync([write]);
         }
+    }
+
+    /// <summary>Runs the writes as one transaction; false, with nothing kept, when one of several failed.</summary>
+    async Task<bool> CommitAsync(List<IWrite> writes)
+    {
+        try
+        {
+            await using var transaction = await connection.BeginTransactionAsync();
+            var allRan = true;
+            foreach (var write in writes) allRan &= await write.RunAsync(connection, transaction);
+            if (!allRan)
+            {
+                await transaction.RollbackAsync();
+                if (writes.Count > 1) return false;
+            }
+            else await transaction.CommitAsync();
+        }
+        catch (Exception e)
+        {
+            // The batch could not be committed (a full disk, say); every caller is told.
+            foreach (var write in writes) write.Fail(e);
+            return true;
+        }
+        foreach (var write in writes) write.Commit();
+        return true;
     }
 
     public async ValueTask DisposeAsync()
     {
         queue.Writer.TryComplete();
         await loop;
+        await statements.DisposeAsync();
         await connection.DisposeAsync();
     }
 }

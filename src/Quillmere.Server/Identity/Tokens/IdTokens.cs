@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using Quillmere.Server.Identity.Accounts;
 
@@ -18,6 +19,9 @@ public sealed class IdTokens : IIdTokenVerifier
     readonly string audience;
     readonly string issuer;
     readonly TimeProvider clock;
+    // Players send the same token with every request for an hour; its signature is checked once.
+    readonly ConcurrentDictionary<string, SignedToken> signedTokens = new(StringComparer.Ordinal);
+    const int MaxRememberedTokens = 20_000;
 
     public IdTokens(ServerOptions options, TimeProvider clock)
     {
@@ -55,6 +59,23 @@ public sealed class IdTokens : IIdTokenVerifier
 
     public IdTokenCheck Check(string token)
     {
+        if (!signedTokens.TryGetValue(token, out var signed))
+        {
+            if (Read(token) is not { } read) return IdTokenCheck.Invalid;
+            signed = read;
+            // Only tokens with this key's signature get here, so the cache cannot be filled with junk.
+            if (signedTokens.Count >= MaxRememberedTokens) signedTokens.Clear();
+            signedTokens[token] = signed;
+        }
+        long now = clock.GetUtcNow().ToUnixTimeSeconds();
+        if (signed.IssuedAt > now + SkewSeconds || signed.AuthTime > now + SkewSeconds) return IdTokenCheck.Invalid;
+        if (now > signed.Expires + SkewSeconds) return IdTokenCheck.Expired;
+        return new IdTokenCheck(IdTokenStatus.Valid, signed.UserId, signed.AuthTime, signed.SignInProvider);
+    }
+
+    /// <summary>The claims of a token this service signed for this project, whatever the time.</summary>
+    SignedToken? Read(string token)
+    {
         if (Jwt.VerifiedClaims(key, token) is not { } claims
             || Claims.Text(claims, "iss") != issuer
             || Claims.Text(claims, "aud") != audience
@@ -64,12 +85,11 @@ public sealed class IdTokens : IIdTokenVerifier
             || Claims.Number(claims, "auth_time") is not { } authTime
             || claims["firebase"] is not JsonObject firebase
             || Claims.Text(firebase, "sign_in_provider") is not { } signInProvider)
-            return IdTokenCheck.Invalid;
-        long now = clock.GetUtcNow().ToUnixTimeSeconds();
-        if (issuedAt > now + SkewSeconds || authTime > now + SkewSeconds) return IdTokenCheck.Invalid;
-        if (now > expires + SkewSeconds) return IdTokenCheck.Expired;
-        return new IdTokenCheck(IdTokenStatus.Valid, userId, authTime, signInProvider);
+            return null;
+        return new SignedToken(userId, issuedAt, expires, authTime, signInProvider);
     }
+
+    sealed record SignedToken(string UserId, long IssuedAt, long Expires, long AuthTime, string SignInProvider);
 
     public string? VerifiedUserId(string idToken) => Check(idToken) is { Status: IdTokenStatus.Valid } valid ? valid.UserId : null;
 

@@ -5,7 +5,7 @@ using System.Text.Json;
 using Quillmere.Server;
 using Quillmere.Server.Protocol;
 
-namespace Quillmere.Bench;
+namespace Quillmere.Server.Bench;
 
 /// <summary>
 /// Requests per second and p99 latency of the coin ledger's ADD against the server's plain-text
