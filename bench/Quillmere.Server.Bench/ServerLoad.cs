@@ -4,6 +4,7 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Quillmere.Server;
 using Quillmere.Server.Protocol;
+using Quillmere.Server.Storage;
 
 namespace Quillmere.Server.Bench;
 
@@ -21,10 +22,12 @@ public static class ServerLoad
 
     sealed record Result(string Name, double RequestsPerSecond, double P99Ms, long Requests, long Failures);
 
-    public static async Task<int> RunAsync()
+    /// <param name="serverSettings">Settings for the server, e.g. a PostgreSQL connection string.</param>
+    public static async Task<int> RunAsync(string[] serverSettings)
     {
         var folder = Path.Combine(Path.GetTempPath(), "quillmere-bench-" + Guid.NewGuid().ToString("N"));
-        var (app, address) = await ServerApp.StartOnLoopbackAsync(folder);
+        var (app, address) = await ServerApp.StartOnLoopbackAsync(folder, serverSettings);
+        var storage = app.Services.GetRequiredService<Database>().Kind;
         try
         {
             using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = Connections, PooledConnectionLifetime = Timeout.InfiniteTimeSpan };
@@ -46,7 +49,7 @@ public static class ServerLoad
             for (int i = 0; i < Players; i++)
                 lost += Interlocked.Read(ref sent[i]) - await CountAsync(client, players[i].Uid, players[i].Token);
 
-            Console.WriteLine($"Server load: {Connections} connections, {Players} players, {WarmUp.TotalSeconds:0} s warm-up, {Measured.TotalSeconds:0} s measured, SQLite");
+            Console.WriteLine($"Server load: {Connections} connections, {Players} players, {WarmUp.TotalSeconds:0} s warm-up, {Measured.TotalSeconds:0} s measured, {storage}");
             Console.WriteLine($"  {"endpoint",-22} {"req/s",9} {"p99 ms",8} {"requests",9} {"failed",7}");
             foreach (var r in new[] { plain, ledger })
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -94,7 +97,7 @@ public static class ServerLoad
     static async Task<(string Uid, string Token)> SignUpAsync(HttpClient client, int i)
     {
         var reply = await client.PostAsJsonAsync("/identitytoolkit.googleapis.com/v1/accounts:signUp?key=bench",
-            new { email = $"bench-{i}@example.com", password = "bench password", returnSecureToken = true });
+            new { email = $"bench-{i}-{Guid.NewGuid():N}@example.com", password = "bench password", returnSecureToken = true });
         reply.EnsureSuccessStatusCode();
         var account = await reply.Content.ReadFromJsonAsync<JsonElement>();
         return (account.GetProperty("localId").GetString()!, account.GetProperty("idToken").GetString()!);

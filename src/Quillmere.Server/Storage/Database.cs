@@ -75,7 +75,7 @@ public sealed class Database : IAsyncDisposable
         await source.DisposeAsync();
     }
 
-    const string SqliteConnectionSettings = "PRAGMA foreign_keys=ON; PRAGMA synchronous=NORMAL";
+    const string SqliteConnectionSettings = "PRAGMA foreign_keys=ON; PRAGMA synchronous=FULL";
 
     DbConnection Connect()
     {
