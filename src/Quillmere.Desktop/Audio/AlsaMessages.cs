@@ -6,16 +6,23 @@ namespace Quillmere.Desktop.Audio;
 /// <summary>
 /// ALSA writes its own complaints straight to the error stream when a Linux machine has no sound
 /// card, dozens of lines at every start. The game already says "sounds are off" once in its log,
-/// so those lines are dropped.
+/// so those lines are dropped while the game runs. The handler is managed code, so it is taken
+/// back before the process ends: a library that still complains while the runtime shuts down
+/// must not call into it.
 /// </summary>
 public static class AlsaMessages
 {
-    public static unsafe void Silence()
+    public static unsafe void Silence() => SetHandler(&Ignore);
+
+    /// <summary>Gives ALSA back its own handler.</summary>
+    public static unsafe void Restore() => SetHandler(null);
+
+    static unsafe void SetHandler(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void> handler)
     {
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            snd_lib_error_set_handler(&Ignore);
+            snd_lib_error_set_handler(handler);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -58,9 +58,12 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
-        if (!ready) return;
-        foreach (var sound in sounds.Values) UnloadSound(sound);
-        sounds.Clear();
-        CloseAudioDevice();
+        if (ready)
+        {
+            foreach (var sound in sounds.Values) UnloadSound(sound);
+            sounds.Clear();
+            CloseAudioDevice();
+        }
+        AlsaMessages.Restore();
     }
 }

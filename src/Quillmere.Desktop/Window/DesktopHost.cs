@@ -29,12 +29,15 @@ public sealed class DesktopHost : IDisposable
 
     public DesktopHost(World world, int width = DefaultWidth, int height = DefaultHeight)
     {
-        if (X11Display.Problem() is { } problem) throw new InvalidOperationException($"The window can't be opened: {problem}.");
-        this.world = world;
-        RaylibLog.RouteTo(world.Log);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        InitWindow(width, height, Title);
+        using (X11Display.Hold(out var problem))
+        {
+            if (problem is not null) throw new InvalidOperationException($"The window can't be opened: {problem}.");
+            RaylibLog.RouteTo(world.Log);
+            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+            InitWindow(width, height, Title);
+        }
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        this.world = world;
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
         world.Screen.SetPixelSize(GetScreenWidth(), GetScreenHeight());

@@ -53,7 +53,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
 
         var run = DesktopApp.Run(folder.Path, display.Name, "--data-dir", folder.File("data"), "--script", script);
 
-        Assert.Equal(1, run.ExitCode);
+        Assert.True(run.ExitCode == 1, run.Summary);
         Assert.Contains($"script.txt:{failingLine}: ", run.Errors);
         Assert.Contains(problem, run.Errors);
     }
