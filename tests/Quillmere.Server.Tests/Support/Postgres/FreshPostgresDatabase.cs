@@ -12,8 +12,12 @@ public sealed class FreshPostgresDatabase : IAsyncDisposable
     {
         this.adminConnectionString = adminConnectionString;
         this.name = name;
-        ConnectionString = new NpgsqlConnectionStringBuilder(adminConnectionString) { Database = name }.ConnectionString;
+        // Test classes run side by side, each with a server of its own; a small pool each keeps
+        // them all within the cluster's connection limit.
+        ConnectionString = new NpgsqlConnectionStringBuilder(adminConnectionString) { Database = name, MaxPoolSize = MaxPoolSize }.ConnectionString;
     }
+
+    const int MaxPoolSize = 10;
 
     public string ConnectionString { get; }
 

@@ -81,7 +81,7 @@ sealed class ThrowAwayCluster
             listen_addresses = '127.0.0.1'
             port = {port}
             unix_socket_directories = '{folder.Replace("'", "''")}'
-            max_connections = 200
+            max_connections = 500
             fsync = off
             synchronous_commit = off
             full_page_writes = off
