@@ -32,7 +32,7 @@ public static class ServerApp
         var database = options.PostgresConnection is { Length: > 0 } postgres
             ? Database.OpenPostgres(postgres)
             : Database.OpenSqlite(Path.Combine(options.DataFolder, ServerOptions.SqliteFileName));
-        await Schema.MigrateAsync(database, [GameSchema.Initial, IdentitySchema.Initial]);
+        await Schema.MigrateAsync(database, [GameSchema.Initial, IdentitySchema.Initial, GameSchema.LedgerRequests]);
         await GameSeed.ApplyOnFirstStartAsync(database, TimeProvider.System);
 
         builder.Services.AddSingleton(options).AddSingleton(database).AddGameStores();

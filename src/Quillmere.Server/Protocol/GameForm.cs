@@ -25,6 +25,9 @@ public sealed class GameForm
 
     public string this[string name] => values[name];
 
+    /// <summary>A field the game may leave out, or null when it did.</summary>
+    public string? Optional(string name) => values.GetValueOrDefault(name);
+
     /// <param name="player">The field that names the player, or null when the request names none.</param>
     public static async Task<GameForm> ReadAsync(HttpContext http, string? player, params string[] fields)
     {

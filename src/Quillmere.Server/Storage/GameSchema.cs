@@ -60,4 +60,13 @@ public static class GameSchema
             key TEXT PRIMARY KEY,
             value TEXT NOT NULL)
         """);
+
+    /// <summary>Ledger changes a client may send again (from its offline outbox), applied once per request id.</summary>
+    public static readonly Migration LedgerRequests = new(3, "ledger request ids", """
+        CREATE TABLE ledger_requests (
+            uid TEXT NOT NULL,
+            request_id TEXT NOT NULL,
+            applied_at BIGINT NOT NULL,
+            PRIMARY KEY (uid, request_id))
+        """);
 }

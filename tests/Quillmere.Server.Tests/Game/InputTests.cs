@@ -55,6 +55,8 @@ public abstract class InputTests<TFixture>(TFixture server) : IClassFixture<TFix
         { "application/x-www-form-urlencoded", "UID={uid}&UTYPE=add&UAMOUNT=5" },
         { "application/x-www-form-urlencoded", "UID={uid}&UTYPE=ADD&UAMOUNT=5&PAD={long}" },
         { "application/x-www-form-urlencoded", "UID={uid}&UTYPE=ADD&UAMOUNT=5{many}" },
+        { "application/x-www-form-urlencoded", "UID={uid}&UTYPE=ADD&UAMOUNT=5&UREQ=" },
+        { "application/x-www-form-urlencoded", "UID={uid}&UTYPE=ADD&UAMOUNT=5&UREQ={long}" },
         { "application/x-www-form-urlencoded", "UID={uid}&UTYPE=ADD&UAMOUNT=5&PAD={huge}" },
     };
 

@@ -38,6 +38,23 @@ public abstract class LedgerTests<TFixture>(TFixture server) : IClassFixture<TFi
 
         Assert.Equal("10", await player.CoinsAsync("FETCH", 0));
     }
+
+    [SkippableFact]
+    public async Task A_change_sent_again_with_its_request_id_is_applied_once()
+    {
+        var player = await server.SignUpAsync();
+        var other = await server.SignUpAsync();
+        await player.CoinsAsync("FETCH", 100);
+        await other.CoinsAsync("FETCH", 100);
+
+        var adds = await Task.WhenAll(Enumerable.Range(0, 5).Select(_ => player.CoinsAsync("ADD", 30, "req-1")));
+        Assert.Equal("70", await player.CoinsAsync("DEDUCT", 60, "req-2"));
+        Assert.Equal("70", await player.CoinsAsync("DEDUCT", 60, "req-2"));
+        Assert.Equal("130", await other.CoinsAsync("ADD", 30, "req-1"));
+
+        Assert.All(adds, reply => Assert.Equal("130", reply));
+        Assert.Equal("70", await player.CoinsAsync("ADD", 0));
+    }
 }
 
 public sealed class SqliteLedgerTests(ServerFixture server) : LedgerTests<ServerFixture>(server);

@@ -27,8 +27,9 @@ public static class GameRequests
         (await player.Client.PostFormAsync(BackendPaths.Register, ("UID", player.UserId), ("UNAME", name), ("UEMAIL", "ana@example.com"),
             ("UBALANCE", "0"), ("ULEVELPLAYED", level.ToString()), ("UCOINS", coins.ToString()))).Body;
 
-    public static async Task<string> CoinsAsync(this TestPlayer player, string type, long amount) =>
-        (await player.Client.PostFormAsync(BackendPaths.Coins, ("UID", player.UserId), ("UTYPE", type), ("UAMOUNT", amount.ToString()))).Body;
+    public static async Task<string> CoinsAsync(this TestPlayer player, string type, long amount, string? requestId = null) =>
+        (await player.Client.PostFormAsync(BackendPaths.Coins, [("UID", player.UserId), ("UTYPE", type), ("UAMOUNT", amount.ToString()),
+            .. requestId is null ? Array.Empty<(string, string)>() : [("UREQ", requestId)]])).Body;
 
     public static async Task<string> ClaimAsync(this TestPlayer player, string prizeId, bool goods) =>
         (await player.Client.PostFormAsync(BackendPaths.Claim, ("UID", player.UserId), ("UNAME", "Ana"), ("GID", prizeId), ("GNAME", "x"),

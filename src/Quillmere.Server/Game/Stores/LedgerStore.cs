@@ -3,9 +3,16 @@ using Quillmere.Server.Storage;
 
 namespace Quillmere.Server.Game.Stores;
 
-/// <summary>Each player's coins on the server. Every change is one transaction, so parallel requests never lose one.</summary>
-public sealed class LedgerStore(Database database)
+/// <summary>
+/// Each player's coins on the server. Every change is one transaction, so parallel requests never
+/// lose one. A change may carry the client's request id; one that was applied before is not
+/// applied again, so a client can safely send again what it could not confirm.
+/// </summary>
+public sealed class LedgerStore(Database database, TimeProvider clock)
 {
+    /// <summary>How long request ids are remembered: far longer than a client keeps unsent changes.</summary>
+    public static readonly TimeSpan RequestIdsKept = TimeSpan.FromDays(30);
+
     /// <summary>The count, creating the ledger from the phone's balance the first time.</summary>
     public Task<long> FetchAsync(string uid, long phoneCoins) => database.InTransactionAsync(async (c, t) =>
     {
@@ -13,22 +20,40 @@ public sealed class LedgerStore(Database database)
         return await CountAsync(c, t, uid);
     });
 
-    public Task<long> AddAsync(string uid, long amount) => database.InTransactionAsync(async (c, t) =>
-        (await c.ScalarAsync<long?>("""
+    public Task<long> AddAsync(string uid, long amount, string? requestId = null) => database.InTransactionAsync(async (c, t) =>
+    {
+        if (!await IsNewRequestAsync(c, t, uid, requestId)) return await CountAsync(c, t, uid);
+        return (await c.ScalarAsync<long?>("""
             INSERT INTO ledgers (uid, coins) VALUES (@uid, @amount)
             ON CONFLICT (uid) DO UPDATE SET coins = ledgers.coins + excluded.coins
             RETURNING coins
-            """, new { uid, amount }, t)).GetValueOrDefault());
+            """, new { uid, amount }, t)).GetValueOrDefault();
+    });
 
     /// <summary>Takes the amount off, or, when the ledger holds less, changes nothing; either way the count after it.</summary>
-    public Task<long> DeductAsync(string uid, long amount) => database.InTransactionAsync(async (c, t) =>
+    public Task<long> DeductAsync(string uid, long amount, string? requestId = null) => database.InTransactionAsync(async (c, t) =>
     {
-        var left = await c.ScalarAsync<long?>(
-            "UPDATE ledgers SET coins = coins - @amount WHERE uid = @uid AND coins >= @amount RETURNING coins", new { uid, amount }, t);
-        if (left is { } count) return count;
+        if (await IsNewRequestAsync(c, t, uid, requestId))
+        {
+            var left = await c.ScalarAsync<long?>(
+                "UPDATE ledgers SET coins = coins - @amount WHERE uid = @uid AND coins >= @amount RETURNING coins", new { uid, amount }, t);
+            if (left is { } count) return count;
+        }
         await c.ExecuteAsync("INSERT INTO ledgers (uid, coins) VALUES (@uid, 0) ON CONFLICT (uid) DO NOTHING", new { uid }, t);
         return await CountAsync(c, t, uid);
     });
+
+    /// <summary>Records the request id; false when it was recorded before. A change without one is always new.</summary>
+    async Task<bool> IsNewRequestAsync(DbConnection c, DbTransaction t, string uid, string? requestId)
+    {
+        if (requestId is null) return true;
+        var now = clock.GetUtcNow();
+        await c.ExecuteAsync("DELETE FROM ledger_requests WHERE uid = @uid AND applied_at < @cutoff",
+            new { uid, cutoff = (now - RequestIdsKept).ToUnixTimeMilliseconds() }, t);
+        return await c.ExecuteAsync(
+            "INSERT INTO ledger_requests (uid, request_id, applied_at) VALUES (@uid, @requestId, @now) ON CONFLICT (uid, request_id) DO NOTHING",
+            new { uid, requestId, now = now.ToUnixTimeMilliseconds() }, t) == 1;
+    }
 
     static async Task<long> CountAsync(DbConnection c, DbTransaction t, string uid) =>
         (await c.ScalarAsync<long?>("SELECT coins FROM ledgers WHERE uid = @uid", new { uid }, t)).GetValueOrDefault();
