@@ -11,15 +11,14 @@ public static class SettingsAdmin
 
     public static void MapSettingsAdmin(this RouteGroupBuilder group)
     {
-        group.MapGet("/settings", async (GameSettingsStore settings) =>
-            (await settings.AllAsync()).Where(p => GameSetting.All.Contains(p.Key)).ToDictionary());
+        group.MapGet("/settings", (GameSettingsStore settings) => OperatorSettingsAsync(settings));
 
         group.MapPut("/settings", async (Dictionary<string, string> changes, GameSettingsStore settings) =>
         {
             foreach (var (key, value) in changes)
                 if (Problem(key, value) is { } why) return OperatorEndpoints.Refused(why);
             await settings.SetAsync(changes);
-            return Results.Ok((await settings.AllAsync()).Where(p => GameSetting.All.Contains(p.Key)).ToDictionary());
+            return Results.Ok(await OperatorSettingsAsync(settings));
         });
 
         group.MapGet("/level-moves", async (LevelMovesStore moves) =>
@@ -35,6 +34,10 @@ public static class SettingsAdmin
         group.MapDelete("/level-moves/{level:long}", async (long level, LevelMovesStore moves) =>
             await moves.DeleteAsync(level) ? Results.NoContent() : Results.NotFound());
     }
+
+    /// <summary>The settings the operator may change; the server's own markers are left out.</summary>
+    static async Task<Dictionary<string, string>> OperatorSettingsAsync(GameSettingsStore settings) =>
+        (await settings.AllAsync()).Where(p => GameSetting.All.Contains(p.Key)).ToDictionary();
 
     static string? Problem(string key, string? value)
     {

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quillmere.Server.Game;
 using Quillmere.Server.Identity.Accounts;
 
 namespace Quillmere.Server.Providers;

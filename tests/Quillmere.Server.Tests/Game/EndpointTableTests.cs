@@ -50,7 +50,7 @@ public abstract class EndpointTableTests<TFixture>(TFixture server) : IClassFixt
     {
         var player = await server.SignUpAsync();
         Assert.Equal("DONE", await player.RegisterAsync(level: 5, coins: 100));
-        var fields = form.Split('&').Select(f => f.Split('=', 2)).Select(f => (f[0], f[1].Replace("{uid}", player.UserId))).ToArray();
+        var fields = GameRequests.Fields(form, player.UserId);
 
         var reply = await player.Client.PostFormAsync(path, fields);
 

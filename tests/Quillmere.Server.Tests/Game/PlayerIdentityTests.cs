@@ -33,7 +33,7 @@ public abstract class PlayerIdentityTests<TFixture>(TFixture server) : IClassFix
         var victim = await server.SignUpAsync();
         await victim.RegisterAsync(level: 5, coins: 100);
         var intruder = await server.SignUpAsync();
-        var fields = form.Split('&').Select(f => f.Split('=', 2)).Select(f => (f[0], f[1].Replace("{uid}", victim.UserId))).ToArray();
+        var fields = GameRequests.Fields(form, victim.UserId);
         using var anonymous = server.Client();
         using var forged = server.Client();
         forged.DefaultRequestHeaders.Authorization = new("Bearer", victim.IdToken[..^4] + "AAAA");

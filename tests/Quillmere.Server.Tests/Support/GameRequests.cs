@@ -16,6 +16,10 @@ public static class GameRequests
         return new(reply.StatusCode, await reply.Content.ReadAsStringAsync());
     }
 
+    /// <summary>The fields of a form written as "A=1&amp;B={uid}", with the player's id put in for {uid}.</summary>
+    public static (string Name, string Value)[] Fields(string form, string uid) =>
+        form.Split('&').Select(f => f.Split('=', 2)).Select(f => (f[0], f[1].Replace("{uid}", uid))).ToArray();
+
     public static async Task<Reply> GetTextAsync(this HttpClient client, string path)
     {
         using var reply = await client.GetAsync(path);

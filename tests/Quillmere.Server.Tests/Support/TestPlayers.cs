@@ -1,5 +1,4 @@
-using System.Net.Http.Json;
-using System.Text.Json;
+using Quillmere.Server.Tests.Identity;
 
 namespace Quillmere.Server.Tests.Support;
 
@@ -8,19 +7,13 @@ public sealed record TestPlayer(string UserId, string IdToken, HttpClient Client
 
 public static class TestPlayers
 {
-    const string SignUpPath = "/identitytoolkit.googleapis.com/v1/accounts:signUp?key=test";
-
     /// <summary>Creates an email/password account and returns it with a client that acts as that player.</summary>
     public static async Task<TestPlayer> SignUpAsync(this ServerFixture server, string? email = null)
     {
-        using var anonymous = server.Client();
-        email ??= $"player-{Guid.NewGuid():N}@example.com";
-        var reply = await anonymous.PostAsJsonAsync(SignUpPath, new { email, password = "correct horse 7", returnSecureToken = true });
-        reply.EnsureSuccessStatusCode();
-        var account = await reply.Content.ReadFromJsonAsync<JsonElement>();
-        var idToken = account.GetProperty("idToken").GetString()!;
+        var account = await server.NewAccountAsync(email);
+        var idToken = account.Text("idToken");
         var client = server.Client();
         client.DefaultRequestHeaders.Authorization = new("Bearer", idToken);
-        return new(account.GetProperty("localId").GetString()!, idToken, client);
+        return new(account.Text("localId"), idToken, client);
     }
 }

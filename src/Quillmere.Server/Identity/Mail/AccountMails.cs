@@ -17,7 +17,7 @@ public sealed class AccountMails(OobCodeStore codes, MailOutbox outbox, TimeProv
     async Task SendAsync(string requestType, Account account, string email, HttpRequest request, string subject, string lead)
     {
         var code = await codes.IssueAsync(requestType, account.Uid, email);
-        var link = $"{request.Scheme}://{request.Host}{request.PathBase}{AuthActionPage.Path}?mode={AuthActionPage.ModeOf(requestType)}&oobCode={UrlEncoder.Default.Encode(code)}";
+        var link = Addresses.Absolute(request, $"{AuthActionPage.Path}?mode={AuthActionPage.ModeOf(requestType)}&oobCode={UrlEncoder.Default.Encode(code)}");
         var body = $"{lead}\n\n{link}\n\nCode: {code}\n\nIf you did not ask for this, ignore this mail. The link works for one hour.";
         await outbox.SendAsync(new OutboxMail(email, subject, body, clock.GetUtcNow()));
     }

@@ -11,7 +11,7 @@ public static class AccountInfo
         email = account.Email,
         emailVerified = account.EmailVerified,
         displayName = AuthJson.Optional(account.DisplayName),
-        photoUrl = AuthJson.Optional(PhotoAddress.ForReply(request, account.PhotoUrl)),
+        photoUrl = AuthJson.Optional(Addresses.Absolute(request, account.PhotoUrl)),
         providerUserInfo = ProvidersOf(account, links, request),
         passwordUpdatedAt = account.PasswordHash is null ? (long?)null : account.PasswordUpdatedAt,
         validSince = account.ValidSince.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -29,7 +29,7 @@ public static class AccountInfo
             rawId = l.RawId,
             email = AuthJson.Optional(l.Email),
             displayName = AuthJson.Optional(l.DisplayName),
-            photoUrl = AuthJson.Optional(PhotoAddress.ForReply(request, l.PhotoUrl)),
+            photoUrl = AuthJson.Optional(Addresses.Absolute(request, l.PhotoUrl)),
         });
         if (account is { PasswordHash: not null, Email: { } email })
             entries = entries.Prepend(new { providerId = SignInProvider.Password, federatedId = email, rawId = email, email });

@@ -44,5 +44,5 @@ public sealed class Sessions(IdTokens idTokens, RefreshTokenStore refreshTokens,
 
     async Task<string> IdTokenAsync(Account account, RefreshTokenStore.Grant grant, HttpRequest request) =>
         idTokens.Issue(account, await accounts.LinksAsync(account.Uid), grant.SignInProvider, grant.AuthTime,
-            PhotoAddress.ForReply(request, account.PhotoUrl));
+            Addresses.Absolute(request, account.PhotoUrl));
 }

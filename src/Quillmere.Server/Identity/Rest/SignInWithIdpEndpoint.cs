@@ -45,7 +45,7 @@ public static class SignInWithIdpEndpoint
                 emailVerified = account.EmailVerified,
                 displayName = AuthJson.Optional(account.DisplayName),
                 fullName = AuthJson.Optional(link.DisplayName),
-                photoUrl = AuthJson.Optional(PhotoAddress.ForReply(http, account.PhotoUrl)),
+                photoUrl = AuthJson.Optional(Addresses.Absolute(http, account.PhotoUrl)),
                 rawUserInfo = profile.RawUserInfo.ToJsonString(),
                 oauthIdToken = profile.OAuthIdToken,
                 oauthAccessToken = profile.OAuthAccessToken,

@@ -37,7 +37,7 @@ public static class SignInWithPasswordEndpoint
                 displayName = account.DisplayName,
                 idToken = session.IdToken,
                 registered = true,
-                profilePicture = AuthJson.Optional(PhotoAddress.ForReply(http.Request, account.PhotoUrl)),
+                profilePicture = AuthJson.Optional(Addresses.Absolute(http.Request, account.PhotoUrl)),
                 refreshToken = session.RefreshToken,
                 expiresIn = Session.ExpiresIn,
             });

@@ -40,7 +40,7 @@ public static class UpdateEndpoint
 
             var deleted = request.DeleteAttribute ?? [];
             var displayName = deleted.Contains(DisplayNameAttribute) ? "" : request.DisplayName ?? account.DisplayName;
-            var photoUrl = deleted.Contains(PhotoUrlAttribute) ? "" : request.PhotoUrl is { } given ? PhotoAddress.ForStorage(http, given) : account.PhotoUrl;
+            var photoUrl = deleted.Contains(PhotoUrlAttribute) ? "" : request.PhotoUrl is { } given ? Addresses.Relative(http, given) : account.PhotoUrl;
             if (email is not null && email != account.Email && !await accounts.ChangeEmailAsync(account.Uid, email)) throw new AuthRefusal(AuthError.EmailExists);
             if (request.Password is not null)
                 await accounts.SetPasswordAsync(account.Uid, passwords.Hash(request.Password), now.ToUnixTimeSeconds(), now.ToUnixTimeMilliseconds());
@@ -54,7 +54,7 @@ public static class UpdateEndpoint
                 localId = updated.Uid,
                 email = updated.Email,
                 displayName = AuthJson.Optional(updated.DisplayName),
-                photoUrl = AuthJson.Optional(PhotoAddress.ForReply(http, updated.PhotoUrl)),
+                photoUrl = AuthJson.Optional(Addresses.Absolute(http, updated.PhotoUrl)),
                 emailVerified = updated.EmailVerified,
                 providerUserInfo = AccountInfo.ProvidersOf(updated, await accounts.LinksAsync(updated.Uid), http),
                 idToken = session?.IdToken,

@@ -18,7 +18,7 @@ public sealed class GoogleProvider(GoogleIdTokens tokens) : IIdentityProvider
         var sub = Claims.Text(claims, "sub")!;
         var link = new ProviderLink(ProviderId, sub, GoogleIdTokens.Issuer + "/" + sub,
             EmailAddress.Normalise(Claims.Text(claims, "email") ?? ""), Claims.Text(claims, "name") ?? "",
-            PhotoAddress.ForStorage(request, Claims.Text(claims, "picture") ?? ""));
+            Addresses.Relative(request, Claims.Text(claims, "picture") ?? ""));
         bool verified = claims["email_verified"] is JsonValue value && value.TryGetValue(out bool flag) && flag;
         return Task.FromResult<FederatedProfile?>(new FederatedProfile(link, verified, claims, idToken, null));
     }
