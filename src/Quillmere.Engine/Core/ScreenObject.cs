@@ -130,6 +130,16 @@ public sealed class ScreenObject
         RefreshActivation();
     }
 
+    /// <summary>Moves under <paramref name="parent"/> looking the same size and turned the same way; where it sits is the caller's to set.</summary>
+    public void SetParentKeepingScaleAndRotation(ScreenObject parent)
+    {
+        var scale = WorldScale;
+        var rotation = WorldRotation;
+        SetParent(parent);
+        LocalScale = scale / (parent.WorldScale * EffectScale);
+        Rotation = rotation - parent.WorldRotation;
+    }
+
     public void SetAsFirstSibling() => MoveTo(0);
     public void SetAsLastSibling() => MoveTo(int.MaxValue);
 
@@ -144,6 +154,9 @@ public sealed class ScreenObject
     public LayoutRect WorldRect => ComputeRect(Parent is null ? World.Screen.Rect : Parent.WorldRect, ParentScale);
 
     public Vector2 WorldScale => ParentScale * LocalScale * EffectScale;
+
+    /// <summary>Rotation on the screen: this object's and all its ancestors', in degrees.</summary>
+    public float WorldRotation => (Parent?.WorldRotation ?? 0) + Rotation;
 
     Vector2 ParentScale => Parent?.WorldScale ?? Vector2.One;
 

@@ -1,0 +1,112 @@
+using System.Collections;
+using System.Globalization;
+using Quillmere.Engine.Core;
+using Quillmere.Engine.UI;
+using Quillmere.Game.Accounts;
+using Quillmere.Game.Platform;
+
+namespace Quillmere.Game.Backend;
+
+// Prize claims and withdrawals.
+public sealed partial class AdminGifts_Backend
+{
+    const string ClaimRecorded = "1";
+    const string CashClaim = "YES";
+    public const string ClaimFailedMessage = "Something Went Wrong Try Again!";
+    public const string WithdrawMinimumPrefix = "WithDraw Minimum Amount $";
+
+    /// <summary>
+    /// Claims a prize. The caller has shown the loading overlay and switched the claim button
+    /// <paramref name="p"/> off. A cash claim credits <paramref name="amount"/> to the wallet; a
+    /// goods claim closes <paramref name="panel"/>, takes one unit of stock and empties the wallet.
+    /// </summary>
+    public IEnumerator AddUserGiftData(string url, string uid, string a, string giftID, string giftName, string giftStatus,
+        string glevel, string gurl, string gmoney, string amount, ScreenObject p, ScreenObject? panel)
+    {
+        var goods = gmoney != CashClaim;
+        // Emptying the wallet needs its balance: without one, a goods claim is not sent at all.
+        if (goods && !ReplyText.TryParseDecimal(userBalance, out _)) yield return delayFetchBalance();
+        if (goods && !ReplyText.TryParseDecimal(userBalance, out _))
+        {
+            Log.Warning($"Goods claim of {giftID}: the wallet balance '{userBalance}' is not known.");
+            ClaimFailed(p);
+            yield break;
+        }
+
+        var form = new WebForm()
+            .Add("UID", uid).Add("UNAME", a).Add("GID", giftID).Add("GNAME", giftName).Add("GSTATUS", giftStatus)
+            .Add("GLEVEL", glevel).Add("GURL", gurl).Add("GMONEY", gmoney);
+        var call = BackendCall.Post(World, url, form, namesPlayer: true);
+        yield return call;
+        Log.Info(call.Text);
+        if (call.Token != ClaimRecorded)
+        {
+            ClaimFailed(p);
+            yield break;
+        }
+        Log.Info("Gift Claimed");
+        p.SetActive(false);
+        if (!goods) StartRoutine(delayUpdateBalance(uid, amount));
+        else
+        {
+            if (panel is not null) Popups.Close(panel);
+            StartRoutine(delayUpdateAdminGift(giftID, amount));
+            ReplyText.TryParseDecimal(userBalance, out var balance);
+            StartRoutine(delayUpdateBalance(uid, (-balance).ToString(CultureInfo.InvariantCulture)));
+        }
+        AuthController.instance?.HideLoading();
+    }
+
+    void ClaimFailed(ScreenObject claimButton)
+    {
+        AuthController.instance?.HideLoading();
+        AuthController.instance?.Raise(ClaimFailedMessage);
+        if (claimButton.GetComponent<Button>() is { } button) button.Enabled = true;
+        Log.Info("Gift Not Claimed");
+    }
+
+    /// <summary>Takes one unit off the prize's stock; <paramref name="stock"/> is not sent.</summary>
+    public IEnumerator delayUpdateAdminGift(string gid, string stock)
+    {
+        var call = BackendCall.Post(World, updateAdminGiftAmountURL, new WebForm().Add("GID", gid));
+        yield return call;
+        Log.Info(call.Token == ClaimRecorded ? $"Stock of {gid} reduced" : $"Stock of {gid} not reduced: '{call.Token}'");
+    }
+
+    /// <summary>Shows the withdrawal minimum and opens the amount field and button only when the balance reaches it.</summary>
+    public IEnumerator delayWithdrawthreshold(Label withdrawthresh, InputField withdrawField, ScreenObject withdrawButton, ScreenObject Loading, ScreenObject EnterAmount)
+    {
+        var call = BackendCall.Get(World, withdrawThreshURL);
+        yield return call;
+        if (!ReplyText.TryParseDecimal(call.Token, out var minimum))
+        {
+            Log.Warning($"The withdrawal minimum '{call.Token}' is not a number; withdrawing stays closed.");
+            Loading.SetActive(false);
+            AllowWithdrawal(withdrawField, withdrawButton, false);
+            yield break;
+        }
+        withdrawThreshvalue = (float)minimum;
+        withdrawthresh.Text = WithdrawMinimumPrefix + withdrawThreshvalue.ToString(CultureInfo.InvariantCulture);
+        EnterAmount.SetActive(true);
+        withdrawField.Object.SetActive(true);
+        if (!ReplyText.TryParseDecimal(userBalance, out _)) yield return delayFetchBalance();
+        var known = ReplyText.TryParseDecimal(userBalance, out var balance);
+        Loading.SetActive(false);
+        AllowWithdrawal(withdrawField, withdrawButton, known && balance >= minimum);
+    }
+
+    static void AllowWithdrawal(InputField field, ScreenObject button, bool allowed)
+    {
+        field.ReadOnly = !allowed;
+        button.SetActive(allowed);
+    }
+
+    /// <summary>Asks to withdraw <paramref name="amount"/> as typed; <paramref name="id"/> is not sent, the session's user is.</summary>
+    public IEnumerator delayAddWithDrawAmount(string id, string amount)
+    {
+        var call = BackendCall.Post(World, withdarAmountURL, new WebForm().Add("UID", SessionUserId).Add("AMOUNT", amount), namesPlayer: true);
+        yield return call;
+        userBalance = call.Token;
+        Log.Info(userBalance);
+    }
+}

@@ -1,0 +1,185 @@
+using System.Collections;
+using System.Numerics;
+using Quillmere.Engine.Core;
+using Quillmere.Game.Ads;
+using Quillmere.Game.Prizes;
+using Quillmere.Kit.Player;
+
+namespace Quillmere.Game.Backend;
+
+/// <summary>
+/// The game's one client of its backend, created with the map screen. It keeps the endpoint
+/// addresses, the operator's prize catalogue and daily limits, and the values the backend last
+/// returned for the player. It stays reachable through <see cref="instance"/> after the map is
+/// left, so the level screen's coin changes still find the addresses. Its request routines for
+/// coins, players and claims are in the files beside this one.
+/// </summary>
+public sealed partial class AdminGifts_Backend : Behaviour
+{
+    const string GoodsFlag = "NO";
+    static readonly Vector2 MarkerOffset = new(0, -25);
+
+    public string adminGiftUrl = "";
+    public string userGiftURL = "";
+    public string userRegisterURL = "";
+    public string userBalanceURL = "";
+    public string checkUserGiftURL = "";
+    public string updateUserBalanceURL = "";
+    public string updateAdminGiftAmountURL = "";
+    public string withdrawThreshURL = "";
+    public string withdarAmountURL = "";
+    public string updateUserEmailURL = "";
+    public string updateUserLevelURL = "";
+    public string fetchUserLevelURL = "";
+    public string updateUserNameURL = "";
+    public string adminlimitsURL = "";
+    public string fetchandupdateusercoinsurl = "";
+
+    /// <summary>Configured with the others; the life settings come from the kit configuration's own address.</summary>
+    public string fetchLifeRecoveredURL = "";
+    public string fetchAdminMessageNotification = "";
+
+    public static AdminGifts_Backend? instance;
+
+    /// <summary>1 while the prize list is shown inside the wallet dashboard, 0 in the map's prize popup.</summary>
+    public int isWallet;
+
+    public int dailyVideosLimits = 5;
+    public int dailySharesLimits = 3;
+    public int dailyCoinsReward = 25;
+
+    // The prize catalogue: entry i of every list belongs to record i. Filled once per instance.
+    public readonly List<string> Names = new();
+    public readonly List<string> Level = new();
+    public readonly List<string> Amount = new();
+    public readonly List<string> stocks = new();
+    public readonly List<string> imageURL = new();
+    public readonly List<string> id = new();
+    public readonly List<string> isMoney = new();
+    public readonly List<string> Validity = new();
+
+    public Template? LevelGift;
+    public Template? LevelCash;
+
+    /// <summary>The map's level buttons: child k is the button of level k.</summary>
+    public ScreenObject? Levels;
+
+    public string userBalance = "";
+    public string userLevel = "";
+    public string userCoins = "";
+    public float withdrawThreshvalue;
+
+    protected override void Awake()
+    {
+        if (instance is not null && instance != this && !instance.IsDestroyed)
+        {
+            Log.Warning($"A second backend client on '{Object.Path}' removed itself; '{instance.Object.Path}' stays registered.");
+            Destroy(Object);
+            return;
+        }
+        instance = this;
+        StartRoutine(fetchAdminData(adminGiftUrl));
+    }
+
+    protected override void Start() => fetchAdminLimitFunc();
+
+    public void fetchAdminLimitFunc()
+    {
+        StartRoutine(fetchAdminLimits(adminlimitsURL));
+        StartRoutine(fetchAdminMessageNotificationData(fetchAdminMessageNotification));
+    }
+
+    public static string GetValue(string data, string key) => ReplyText.GetValue(data, key);
+
+    public IEnumerator fetchAdminData(string url)
+    {
+        var call = BackendCall.Get(World, url);
+        yield return call;
+        Log.Info(call.Text);
+        foreach (var record in ReplyText.Records(call.Text))
+        {
+            var level = GetValue(record, "Level:");
+            var money = GetValue(record, "IsMoney:");
+            Names.Add(GetValue(record, "Name:"));
+            Level.Add(level);
+            Amount.Add(GetValue(record, "Amount:"));
+            stocks.Add(GetValue(record, "Stocks:"));
+            imageURL.Add(GetValue(record, "ImageURL:"));
+            isMoney.Add(money);
+            Validity.Add(GetValue(record, "Validity:"));
+            id.Add(GetValue(record, "Id:"));
+            if (!ReplyText.TryParseInt(level, out var levelNumber))
+            {
+                Log.Warning($"Prize catalogue: level '{level}' is not a number; the rest of the catalogue is not read.");
+                yield break;
+            }
+            PlaceMarker(Names.Count - 1, levelNumber, money == GoodsFlag);
+        }
+    }
+
+    void PlaceMarker(int entry, int level, bool goods)
+    {
+        if (Levels is null || level < 0 || level >= Levels.Children.Count) return;
+        if (World.Services.Get<PlayerStore>().OpenedLevel > level) return;
+        var template = goods ? LevelGift : LevelCash;
+        if (template is null)
+        {
+            Log.Error($"The backend client on '{Object.Path}' has no {(goods ? "goods" : "cash")} marker template.");
+            return;
+        }
+        var button = Levels.Children[level];
+        var marker = World.Instantiate(template);
+        marker.SetParentKeepingScaleAndRotation(button);
+        marker.LocalPosition = MarkerOffset;
+        if (goods) FillGoods(marker, entry);
+        else FillCash(marker, entry);
+    }
+
+    void FillGoods(ScreenObject marker, int entry)
+    {
+        var gift = marker.GetComponent<Gift>();
+        if (gift is null) return;
+        gift.id = id[entry];
+        gift.giftName = Names[entry];
+        gift.giftAmount = Amount[entry];
+        gift.giftQuantity = stocks[entry];
+        gift.giftImageURL = imageURL[entry];
+        gift.giftlevel = Level[entry];
+        gift.validity = Validity[entry];
+    }
+
+    void FillCash(ScreenObject marker, int entry)
+    {
+        var prize = marker.GetComponent<cash>();
+        if (prize is null) return;
+        prize.id = id[entry];
+        prize.giftName = Names[entry];
+        prize.giftAmount = Amount[entry];
+        prize.cashLevel = Level[entry];
+        prize.validity = Validity[entry];
+    }
+
+    public IEnumerator fetchAdminLimits(string url)
+    {
+        var call = BackendCall.Get(World, url);
+        yield return call;
+        Log.Info(call.Text);
+        var ads = AdsController.Instance;
+        SingleRecord.ReadInts(call.Text, Log, "Daily limits",
+            ("DailyVideos:", v => dailyVideosLimits = v),
+            ("DailyShares:", v => dailySharesLimits = v),
+            ("DailyCoins:", v => dailyCoinsReward = v),
+            ("PopUpCounter:", v => { if (ads is not null) ads.webCounter = v; }));
+    }
+
+    public IEnumerator fetchAdminMessageNotificationData(string url)
+    {
+        var call = BackendCall.Get(World, url);
+        yield return call;
+        Log.Info(call.Text);
+        if (AdsController.Instance is not { } ads) yield break;
+        ads.msgTitle = GetValue(call.Text, "Title:");
+        ads.msgText = GetValue(call.Text, "Message:");
+        ads.isShow = GetValue(call.Text, "IsShow:");
+    }
+}

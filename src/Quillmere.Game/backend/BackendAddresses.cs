@@ -1,0 +1,63 @@
+namespace Quillmere.Game.Backend;
+
+/// <summary>
+/// Where every endpoint of the game's backend is, as configured for this run. Scene content
+/// copies them onto the screen objects that send the requests; property names follow the
+/// fields they fill.
+/// </summary>
+public sealed record BackendAddresses
+{
+    public string adminGiftUrl { get; init; } = "";
+    public string userGiftURL { get; init; } = "";
+    public string userRegisterURL { get; init; } = "";
+    public string userBalanceURL { get; init; } = "";
+    public string checkUserGiftURL { get; init; } = "";
+    public string updateUserBalanceURL { get; init; } = "";
+    public string updateAdminGiftAmountURL { get; init; } = "";
+    public string withdrawThreshURL { get; init; } = "";
+    public string withdarAmountURL { get; init; } = "";
+    public string updateUserEmailURL { get; init; } = "";
+    public string updateUserLevelURL { get; init; } = "";
+    public string fetchUserLevelURL { get; init; } = "";
+    public string updateUserNameURL { get; init; } = "";
+    public string adminlimitsURL { get; init; } = "";
+    public string fetchandupdateusercoinsurl { get; init; } = "";
+    public string fetchLifeRecoveredURL { get; init; } = "";
+    public string fetchAdminMessageNotification { get; init; } = "";
+
+    /// <summary>The kit configuration's life settings.</summary>
+    public string lifeFetchDetailURL { get; init; } = "";
+
+    /// <summary>The wallet dashboard's prize history and its reset.</summary>
+    public string giftURLClaim { get; init; } = "";
+    public string deleteclaimURL { get; init; } = "";
+
+    public string rankURL { get; init; } = "";
+    public string appUpdate_URL { get; init; } = "";
+
+    // Fixed by the protocol on the backend host; held here so the host is configured in one place.
+    public string levelMovesURL { get; init; } = "";
+    public string resetWalletURL { get; init; } = "";
+    public string levelWonURL { get; init; } = "";
+
+    public void ApplyTo(AdminGifts_Backend backend)
+    {
+        backend.adminGiftUrl = adminGiftUrl;
+        backend.userGiftURL = userGiftURL;
+        backend.userRegisterURL = userRegisterURL;
+        backend.userBalanceURL = userBalanceURL;
+        backend.checkUserGiftURL = checkUserGiftURL;
+        backend.updateUserBalanceURL = updateUserBalanceURL;
+        backend.updateAdminGiftAmountURL = updateAdminGiftAmountURL;
+        backend.withdrawThreshURL = withdrawThreshURL;
+        backend.withdarAmountURL = withdarAmountURL;
+        backend.updateUserEmailURL = updateUserEmailURL;
+        backend.updateUserLevelURL = updateUserLevelURL;
+        backend.fetchUserLevelURL = fetchUserLevelURL;
+        backend.updateUserNameURL = updateUserNameURL;
+        backend.adminlimitsURL = adminlimitsURL;
+        backend.fetchandupdateusercoinsurl = fetchandupdateusercoinsurl;
+        backend.fetchLifeRecoveredURL = fetchLifeRecoveredURL;
+        backend.fetchAdminMessageNotification = fetchAdminMessageNotification;
+    }
+}

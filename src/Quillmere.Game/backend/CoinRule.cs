@@ -1,0 +1,42 @@
+using Quillmere.Engine.Core;
+using Quillmere.Engine.Routines;
+using Quillmere.Game.Ads;
+using Quillmere.Kit.Player;
+
+namespace Quillmere.Game.Backend;
+
+/// <summary>
+/// How every coin change of the game is made: for a signed-in player it goes to the server's
+/// ledger, whose reply then sets the phone's balance; otherwise it is made on the phone at once.
+/// Price checks compare with the phone's balance either way.
+/// </summary>
+public static class CoinRule
+{
+    /// <summary>
+    /// Makes <paramref name="change"/>. Returns the ledger request, run by <paramref name="runBy"/>,
+    /// for callers that wait for it; null when the change was made on the phone.
+    /// </summary>
+    public static Routine? Change(Behaviour runBy, CoinChange change)
+    {
+        var world = runBy.World;
+        var authId = AdsController.Instance?.authID ?? "";
+        var store = world.Services.Get<PlayerStore>();
+        if (authId.Length == 0)
+        {
+            store.Apply(change);
+            return null;
+        }
+        var type = change.Kind == CoinChangeKind.Add ? AdminGifts_Backend.Add : AdminGifts_Backend.Deduct;
+        var amount = change.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (AdminGifts_Backend.instance is not { } backend)
+        {
+            // No map has been shown in this run, so there is no ledger address yet: the change
+            // waits on the phone and goes with the player's next ledger request.
+            world.Log.Warning($"No backend client for a coin {type} of {amount}; it is queued.");
+            CoinOutbox.Of(world).Add(authId, type, amount);
+            store.Apply(change);
+            return null;
+        }
+        return runBy.StartRoutine(backend.delayFetchCoins(authId, type, amount));
+    }
+}

@@ -1,0 +1,27 @@
+using System.Collections;
+using System.Globalization;
+using Quillmere.Game.Platform;
+using Quillmere.Kit.Levels;
+
+namespace Quillmere.Game.Backend;
+
+/// <summary>
+/// The operator may set a level's move count: asked for while the level loads, and taken when it
+/// arrives; without one the level data's own count stays.
+/// </summary>
+public static class LevelMoveCount
+{
+    const string NotSet = "No";
+
+    public static IEnumerator Fetch(LevelLoader loader, int level, string url)
+    {
+        loader.Log.Info(level.ToString(CultureInfo.InvariantCulture));
+        var form = new WebForm().Add("ULevelPlayed", level.ToString(CultureInfo.InvariantCulture));
+        var call = BackendCall.Post(loader.World, url, form, noCache: false);
+        yield return call;
+        var reply = call.Token;
+        if (reply.Length == 0 || reply == NotSet) yield break;
+        if (ReplyText.TryParseInt(reply, out var moves)) loader.moveCount = moves;
+        else loader.Log.Warning($"Level {level}: the move count '{reply}' is not a number; the level keeps {loader.moveCount}.");
+    }
+}

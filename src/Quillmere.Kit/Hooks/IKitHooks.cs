@@ -1,0 +1,27 @@
+using Quillmere.Engine.Core;
+using Quillmere.Kit.Configuration;
+using Quillmere.Kit.Levels;
+using Quillmere.Kit.Player;
+
+namespace Quillmere.Kit.Hooks;
+
+/// <summary>
+/// The one way the kit reaches the game around it. The game registers its implementation in the
+/// world's services; without one, <see cref="LocalKitHooks"/> keeps the kit playable on its own.
+/// </summary>
+public interface IKitHooks
+{
+    /// <summary>The kit configuration's first frame.</summary>
+    void ConfigurationStarted(KitConfiguration configuration);
+
+    /// <summary>A level's move count has been read from its level data into <paramref name="loader"/>.</summary>
+    void MoveCountRead(LevelLoader loader, int level);
+
+    /// <summary>A coin change made by a kit screen; <paramref name="runBy"/> runs whatever it starts.</summary>
+    void ChangeCoins(Behaviour runBy, CoinChange change);
+}
+
+public static class KitHooks
+{
+    public static IKitHooks Of(World world) => world.Services.TryGet<IKitHooks>() ?? new LocalKitHooks(world);
+}

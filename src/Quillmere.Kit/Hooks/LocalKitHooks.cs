@@ -1,0 +1,16 @@
+using Quillmere.Engine.Core;
+using Quillmere.Kit.Configuration;
+using Quillmere.Kit.Levels;
+using Quillmere.Kit.Player;
+
+namespace Quillmere.Kit.Hooks;
+
+/// <summary>The kit on its own: configured values stay as they are and coins stay on the phone.</summary>
+public sealed class LocalKitHooks(World world) : IKitHooks
+{
+    public void ConfigurationStarted(KitConfiguration configuration) { }
+
+    public void MoveCountRead(LevelLoader loader, int level) { }
+
+    public void ChangeCoins(Behaviour runBy, CoinChange change) => world.Services.Get<PlayerStore>().Apply(change);
+}
