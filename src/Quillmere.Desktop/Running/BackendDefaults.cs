@@ -1,0 +1,41 @@
+using Quillmere.Game.Backend;
+using Quillmere.Server.Protocol;
+
+namespace Quillmere.Desktop.Running;
+
+/// <summary>The client's endpoint addresses for a backend at <paramref name="host"/> serving the game's own paths.</summary>
+public static class BackendDefaults
+{
+    public static BackendAddresses For(Uri host)
+    {
+        string At(string path) => new Uri(host, path).ToString();
+        return new BackendAddresses
+        {
+            adminGiftUrl = At(BackendPaths.Catalogue),
+            userGiftURL = At(BackendPaths.Claim),
+            userRegisterURL = At(BackendPaths.Register),
+            userBalanceURL = At(BackendPaths.Balance),
+            checkUserGiftURL = At(BackendPaths.CheckClaim),
+            updateUserBalanceURL = At(BackendPaths.UpdateBalance),
+            updateAdminGiftAmountURL = At(BackendPaths.Stock),
+            withdrawThreshURL = At(BackendPaths.WithdrawMinimum),
+            withdarAmountURL = At(BackendPaths.Withdraw),
+            updateUserEmailURL = At(BackendPaths.UpdateEmail),
+            updateUserLevelURL = At(BackendPaths.UpdateLevel),
+            fetchUserLevelURL = At(BackendPaths.FetchLevel),
+            updateUserNameURL = At(BackendPaths.UpdateName),
+            adminlimitsURL = At(BackendPaths.Limits),
+            fetchandupdateusercoinsurl = At(BackendPaths.Coins),
+            fetchLifeRecoveredURL = At(BackendPaths.LifeSettings),
+            fetchAdminMessageNotification = At(BackendPaths.Message),
+            lifeFetchDetailURL = At(BackendPaths.LifeSettings),
+            giftURLClaim = At(BackendPaths.ClaimHistory),
+            deleteclaimURL = At(BackendPaths.DeleteClaims),
+            rankURL = At(BackendPaths.Rank),
+            appUpdate_URL = At(BackendPaths.AppUpdate),
+            levelMovesURL = At(BackendPaths.LevelMoves),
+            resetWalletURL = At(BackendPaths.ResetWallet),
+            levelWonURL = At(BackendPaths.LevelWon),
+        };
+    }
+}

@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Diagnostics;
+using Quillmere.Engine.Core;
+using Quillmere.Engine.Headless;
+using Quillmere.Engine.Routines;
+using Quillmere.Engine.UI;
+using Quillmere.Game.Accounts;
+using Quillmere.Game.Ads;
+using Quillmere.Game.Backend;
+using Quillmere.Game.Platform;
+using Quillmere.Game.Prizes;
+using Quillmere.Kit.Player;
+using Quillmere.Platform.Settings;
+
+namespace Quillmere.Game.Tests.Support;
+
+/// <summary>A component that only runs routines, as a prize card or popup would.</summary>
+sealed class RoutineOwner : Behaviour;
+
+/// <summary>
+/// A headless world with a small map screen: the ad controller, the session, the backend client
+/// with a row of level buttons and marker templates, over a real settings file.
+/// </summary>
+sealed class TestMap : IDisposable
+{
+    public const string Scene = "Map";
+    public const string Runner = "Map/Canvas/Runner";
+    static readonly TimeSpan ReplyWait = TimeSpan.FromSeconds(15);
+
+    readonly TempFolder folder = new();
+    readonly SqliteSettingsStore settings;
+
+    public TestMap(IWebClient web, BackendAddresses addresses, int levelButtons = 10, PlayerData? player = null)
+    {
+        settings = new SqliteSettingsStore(System.IO.Path.Combine(folder.Path, "settings.db"));
+        var storage = new SettingsPlayerStorage(settings);
+        if (player is not null) storage.Save(player);
+        Store = new PlayerStore(storage);
+        Host = new HeadlessHost(world =>
+        {
+            world.Services.Add<ISettingsStore>(settings).Add<IWebClient>(web).Add<IAuthentication>(Auth).Add(Store).Add(addresses);
+            var goods = world.Templates.Register("LevelGift", o => o.AddComponent<Gift>());
+            var money = world.Templates.Register("LevelCash", o => o.AddComponent<cash>());
+            world.Scenes.Register(Scene, w =>
+            {
+                new ScreenObject(w, "Ads").AddComponent<AdsController>();
+                var map = new ScreenObject(w, Scene);
+                var canvas = new ScreenObject(w, "Canvas", map);
+                canvas.AddComponent<Canvas>();
+                var loading = new ScreenObject(w, "Loading", canvas);
+                map.AddComponent<AuthController>(a => a.PanelLoading = loading);
+                var levels = new ScreenObject(w, "Levels", canvas);
+                for (int i = 0; i < levelButtons; i++) new ScreenObject(w, "Level" + i, levels) { LocalPosition = new(0, i * 100) };
+                new ScreenObject(w, "Runner", canvas).AddComponent<RoutineOwner>();
+                map.AddComponent<AdminGifts_Backend>(b =>
+                {
+                    addresses.ApplyTo(b);
+                    (b.LevelGift, b.LevelCash, b.Levels) = (goods, money, levels);
+                });
+            });
+        });
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public PlayerStore Store { get; }
+    public ISettingsStore Settings => settings;
+    public TestAuthentication Auth { get; } = new();
+
+    public AdminGifts_Backend Backend => AdminGifts_Backend.instance!;
+    public AuthController Session => AuthController.instance!;
+    public AdsController Ads => AdsController.Instance!;
+    public ScreenObject Levels => Host.Get(Scene + "/Canvas/Levels");
+    public ScreenObject Loading => Host.Get(Scene + "/Canvas/Loading");
+
+    public TestMap Boot()
+    {
+        Host.Boot(Scene);
+        return this;
+    }
+
+    /// <summary>Signs the player in as the session would: the user id on the session and the ad controller.</summary>
+    public void SignIn(string userId, string idToken = "token", string name = "Ann", string email = "ann@example.com")
+    {
+        Auth.CurrentUser = new TestAuthentication.User(userId, idToken);
+        (Session.userid, Session.UserName, Session.UserEmail, Session.isSignIn) = (userId, name, email, true);
+        Ads.authID = userId;
+    }
+
+    /// <summary>Starts <paramref name="routine"/> on the map's runner object, as a card would.</summary>
+    public Routine Start(IEnumerator routine) => Host.Get(Runner).GetComponent<RoutineOwner>()!.StartRoutine(routine);
+
+    /// <summary>Runs <paramref name="routine"/> on the runner until it ends.</summary>
+    public void Run(IEnumerator routine)
+    {
+        var running = Start(routine);
+        Until(() => !running.IsRunning, "the routine to finish");
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/> holds; replies of a real server take real time.</summary>
+    public void Until(Func<bool> done, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > ReplyWait) throw new TimeoutException($"Waited {ReplyWait.TotalSeconds} s for {what}.");
+            Host.Step();
+            if (!done()) Thread.Sleep(1);
+        }
+    }
+
+    public void Dispose()
+    {
+        settings.Dispose();
+        folder.Dispose();
+    }
+}
