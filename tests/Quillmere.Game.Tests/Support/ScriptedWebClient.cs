@@ -6,7 +6,7 @@ namespace Quillmere.Game.Tests.Support;
 /// A web client that answers from a script, per address, in order, and records every request.
 /// A request with no scripted answer stays in flight until a test completes it.
 /// </summary>
-sealed class ScriptedWebClient : IWebClient
+public sealed class ScriptedWebClient : IWebClient
 {
     public sealed record Sent(string Method, string Url, IReadOnlyList<KeyValuePair<string, string>> Fields,
         IReadOnlyList<KeyValuePair<string, string>> Headers, WebRequest Request)
