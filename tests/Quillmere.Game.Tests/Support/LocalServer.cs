@@ -1,0 +1,54 @@
+using System.Net.Http.Json;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Quillmere.Desktop.Running;
+using Quillmere.Game.Backend;
+using Quillmere.Server;
+
+namespace Quillmere.Game.Tests.Support;
+
+/// <summary>The game's real server on a loopback port with a data folder of its own, for one test class.</summary>
+public sealed class LocalServer : IAsyncLifetime
+{
+    const string OperatorKey = "game-tests-operator";
+
+    readonly TempFolder folder = new();
+    WebApplication? app;
+
+    public Uri Address { get; private set; } = null!;
+    public BackendAddresses Addresses => BackendDefaults.For(Address);
+
+    public async Task InitializeAsync() =>
+        (app, Address) = await ServerApp.StartOnLoopbackAsync(folder.Path, ["--OperatorKey", OperatorKey]);
+
+    public async Task DisposeAsync()
+    {
+        if (app is not null) await app.DisposeAsync();
+        folder.Dispose();
+    }
+
+    /// <summary>A new email/password account of the local authentication service: its user id and ID token.</summary>
+    public async Task<(string UserId, string IdToken)> SignUpAsync()
+    {
+        using var client = new HttpClient { BaseAddress = Address };
+        var reply = await client.PostAsJsonAsync("/identitytoolkit.googleapis.com/v1/accounts:signUp?key=game-tests",
+            new { email = $"player-{Guid.NewGuid():N}@example.com", password = "correct horse 7", returnSecureToken = true });
+        reply.EnsureSuccessStatusCode();
+        var body = await reply.Content.ReadFromJsonAsync<JsonElement>();
+        return (body.GetProperty("localId").GetString()!, body.GetProperty("idToken").GetString()!);
+    }
+
+    /// <summary>Adds a prize through the operator's API and returns its id.</summary>
+    public async Task<string> AddPrizeAsync(string name, int level, int stock, bool goods)
+    {
+        var id = "p-" + Guid.NewGuid().ToString("N")[..8];
+        using var client = new HttpClient { BaseAddress = Address };
+        client.DefaultRequestHeaders.Authorization = new("Bearer", OperatorKey);
+        var reply = await client.PutAsJsonAsync($"/Quillmere/Operator/prizes/{id}", new
+        {
+            name, level, amount = stock, stocks = stock, imageUrl = "", isMoney = goods ? "NO" : "YES", validity = "",
+        });
+        reply.EnsureSuccessStatusCode();
+        return id;
+    }
+}
