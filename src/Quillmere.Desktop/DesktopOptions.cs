@@ -9,14 +9,14 @@ namespace Quillmere.Desktop;
 /// opens; their values are then read through the game's configuration, so an environment variable
 /// or appsettings.json can give the data folder as well.
 /// </summary>
-public sealed record DesktopOptions(string? DataDir, string? ScreenshotPath, double? ScreenshotAfter, string? ScriptPath)
+public sealed record DesktopOptions(string? DataDir, string? ScreenshotPath, double? ScreenshotAfter, string? ScriptPath, Uri? Backend = null)
 {
-    public const string Usage = "Usage: Quillmere.Desktop [--data-dir DIR] [--screenshot FILE --after SECONDS] [--script FILE]";
+    public const string Usage = "Usage: Quillmere.Desktop [--data-dir DIR] [--screenshot FILE --after SECONDS] [--script FILE] [--backend URL]";
 
     // The configuration reads "--DataDir" as well as "--data-dir", the key's own spelling.
     static readonly HashSet<string> Switches = new(StringComparer.OrdinalIgnoreCase)
     {
-        "--data-dir", "--DataDir", "--screenshot", "--after", "--script",
+        "--data-dir", "--DataDir", "--screenshot", "--after", "--script", "--backend",
     };
 
     /// <exception cref="OptionsException">The command line can't be run as given.</exception>
@@ -24,7 +24,8 @@ public sealed record DesktopOptions(string? DataDir, string? ScreenshotPath, dou
     {
         CheckSwitches(args);
         var settings = loadSettings(args);
-        var options = new DesktopOptions(Value(settings, "DataDir"), Value(settings, "Screenshot"), Seconds(Value(settings, "After")), Value(settings, "Script"));
+        var options = new DesktopOptions(Value(settings, "DataDir"), Value(settings, "Screenshot"), Seconds(Value(settings, "After")), Value(settings, "Script"),
+            BackendHost(Value(settings, "Backend")));
         if (options.ScreenshotPath is not null && options.ScreenshotAfter is null) throw new OptionsException("--screenshot needs --after SECONDS");
         if (options.ScreenshotAfter is not null && options.ScreenshotPath is null) throw new OptionsException("--after goes with --screenshot FILE");
         if (options.ScreenshotPath is { } shot && !PngFile.HasPngName(shot)) throw new OptionsException($"--screenshot needs a .png file name, not '{shot}'");
@@ -60,6 +61,15 @@ public sealed record DesktopOptions(string? DataDir, string? ScreenshotPath, dou
     }
 
     static string? Value(IConfiguration settings, string key) => settings[key] is { Length: > 0 } value ? value : null;
+
+    /// <summary>A game server elsewhere: HTTPS, or plain HTTP on this machine only.</summary>
+    static Uri? BackendHost(string? text)
+    {
+        if (text is null) return null;
+        if (Uri.TryCreate(text, UriKind.Absolute, out var host) && (host.Scheme == Uri.UriSchemeHttps || host.Scheme == Uri.UriSchemeHttp && host.IsLoopback))
+            return host;
+        throw new OptionsException($"--backend needs an https:// address (http:// only on this machine), not '{text}'");
+    }
 
     static double? Seconds(string? text)
     {

@@ -3,8 +3,12 @@ using Quillmere.Desktop.Running;
 using Quillmere.Desktop.Scripting;
 using Quillmere.Desktop.Window;
 using Quillmere.Engine.Core;
+using Quillmere.Game.Backend;
+using Quillmere.Game.Kit;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Scenes;
+using Quillmere.Kit.Hooks;
+using Quillmere.Kit.Player;
 using Quillmere.Platform.Configuration;
 using Quillmere.Platform.Diagnostics;
 using Quillmere.Platform.Settings;
@@ -46,7 +50,14 @@ try
     using var web = new HttpWebClient();
     using var images = new HttpImageDownloader();
     world.Services.Add<ISettingsStore>(settings).Add<IWebClient>(web).Add<IImageDownloader>(images);
-    await using var server = EmbeddedServer.Start(dataFolder, world.Log);
+    world.Services.Add(new PlayerStore(new SettingsPlayerStorage(settings)));
+
+    // Started before the window so that every screen finds the server's address; blocking here
+    // keeps the window on the main thread, where the graphics calls must stay.
+    await using var server = options.Backend is null ? EmbeddedServer.StartAsync(dataFolder, world.Log).GetAwaiter().GetResult() : null;
+    var backendHost = options.Backend ?? server?.Address;
+    var addresses = backendHost is null ? new BackendAddresses() : BackendDefaults.For(backendHost);
+    world.Services.Add(addresses).Add<IKitHooks>(new GameKitHooks(addresses));
 
     ShowcaseScene.Register(world);
     world.Scenes.LoadScene(ShowcaseScene.Name);

@@ -19,6 +19,8 @@ public sealed class DesktopOptionsTests : IDisposable
         { ["--screenshot", "shot.png", "--after", "1.5"], new DesktopOptions(null, "shot.png", 1.5, null) },
         { ["--after=2", "--screenshot=out/shot.PNG"], new DesktopOptions(null, "out/shot.PNG", 2, null) },
         { ["--script", "run.txt", "--data-dir", "data"], new DesktopOptions("data", null, null, "run.txt") },
+        { ["--backend", "https://play.example.com/"], new DesktopOptions(null, null, null, null, new Uri("https://play.example.com/")) },
+        { ["--backend=http://127.0.0.1:5080"], new DesktopOptions(null, null, null, null, new Uri("http://127.0.0.1:5080")) },
     };
 
     [Theory]
@@ -37,6 +39,8 @@ public sealed class DesktopOptionsTests : IDisposable
     [InlineData("--screenshot needs --after SECONDS", "--screenshot", "a.png")]
     [InlineData("--after goes with --screenshot FILE", "--after", "1")]
     [InlineData("--screenshot needs a .png file name", "--screenshot", "a.jpg", "--after", "1")]
+    [InlineData("--backend needs an https:// address", "--backend", "http://play.example.com")]
+    [InlineData("--backend needs an https:// address", "--backend", "play.example.com")]
     [InlineData("can't be combined", "--script", "run.txt", "--screenshot", "a.png", "--after", "1")]
     public void Refuses_a_command_line_it_cannot_run(string problem, params string[] args) =>
         Assert.Contains(problem, Assert.Throws<OptionsException>(() => Parse(args)).Message);

@@ -6,43 +6,37 @@ namespace Quillmere.Desktop.Running;
 
 /// <summary>
 /// The game's own backend, run inside the app on a loopback port the system picks, with its data
-/// beside the player's. It starts in the background so the window opens at once; requests sent
-/// before it listens fail like any request to an unreachable server.
+/// beside the player's.
 /// </summary>
 public sealed class EmbeddedServer : IAsyncDisposable
 {
     const string FolderName = "server";
 
-    Task<WebApplication?> starting = Task.FromResult<WebApplication?>(null);
+    readonly WebApplication? app;
 
-    /// <summary>Where the server listens, once it has started; null before that or when it failed.</summary>
-    public Uri? Address { get; private set; }
+    EmbeddedServer(WebApplication? app, Uri? address) => (this.app, Address) = (app, address);
 
-    public static EmbeddedServer Start(string dataFolder, DiagnosticLog log)
-    {
-        var server = new EmbeddedServer();
-        server.starting = Task.Run(() => server.RunAsync(Path.Combine(dataFolder, FolderName), log));
-        return server;
-    }
+    /// <summary>Where the server listens; null when it could not start.</summary>
+    public Uri? Address { get; }
 
-    async Task<WebApplication?> RunAsync(string folder, DiagnosticLog log)
+    /// <summary>Starts the server; one that fails is logged and leaves the game to its offline fallbacks.</summary>
+    public static async Task<EmbeddedServer> StartAsync(string dataFolder, DiagnosticLog log)
     {
         try
         {
-            var (app, address) = await ServerApp.StartOnLoopbackAsync(folder);
-            Address = address;
+            var (app, address) = await ServerApp.StartOnLoopbackAsync(Path.Combine(dataFolder, FolderName));
             log.Info($"Game server listening on {address}");
-            return app;
+            return new EmbeddedServer(app, address);
         }
         catch (Exception e)
         {
             log.Error($"The game server could not start: {e.Message}");
-            return null;
+            return new EmbeddedServer(null, null);
         }
     }
 
     public async ValueTask DisposeAsync()
     {
-        if (await starting is { } app) await app.DisposeAsync();
+        if (app is not null) await app.DisposeAsync();
     }
 }

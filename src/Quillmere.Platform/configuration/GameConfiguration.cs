@@ -19,6 +19,7 @@ public sealed class GameConfiguration
         ["--screenshot"] = "Screenshot",
         ["--after"] = "After",
         ["--script"] = "Script",
+        ["--backend"] = "Backend",
     };
 
     GameConfiguration(IConfiguration values) => Values = values;

@@ -44,6 +44,22 @@ public sealed class ServerLinkTests : IClassFixture<LocalServer>, IAsyncLifetime
     void Register() => map.Run(Backend.AddUserRegisterData(Backend.userRegisterURL, userId, "Ann", "ann@example.com", "0"));
 
     [Fact]
+    public async Task Every_default_address_is_one_the_server_serves()
+    {
+        using var client = new HttpClient();
+        var addresses = typeof(BackendAddresses).GetProperties().Where(p => p.PropertyType == typeof(string))
+            .Select(p => (p.Name, Url: (string)p.GetValue(server.Addresses)!)).ToList();
+
+        Assert.Equal(25, addresses.Count);
+        foreach (var (name, url) in addresses)
+        {
+            Assert.StartsWith(server.Address.ToString(), url);
+            using var reply = await client.GetAsync(url);
+            Assert.True(reply.StatusCode != System.Net.HttpStatusCode.NotFound, $"{name} ({url}) is not served");
+        }
+    }
+
+    [Fact]
     public void The_ledger_keeps_the_players_coins_and_the_phone_follows_it()
     {
         map.Run(Backend.delayFetchCoins(userId, AdminGifts_Backend.Fetch, "120"));
