@@ -1,0 +1,32 @@
+using Quillmere.Engine.Core;
+using Quillmere.Engine.Headless;
+using Quillmere.Kit.Hooks;
+using Quillmere.Kit.Levels;
+using Quillmere.Kit.Player;
+
+namespace Quillmere.Kit.Tests;
+
+public class KitHooksTests
+{
+    sealed class MemoryStorage : IPlayerStorage
+    {
+        PlayerData? data = new() { Coins = 30 };
+        public PlayerData? Load() => data;
+        public void Save(PlayerData saved) => data = saved;
+    }
+
+    [Fact]
+    public void Without_the_game_the_kit_keeps_coins_on_the_phone_and_the_level_datas_move_count()
+    {
+        var store = new PlayerStore(new MemoryStorage());
+        var host = new HeadlessHost(world => world.Services.Add(store));
+        var loader = new ScreenObject(host.World, "Level").AddComponent<LevelLoader>();
+        host.Step();
+
+        KitHooks.Of(host.World).ChangeCoins(loader, CoinChange.Deduct(10));
+        loader.ReadMoveCount(4, 22);
+        host.Step(3);
+
+        Assert.Equal((20, 4, 22), (store.Coins, loader.currentLevel, loader.moveCount));
+    }
+}
