@@ -37,7 +37,7 @@ public sealed partial class AdminGifts_Backend
             if (Refused(resend)) Log.Error($"The coin ledger refused a queued {earlier.Type} of {earlier.Amount} for {id} ({resend.Transfer!.StatusCode}); it is dropped.");
             else if (!Counted(resend))
             {
-                KeepOnPhone(own, type, amount);
+                KeepOnPhone(own, amount);
                 yield break;
             }
             outbox.Remove(earlier);
@@ -47,14 +47,14 @@ public sealed partial class AdminGifts_Backend
         yield return call;
         if (!call.Succeeded)
         {
-            KeepOnPhone(own, type, amount);
+            KeepOnPhone(own, amount);
             if (own is not null && Refused(call)) outbox.Remove(own);
             yield break;
         }
         userCoins = call.Token;
         if (userCoins.Length == 0)
         {
-            KeepOnPhone(own, type, amount);
+            KeepOnPhone(own, amount);
             yield break;
         }
         userCoins = BeforeDone(userCoins);
@@ -86,13 +86,16 @@ public sealed partial class AdminGifts_Backend
     // The ledger will never take this request (a malformed one); sending it again cannot help.
     static bool Refused(BackendCall call) => call.Transfer is { Outcome: WebOutcome.HttpError, StatusCode: 400 };
 
-    /// <summary>No usable answer: the change is made on the phone, unless the ledger already confirmed it through a later request.</summary>
-    void KeepOnPhone(CoinOutbox.Entry? own, string type, string amount)
+    /// <summary>
+    /// No usable answer: a change (a FETCH changes nothing) is made on the phone, unless a later
+    /// request already got it confirmed by the ledger.
+    /// </summary>
+    void KeepOnPhone(CoinOutbox.Entry? own, string amount)
     {
-        if (type != Fetch && (own is null || CoinOutbox.Of(World).Contains(own)))
+        if (own is not null && CoinOutbox.Of(World).Contains(own))
         {
             if (ReplyText.TryParseInt(amount, out var coins))
-                Store.Apply(type == Add ? CoinChange.Add(coins) : CoinChange.Deduct(coins));
+                Store.Apply(own.Type == Add ? CoinChange.Add(coins) : CoinChange.Deduct(coins));
             else Log.Error($"A coin change of '{amount}' is not a number; the balance is left as it is.");
         }
         userCoins = Decimal(Store.Coins);
