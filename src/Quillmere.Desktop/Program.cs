@@ -1,3 +1,4 @@
+using Quillmere.Engine.Storage;
 using Quillmere.Desktop;
 using Quillmere.Desktop.Running;
 using Quillmere.Desktop.Scripting;
@@ -50,7 +51,7 @@ try
     using var web = new HttpWebClient();
     using var images = new HttpImageDownloader();
     world.Services.Add<ISettingsStore>(settings).Add<IWebClient>(web).Add<IImageDownloader>(images);
-    world.Services.Add(new PlayerStore(new SettingsPlayerStorage(settings)));
+    world.Services.Add(new PlayerStore(settings));
 
     // Started before the window so that every screen finds the server's address; blocking here
     // keeps the window on the main thread, where the graphics calls must stay.

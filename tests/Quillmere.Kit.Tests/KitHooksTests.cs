@@ -1,5 +1,6 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
+using Quillmere.Engine.Storage;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
@@ -8,17 +9,11 @@ namespace Quillmere.Kit.Tests;
 
 public class KitHooksTests
 {
-    sealed class MemoryStorage : IPlayerStorage
-    {
-        PlayerData? data = new() { Coins = 30 };
-        public PlayerData? Load() => data;
-        public void Save(PlayerData saved) => data = saved;
-    }
-
     [Fact]
     public void Without_the_game_the_kit_keeps_coins_on_the_phone_and_the_level_datas_move_count()
     {
-        var store = new PlayerStore(new MemoryStorage());
+        var store = new PlayerStore(new MemorySettingsStore());
+        store.SaveCoins(30);
         var host = new HeadlessHost(world => world.Services.Add(store));
         var loader = new ScreenObject(host.World, "Level").AddComponent<LevelLoader>();
         host.Step();

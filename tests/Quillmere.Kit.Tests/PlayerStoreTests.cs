@@ -1,13 +1,19 @@
+using Quillmere.Engine.Storage;
 using Quillmere.Kit.Player;
 
 namespace Quillmere.Kit.Tests;
 
 public class PlayerStoreTests
 {
-    sealed class FailingStorage : IPlayerStorage
+    sealed class FullDisk : ISettingsStore
     {
-        public PlayerData? Load() => new() { Coins = 40 };
-        public void Save(PlayerData data) => throw new IOException("disk full");
+        readonly MemorySettingsStore inner = new();
+        public bool HasKey(string key) => inner.HasKey(key);
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+        public void SetInt(string key, int value) => throw new IOException("disk full");
+        public void SetString(string key, string value) => throw new IOException("disk full");
+        public void DeleteKey(string key) => inner.DeleteKey(key);
     }
 
     [Theory]
@@ -16,28 +22,49 @@ public class PlayerStoreTests
     [InlineData(CoinChangeKind.Add, 30, 90, 90)]
     public void A_coin_change_kept_on_the_phone_adds_takes_or_stores_the_given_balance(CoinChangeKind kind, int amount, int? localBalance, int coins)
     {
-        var storage = new MemoryStorage(new PlayerData { Coins = 40 });
-        var store = new PlayerStore(storage);
+        var settings = new MemorySettingsStore();
+        new PlayerStore(settings).SaveCoins(40);
+        var store = new PlayerStore(settings);
 
         store.Apply(new CoinChange(kind, amount, localBalance));
 
         Assert.Equal(coins, store.Coins);
-        Assert.Equal(coins, storage.Saved!.Coins);
+        Assert.Equal(coins, new PlayerStore(settings).Coins);
     }
 
     [Fact]
-    public void A_save_that_fails_leaves_the_balance_as_it_was()
+    public void A_new_player_starts_on_level_one_and_keeps_the_best_stars_and_booster_counts()
     {
-        var store = new PlayerStore(new FailingStorage());
+        var settings = new MemorySettingsStore();
+        var store = new PlayerStore(settings);
+        Assert.Equal((0, 1, 0), (store.Coins, store.OpenedLevel, store.Stars(1)));
 
-        Assert.Throws<IOException>(() => store.SaveCoins(99));
-        Assert.Equal(40, store.Coins);
+        store.SaveStars(1, 2);
+        store.SaveStars(1, 1);
+        store.SaveStars(2, 7);
+        store.SaveBoosters(BoosterKind.RowBreaker, 3);
+        store.SaveBoosters(BoosterKind.SingleBreaker, -1);
+
+        var again = new PlayerStore(settings);
+        Assert.Equal((2, 3, 3, 0), (again.Stars(1), again.Stars(2), again.Boosters(BoosterKind.RowBreaker), again.Boosters(BoosterKind.SingleBreaker)));
     }
 
-    sealed class MemoryStorage(PlayerData start) : IPlayerStorage
+    [Fact]
+    public void A_save_that_fails_keeps_nothing_of_the_change()
     {
-        public PlayerData? Saved { get; private set; }
-        public PlayerData? Load() => start;
-        public void Save(PlayerData data) => Saved = data;
+        var store = new PlayerStore(new FullDisk());
+
+        Assert.Throws<IOException>(() => store.SaveStars(4, 3));
+        Assert.Throws<IOException>(() => store.SaveCoins(99));
+        Assert.Equal((0, 0), (store.Coins, store.Stars(4)));
+    }
+
+    [Fact]
+    public void Stored_data_that_does_not_read_is_reported_rather_than_replaced_by_a_new_player()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetString(PlayerStore.Key, "{not json");
+
+        Assert.Throws<InvalidDataException>(() => new PlayerStore(settings));
     }
 }

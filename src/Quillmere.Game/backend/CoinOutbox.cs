@@ -1,3 +1,4 @@
+using Quillmere.Engine.Storage;
 using System.Text.Json;
 using Quillmere.Engine.Core;
 using Quillmere.Game.Platform;

@@ -1,12 +1,19 @@
 namespace Quillmere.Kit.Player;
 
-/// <summary>What the player store keeps on the phone between runs.</summary>
-public sealed record PlayerData
+/// <summary>What the player store keeps on the phone between runs, as it is written to the settings.</summary>
+sealed class PlayerData
 {
     public const int FirstLevel = 1;
 
-    public int Coins { get; init; }
+    public int Coins { get; set; }
 
     /// <summary>The highest level the player may play.</summary>
-    public int OpenedLevel { get; init; } = FirstLevel;
+    public int OpenedLevel { get; set; } = FirstLevel;
+
+    /// <summary>The best stars earned per level; levels without stars are absent.</summary>
+    public Dictionary<int, int> Stars { get; set; } = new();
+
+    public Dictionary<BoosterKind, int> Boosters { get; set; } = new();
+
+    public PlayerData Copy() => new() { Coins = Coins, OpenedLevel = OpenedLevel, Stars = new(Stars), Boosters = new(Boosters) };
 }

@@ -1,33 +1,63 @@
+using System.Text.Json;
+using Quillmere.Engine.Storage;
+
 namespace Quillmere.Kit.Player;
 
 /// <summary>
-/// The player's local progress: coins and the highest opened level. Every change is saved at once.
-/// One store serves the whole run; scenes reach it through the world's services.
+/// The player's local progress: coins, the highest opened level, stars per level and boosters.
+/// Every change is saved at once as one settings value, so it lands whole or not at all; a change
+/// whose save fails is not kept. One store serves the whole run through the world's services.
 /// </summary>
 public sealed class PlayerStore
 {
-    readonly IPlayerStorage storage;
+    public const string Key = "kit.player";
+    public const int MaxStars = 3;
+
+    readonly ISettingsStore settings;
     PlayerData data;
 
-    public PlayerStore(IPlayerStorage storage)
+    public PlayerStore(ISettingsStore settings)
     {
-        this.storage = storage;
-        data = storage.Load() ?? new PlayerData();
+        this.settings = settings;
+        data = Load(settings);
     }
 
     public int Coins => data.Coins;
     public int OpenedLevel => data.OpenedLevel;
 
-    public void SaveCoins(int coins) => Save(data with { Coins = coins });
+    public int Stars(int level) => data.Stars.GetValueOrDefault(level);
 
-    public void SaveOpenedLevel(int level) => Save(data with { OpenedLevel = Math.Max(PlayerData.FirstLevel, level) });
+    public int Boosters(BoosterKind kind) => data.Boosters.GetValueOrDefault(kind);
+
+    public void SaveCoins(int coins) => Save(d => d.Coins = coins);
+
+    public void SaveOpenedLevel(int level) => Save(d => d.OpenedLevel = Math.Max(PlayerData.FirstLevel, level));
+
+    /// <summary>Keeps the best result of a level.</summary>
+    public void SaveStars(int level, int stars)
+    {
+        stars = Math.Clamp(stars, 0, MaxStars);
+        if (stars > Stars(level)) Save(d => d.Stars[level] = stars);
+    }
+
+    public void SaveBoosters(BoosterKind kind, int count) => Save(d => d.Boosters[kind] = Math.Max(0, count));
 
     /// <summary>Keeps a coin change on the phone: adds or takes the amount, or stores the given balance.</summary>
     public void Apply(CoinChange change) => SaveCoins(change.LocalBalance ?? Coins + change.Signed);
 
-    void Save(PlayerData changed)
+    void Save(Action<PlayerData> change)
     {
-        storage.Save(changed);
+        var changed = data.Copy();
+        change(changed);
+        settings.SetString(Key, JsonSerializer.Serialize(changed));
         data = changed;
+    }
+
+    static PlayerData Load(ISettingsStore settings)
+    {
+        var json = settings.GetString(Key);
+        if (json.Length == 0) return new PlayerData();
+        try { return JsonSerializer.Deserialize<PlayerData>(json) ?? new PlayerData(); }
+        catch (JsonException e) { throw new InvalidDataException($"The stored player data can't be read: {e.Message}", e); }
     }
 }

@@ -1,3 +1,4 @@
+using Quillmere.Engine.Storage;
 using Microsoft.Data.Sqlite;
 using Quillmere.Game.Platform;
 

@@ -18,7 +18,7 @@ public sealed class CatalogueTests : IDisposable
     TestMap OpenMap(string catalogue, int openedLevel = 5, int buttons = 10)
     {
         web.Answer(Addresses.adminGiftUrl, catalogue);
-        map = new TestMap(web, Addresses, buttons, new PlayerData { OpenedLevel = openedLevel }).Boot();
+        map = new TestMap(web, Addresses, buttons, openedLevel: openedLevel).Boot();
         map.Host.Step();
         return map;
     }
@@ -45,19 +45,19 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
-    public void A_prize_on_level_zero_goes_on_the_first_button_below_it_keeping_its_size_and_turn()
+    public void A_prize_goes_on_the_button_of_its_level_number_below_it_keeping_its_size_and_turn()
     {
-        map = new TestMap(web, Addresses, player: new PlayerData { OpenedLevel = 0 }).Boot();
+        map = new TestMap(web, Addresses, openedLevel: 1).Boot();
         map.Levels.LocalScale = new Vector2(2);
         map.Levels.Rotation = 30;
-        new ScriptedWebClient.Body(Record("First", "0", "YES", "2027-02-01")).CompleteOn(web.To(Addresses.adminGiftUrl).Single().Request);
+        new ScriptedWebClient.Body(Record("First", "1", "YES", "2027-02-01")).CompleteOn(web.To(Addresses.adminGiftUrl).Single().Request);
         map.Host.Step();
 
-        var marker = Assert.Single(map.Levels.Children[0].Children);
+        var marker = Assert.Single(map.Levels.Children[1].Children);
         Assert.Equal(new Vector2(0, -25), marker.LocalPosition);
         Assert.Equal((Vector2.One, 0f), (marker.WorldScale, marker.WorldRotation));
         var prize = marker.GetComponent<cash>()!;
-        Assert.Equal(("id-First", "First", "3", "0", "2027-02-01"), (prize.id, prize.giftName, prize.giftAmount, prize.cashLevel, prize.validity));
+        Assert.Equal(("id-First", "First", "3", "1", "2027-02-01"), (prize.id, prize.giftName, prize.giftAmount, prize.cashLevel, prize.validity));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class ClaimTests : IDisposable
 
     public ClaimTests()
     {
-        map = new TestMap(web, Addresses, player: new PlayerData { OpenedLevel = 6 }).Boot();
+        map = new TestMap(web, Addresses, openedLevel: 6).Boot();
         map.SignIn("u1", name: "Ann");
         claimButton = new ScreenObject(map.World, "Claim", map.Host.Get("Map/Canvas"));
         claimButton.AddComponent<Button>().Enabled = false;

@@ -17,7 +17,7 @@ public sealed class CoinLedgerTests : IDisposable
 
     public CoinLedgerTests()
     {
-        map = new TestMap(web, Addresses, player: new PlayerData { Coins = 120 }).Boot();
+        map = new TestMap(web, Addresses, coins: 120).Boot();
         map.SignIn("u1", "tok-1");
     }
 

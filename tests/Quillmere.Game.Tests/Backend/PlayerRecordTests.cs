@@ -14,7 +14,7 @@ public sealed class PlayerRecordTests : IDisposable
 
     public PlayerRecordTests()
     {
-        map = new TestMap(web, Addresses, player: new PlayerData { Coins = 340, OpenedLevel = 15 }).Boot();
+        map = new TestMap(web, Addresses, coins: 340, openedLevel: 15).Boot();
         map.SignIn("u1", name: "Ann", email: "ann@example.com");
     }
 

@@ -22,7 +22,7 @@ public sealed class ServerLinkTests : IClassFixture<LocalServer>, IAsyncLifetime
     {
         var (uid, token) = await server.SignUpAsync();
         userId = uid;
-        map = new TestMap(web, server.Addresses, levelButtons: 20, player: new PlayerData { Coins = 120, OpenedLevel = 6 }).Boot();
+        map = new TestMap(web, server.Addresses, levelButtons: 20, coins: 120, openedLevel: 6).Boot();
         map.SignIn(uid, token, name: "Ann");
     }
 
@@ -179,7 +179,7 @@ public sealed class ServerLinkTests : IClassFixture<LocalServer>, IAsyncLifetime
     {
         await server.AddPrizeAsync("Kettle", level: 8, stock: 3, goods: true);
         await server.AddPrizeAsync("Past", level: 2, stock: 3, goods: true);
-        using var fresh = new TestMap(web, server.Addresses, levelButtons: 20, player: new PlayerData { OpenedLevel = 6 }).Boot();
+        using var fresh = new TestMap(web, server.Addresses, levelButtons: 20, openedLevel: 6).Boot();
 
         fresh.Until(() => fresh.Backend.Names.Contains("Kettle"), "the catalogue");
 

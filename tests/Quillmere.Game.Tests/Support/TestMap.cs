@@ -1,3 +1,4 @@
+using Quillmere.Engine.Storage;
 using System.Collections;
 using System.Diagnostics;
 using Quillmere.Engine.Core;
@@ -30,12 +31,12 @@ sealed class TestMap : IDisposable
     readonly TempFolder folder = new();
     readonly SqliteSettingsStore settings;
 
-    public TestMap(IWebClient web, BackendAddresses addresses, int levelButtons = 10, PlayerData? player = null)
+    public TestMap(IWebClient web, BackendAddresses addresses, int levelButtons = 10, int coins = 0, int openedLevel = 1)
     {
         settings = new SqliteSettingsStore(System.IO.Path.Combine(folder.Path, "settings.db"));
-        var storage = new SettingsPlayerStorage(settings);
-        if (player is not null) storage.Save(player);
-        Store = new PlayerStore(storage);
+        Store = new PlayerStore(settings);
+        Store.SaveCoins(coins);
+        Store.SaveOpenedLevel(openedLevel);
         Host = new HeadlessHost(world =>
         {
             world.Services.Add<ISettingsStore>(settings).Add<IWebClient>(web).Add<IAuthentication>(Auth).Add(Store).Add(addresses);

@@ -1,4 +1,4 @@
-namespace Quillmere.Game.Platform;
+namespace Quillmere.Engine.Storage;
 
 /// <summary>
 /// Persistent key/value settings of ints and strings. Every write is saved before it returns.
