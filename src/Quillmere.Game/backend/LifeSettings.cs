@@ -12,11 +12,15 @@ public static class LifeSettings
         var call = BackendCall.Get(configuration.World, configuration.lifeFetchDetailURL);
         yield return call;
         configuration.Log.Info(call.Text);
+        var values = configuration.Values;
+        var time = values.LifeRecoveryTime;
+        int hours = (int)time.TotalHours, minutes = time.Minutes, seconds = time.Seconds;
+        void Recovery() => values.LifeRecoveryTime = new TimeSpan(hours, minutes, seconds);
         SingleRecord.ReadInts(call.Text, configuration.Log, "Life settings",
-            ("MaxLifes:", v => configuration.maxLives = v),
-            ("LifeRecoveryHours:", v => configuration.lifeRecoveryHours = v),
-            ("LifeRecoveryMinutes:", v => configuration.lifeRecoveryMinutes = v),
-            ("LifeRecoverySeconds:", v => configuration.lifeRecoverySeconds = v),
-            ("LifeRecoveryCosts:", v => configuration.lifeRecoveryCost = v));
+            ("MaxLifes:", v => values.MaxLives = v),
+            ("LifeRecoveryHours:", v => { hours = v; Recovery(); }),
+            ("LifeRecoveryMinutes:", v => { minutes = v; Recovery(); }),
+            ("LifeRecoverySeconds:", v => { seconds = v; Recovery(); }),
+            ("LifeRecoveryCosts:", v => values.LifeRecoveryCost = v));
     }
 }

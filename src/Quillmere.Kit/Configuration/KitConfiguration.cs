@@ -4,23 +4,24 @@ using Quillmere.Kit.Hooks;
 namespace Quillmere.Kit.Configuration;
 
 /// <summary>
-/// The kit's settings object in a scene: the lives rules and where the operator's life settings
-/// are read from. The game may overwrite the lives rules on its first frame.
+/// The kit's settings object in a scene. It holds the run's <see cref="KitValues"/> and where the
+/// operator's life settings are read from; the game reads those on its first frame.
 /// </summary>
 public sealed class KitConfiguration : Behaviour
 {
     /// <summary>Where the operator's life settings come from; empty keeps the configured ones.</summary>
     public string lifeFetchDetailURL = "";
 
-    public int maxLives = 5;
-    public int lifeRecoveryHours;
-    public int lifeRecoveryMinutes = 15;
-    public int lifeRecoverySeconds;
+    public KitValues Values => Of(World);
 
-    /// <summary>Coins one recovered life costs in the life popup.</summary>
-    public int lifeRecoveryCost = 12;
-
-    public TimeSpan LifeRecoveryTime => new(lifeRecoveryHours, lifeRecoveryMinutes, lifeRecoverySeconds);
+    /// <summary>The run's values: the ones the host registered, or the defaults.</summary>
+    public static KitValues Of(World world)
+    {
+        if (world.Services.TryGet<KitValues>() is { } values) return values;
+        values = new KitValues();
+        world.Services.Add(values);
+        return values;
+    }
 
     protected override void Start() => KitHooks.Of(World).ConfigurationStarted(this);
 }

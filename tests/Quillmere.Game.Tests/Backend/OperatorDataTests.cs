@@ -75,7 +75,8 @@ public sealed class OperatorDataTests : IDisposable
         var configuration = new ScreenObject(map!.World, "KitConfiguration").AddComponent<KitConfiguration>(c => c.lifeFetchDetailURL = Addresses.lifeFetchDetailURL);
         map.Host.Step(2);
 
-        Assert.Equal((maxLives, TimeSpan.Parse(recovery), cost), (configuration.maxLives, configuration.LifeRecoveryTime, configuration.lifeRecoveryCost));
+        var values = configuration.Values;
+        Assert.Equal((maxLives, TimeSpan.Parse(recovery), cost), (values.MaxLives, values.LifeRecoveryTime, values.LifeRecoveryCost));
         Assert.Equal("no-cache", web.To(Addresses.lifeFetchDetailURL).Single().Header("Pragma"));
     }
 

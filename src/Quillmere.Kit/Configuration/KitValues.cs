@@ -1,0 +1,46 @@
+namespace Quillmere.Kit.Configuration;
+
+/// <summary>A pack of coins sold in the shop: its price in the store's currency and the coins it gives.</summary>
+public sealed record CoinPack(float Price, int Coins);
+
+/// <summary>A package of one booster kind: how many, for how many coins.</summary>
+public sealed record BoosterPackage(int Count, int Price);
+
+/// <summary>
+/// The kit's configured amounts, one set for the whole run (the host reads them from the game's
+/// configuration, section "Kit"). The operator's life settings overwrite the lives rules at run time.
+/// </summary>
+public sealed class KitValues
+{
+    public int CoinsPerVideo { get; set; } = 20;
+    public int OneStarBonus { get; set; } = 10;
+    public int TwoStarBonus { get; set; } = 20;
+    public int ThreeStarBonus { get; set; } = 30;
+    public int FacebookLoginCoins { get; set; } = 100;
+    public int KeepPlayingCost { get; set; } = 40;
+    public int KeepPlayingMoves { get; set; } = 5;
+    public int SkipCost { get; set; } = 80;
+
+    public List<BoosterPackage> BoosterPackages { get; set; } = [new(3, 60), new(6, 100)];
+
+    public List<CoinPack> CoinPacks { get; set; } = [new(0.99f, 200), new(1.99f, 450), new(4.99f, 1200), new(9.99f, 2600), new(19.99f, 6000)];
+
+    /// <summary>The begin boosters chosen for the next level.</summary>
+    public bool BeginBomb { get; set; }
+    public bool BeginFiveMoves { get; set; }
+    public bool BeginRainbow { get; set; }
+
+    /// <summary>The level whose popup the map opens on its own when it is shown next; 0 for none.</summary>
+    public int AutoOpenLevel { get; set; }
+
+    public int MaxLevel { get; set; } = 1000;
+
+    public int MaxLives { get; set; } = 5;
+    public TimeSpan LifeRecoveryTime { get; set; } = TimeSpan.FromMinutes(15);
+
+    /// <summary>Coins one recovered life costs in the life popup.</summary>
+    public int LifeRecoveryCost { get; set; } = 12;
+
+    /// <summary>The bonus for a level won with this many stars; none without stars.</summary>
+    public int StarBonus(int stars) => stars switch { 1 => OneStarBonus, 2 => TwoStarBonus, 3 => ThreeStarBonus, _ => 0 };
+}
