@@ -18,10 +18,11 @@ using Quillmere.Platform.Web;
 const string SettingsFileName = "settings.db";
 
 DesktopOptions options;
+GameConfiguration? configuration = null;
 IReadOnlyList<ScriptStep>? script = null;
 try
 {
-    options = DesktopOptions.Parse(args, a => GameConfiguration.Load(a).Values);
+    options = DesktopOptions.Parse(args, a => (configuration = GameConfiguration.Load(a)).Values);
     if (options.ScriptPath is { } scriptPath) script = ScriptParser.Parse(scriptPath, options.ReadScript());
 }
 catch (OptionsException e)
@@ -51,7 +52,7 @@ try
     using var web = new HttpWebClient();
     using var images = new HttpImageDownloader();
     world.Services.Add<ISettingsStore>(settings).Add<IWebClient>(web).Add<IImageDownloader>(images);
-    world.Services.Add(new PlayerStore(settings));
+    world.Services.Add(new PlayerStore(settings)).Add(configuration!.Kit);
 
     // Started before the window so that every screen finds the server's address; blocking here
     // keeps the window on the main thread, where the graphics calls must stay.

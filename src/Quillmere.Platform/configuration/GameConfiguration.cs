@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using Quillmere.Kit.Configuration;
 
 namespace Quillmere.Platform.Configuration;
 
@@ -27,6 +28,21 @@ public sealed class GameConfiguration
     public IConfiguration Values { get; }
 
     public string? DataDir => Values["DataDir"] is { Length: > 0 } folder ? folder : null;
+
+    /// <summary>The kit's amounts from the section "Kit"; the defaults where it names none.</summary>
+    /// <exception cref="InvalidOperationException">A value of the section is not of its kind.</exception>
+    public KitValues Kit
+    {
+        get
+        {
+            var section = Values.GetSection("Kit");
+            var kit = section.Get<KitValues>() ?? new KitValues();
+            // Binding adds to a list; a configured list replaces the default one instead.
+            if (section.GetSection("CoinPacks").Get<List<CoinPack>>() is { } packs) kit.CoinPacks = packs;
+            if (section.GetSection("BoosterPackages").Get<List<BoosterPackage>>() is { } packages) kit.BoosterPackages = packages;
+            return kit;
+        }
+    }
 
     public static GameConfiguration Load(string[] args) => Load(args, AppContext.BaseDirectory);
 
