@@ -59,7 +59,7 @@ try
     await using var server = options.Backend is null ? EmbeddedServer.StartAsync(dataFolder, world.Log).GetAwaiter().GetResult() : null;
     var backendHost = options.Backend ?? server?.Address;
     var addresses = backendHost is null ? new BackendAddresses() : BackendDefaults.For(backendHost);
-    world.Services.Add(addresses).Add<IKitHooks>(new GameKitHooks(addresses));
+    world.Services.Add(addresses).Add<IKitHooks>(new GameKitHooks(world, addresses));
 
     ShowcaseScene.Register(world);
     world.Scenes.LoadScene(ShowcaseScene.Name);

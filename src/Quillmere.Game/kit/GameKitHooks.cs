@@ -7,9 +7,14 @@ using Quillmere.Kit.Player;
 
 namespace Quillmere.Game.Kit;
 
-/// <summary>What the game does at the kit's hook points.</summary>
-public sealed class GameKitHooks(BackendAddresses addresses) : IKitHooks
+/// <summary>
+/// What the game does at the kit's hook points. Screen changes, ads and analytics keep the kit's
+/// own behaviour until the game's scene flow, ad controller and analytics take them over.
+/// </summary>
+public sealed class GameKitHooks(World world, BackendAddresses addresses) : IKitHooks
 {
+    readonly LocalKitHooks local = new(world);
+
     public void ConfigurationStarted(KitConfiguration configuration) =>
         configuration.StartRoutine(LifeSettings.Fetch(configuration));
 
@@ -17,4 +22,12 @@ public sealed class GameKitHooks(BackendAddresses addresses) : IKitHooks
         loader.StartRoutine(LevelMoveCount.Fetch(loader, level, addresses.levelMovesURL));
 
     public void ChangeCoins(Behaviour runBy, CoinChange change) => CoinRule.Change(runBy, change);
+
+    public void ChangeScene(string scene) => local.ChangeScene(scene);
+
+    public void ShowInterstitial() => local.ShowInterstitial();
+
+    public void ScreenShown(string screenName) => local.ScreenShown(screenName);
+
+    public void LevelFailed(int level, int coins) => local.LevelFailed(level, coins);
 }

@@ -19,9 +19,25 @@ public interface IKitHooks
 
     /// <summary>A coin change made by a kit screen; <paramref name="runBy"/> runs whatever it starts.</summary>
     void ChangeCoins(Behaviour runBy, CoinChange change);
+
+    /// <summary>Changes to the screen of that name ("Map" or "Play").</summary>
+    void ChangeScene(string scene);
+
+    /// <summary>A moment where an interstitial ad may be shown.</summary>
+    void ShowInterstitial();
+
+    /// <summary>A kit screen came into view under this analytics name.</summary>
+    void ScreenShown(string screenName);
+
+    /// <summary>A level was lost with the player's coin balance at that moment.</summary>
+    void LevelFailed(int level, int coins);
 }
 
 public static class KitHooks
 {
     public static IKitHooks Of(World world) => world.Services.TryGet<IKitHooks>() ?? new LocalKitHooks(world);
+
+    /// <summary>The screens the kit changes between.</summary>
+    public const string MapScene = "Map";
+    public const string PlayScene = "Play";
 }

@@ -22,7 +22,7 @@ public sealed class OperatorDataTests : IDisposable
     TestMap Boot()
     {
         map = new TestMap(web, Addresses);
-        map.World.Services.Add<IKitHooks>(new GameKitHooks(Addresses));
+        map.World.Services.Add<IKitHooks>(new GameKitHooks(map.World, Addresses));
         map.Boot();
         map.Host.Step();
         return map;
