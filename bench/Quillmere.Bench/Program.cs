@@ -38,7 +38,9 @@ switch (mode)
                 }).ToList());
         }
         return 0;
+    case "catalogue":
+        return CatalogueBench.Run();
     default:
-        Console.Error.WriteLine("usage: Quillmere.Bench [headless|desktop]");
+        Console.Error.WriteLine("usage: Quillmere.Bench [headless|desktop|catalogue]");
         return 2;
 }
