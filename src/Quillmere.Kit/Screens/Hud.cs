@@ -1,0 +1,63 @@
+using System.Globalization;
+using Quillmere.Engine.Core;
+using Quillmere.Engine.UI;
+using Quillmere.Kit.Art;
+using Quillmere.Kit.Levels;
+
+namespace Quillmere.Kit.Screens;
+
+/// <summary>The level screen's top bar: level, moves left, targets, score and the stars bar, kept up with the board.</summary>
+public sealed class Hud : Behaviour
+{
+    public GameBoard? board;
+    public Label? levelLabel;
+    public Label? movesLabel;
+    public Label? scoreLabel;
+    public Image? starsFill;
+    public ScreenObject? targetsRow;
+    public Image[] starMarks = [];
+
+    readonly List<Label> targetLabels = new();
+    bool built;
+
+    protected override void Update()
+    {
+        if (board?.Model is not { } model) return;
+        if (!built) Build(model.Level);
+        var progress = model.Progress;
+        if (levelLabel is not null) levelLabel.Text = "Level " + Number(board.Level);
+        if (movesLabel is not null) movesLabel.Text = Number(progress.MovesLeft);
+        var shown = board.View?.ShownScore ?? progress.Score;
+        if (scoreLabel is not null) scoreLabel.Text = Number(shown);
+        var top = model.Level.StarScores[^1];
+        if (starsFill is not null) starsFill.FillAmount = top <= 0 ? 1 : Math.Clamp((float)shown / top, 0, 1);
+        for (int i = 0; i < starMarks.Length && i < model.Level.StarScores.Count; i++)
+            starMarks[i].Sprite = shown >= model.Level.StarScores[i] ? KitArt.Star() : KitArt.EmptyStar();
+        for (int i = 0; i < targetLabels.Count; i++)
+        {
+            var target = progress.Targets[i];
+            targetLabels[i].Text = Number(target.Target.Kind == TargetKind.Score ? target.Target.Count : target.Remaining);
+            targetLabels[i].Color = target.IsMet ? KitStyle.Gold : KitStyle.Cream;
+        }
+    }
+
+    void Build(LevelDefinition level)
+    {
+        built = true;
+        if (targetsRow is null) return;
+        var width = 120f;
+        for (int i = 0; i < level.Targets.Count; i++)
+        {
+            var target = level.Targets[i];
+            var slot = targetsRow.Child($"Target{i}", new(width, 110), new((i - (level.Targets.Count - 1) / 2f) * width, 0));
+            slot.Child("Icon", new(64, 64), new(0, 18)).AddComponent<Image>(img =>
+            {
+                img.Sprite = target.Kind == TargetKind.Score ? KitArt.Star() : KitArt.Piece(target.Colour);
+                img.PreserveAspect = true;
+            });
+            targetLabels.Add(slot.Child("Count", new(width, 40), new(0, -36)).AddLabel("", 30, KitStyle.Cream));
+        }
+    }
+
+    static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,38 @@
+using System.Globalization;
+using Quillmere.Engine.Core;
+using Quillmere.Engine.UI;
+using Quillmere.Kit.Art;
+using Quillmere.Kit.Configuration;
+using Quillmere.Kit.Hooks;
+using Quillmere.Kit.Levels;
+
+namespace Quillmere.Kit.Screens;
+
+/// <summary>The kit's own won popup, for when the game puts none in: stars, score and on to the next level.</summary>
+public sealed class LevelWonPopup : Behaviour
+{
+    public Label? scoreLabel;
+    public Image[] stars = [];
+    public ScreenObject? nextButton;
+
+    protected override void Start()
+    {
+        var board = World.FindObjectOfType<GameBoard>();
+        if (board is null) return;
+        if (scoreLabel is not null) scoreLabel.Text = "Score: " + board.Score.ToString(CultureInfo.InvariantCulture);
+        for (int i = 0; i < stars.Length; i++) stars[i].Sprite = i < board.Stars ? KitArt.Star() : KitArt.EmptyStar();
+        nextButton?.SetActive(board.Level < KitConfiguration.Of(World).MaxLevel);
+    }
+
+    /// <summary>Plays the next level straight away.</summary>
+    public void Next()
+    {
+        var loader = World.FindObjectOfType<LevelLoader>();
+        if (loader is null) return;
+        loader.currentLevel++;
+        loader.LoadLevelData();
+        KitHooks.Of(World).ChangeScene(KitHooks.PlayScene);
+    }
+
+    public void GoToMap() => KitHooks.Of(World).ChangeScene(KitHooks.MapScene);
+}

@@ -1,0 +1,68 @@
+using System.Globalization;
+using Quillmere.Engine.Core;
+using Quillmere.Engine.UI;
+using Quillmere.Kit.Configuration;
+using Quillmere.Kit.Hooks;
+using Quillmere.Kit.Levels;
+using Quillmere.Kit.Player;
+
+namespace Quillmere.Kit.Screens;
+
+/// <summary>
+/// Opens when a level is lost: play on with more moves, skip the level, replay it or leave. The
+/// paid choices are charged through the game's coin rule and need the coins on the phone.
+/// </summary>
+public sealed class LosePopup : Behaviour
+{
+    public Label? keepPlayingCaption;
+    public Label? skipCaption;
+    public Label? notice;
+
+    GameBoard? board;
+
+    protected override void Start()
+    {
+        board = World.FindObjectOfType<GameBoard>();
+        var values = KitConfiguration.Of(World);
+        if (keepPlayingCaption is not null) keepPlayingCaption.Text = $"+{Number(values.KeepPlayingMoves)} moves  {Number(values.KeepPlayingCost)}";
+        if (skipCaption is not null) skipCaption.Text = $"Skip level  {Number(values.SkipCost)}";
+        KitHooks.Of(World).LevelFailed(board?.Level ?? 0, World.Services.Get<PlayerStore>().Coins);
+    }
+
+    public void KeepPlaying()
+    {
+        var values = KitConfiguration.Of(World);
+        if (board is null || !Pay(values.KeepPlayingCost)) return;
+        board.KeepPlaying();
+        Popups.Close(Object);
+    }
+
+    /// <summary>Counts the level as won and goes back to the map, which opens this level's popup.</summary>
+    public void Skip()
+    {
+        if (board is null || !Pay(KitConfiguration.Of(World).SkipCost)) return;
+        LevelResult.Store(board, board.Level, board.Model?.Progress.Stars ?? 0);
+        Replay();
+    }
+
+    public void Replay()
+    {
+        KitConfiguration.Of(World).AutoOpenLevel = board?.Level ?? 0;
+        KitHooks.Of(World).ChangeScene(KitHooks.MapScene);
+    }
+
+    public void Exit() => KitHooks.Of(World).ChangeScene(KitHooks.MapScene);
+
+    bool Pay(int cost)
+    {
+        if (World.Services.Get<PlayerStore>().Coins < cost)
+        {
+            if (notice is not null) notice.Text = $"You need {Number(cost)} coins for that.";
+            return false;
+        }
+        KitHooks.Of(World).ChangeCoins(board!, CoinChange.Deduct(cost));
+        return true;
+    }
+
+    static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
