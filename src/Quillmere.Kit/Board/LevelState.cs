@@ -1,0 +1,3 @@
+namespace Quillmere.Kit.Board;
+
+public enum LevelState { Playing, Won, Lost }
