@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quillmere.Engine.Core;
+using Quillmere.Engine.Storage;
 using Quillmere.Engine.Diagnostics;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Platform;
@@ -37,7 +38,7 @@ public static class CatalogueBench
     /// <param name="OpenedLevel">1 for a new player; above every level for one who has passed them all and sees no markers.</param>
     /// <param name="HoldReplies">The reply arrives after the client's first frame, so a frame's routines resume it.</param>
     /// <param name="LogFolder">Writes the log to a file as the desktop game does.</param>
-    sealed record Setup(int OpenedLevel = PlayerData.FirstLevel, bool HoldReplies = false, string? LogFolder = null);
+    sealed record Setup(int OpenedLevel = PlayerStore.FirstLevel, bool HoldReplies = false, string? LogFolder = null);
 
     static readonly Setup NewPlayer = new();
     static readonly Setup AllPassed = new(OpenedLevel: CatalogueReply.HighestLevel + 1);
@@ -55,7 +56,7 @@ public static class CatalogueBench
             var cases = new (string Name, Setup Setup)[]
             {
                 ("every level passed (no markers)", AllPassed),
-                ($"opened level 1 ({reply.MarkersFor(PlayerData.FirstLevel, Buttons)} markers)", NewPlayer),
+                ($"opened level 1 ({reply.MarkersFor(PlayerStore.FirstLevel, Buttons)} markers)", NewPlayer),
                 ("reply in a later frame", NewPlayer with { HoldReplies = true }),
                 ("with the desktop's file log", NewPlayer with { LogFolder = logFolder }),
             };
@@ -118,7 +119,7 @@ public static class CatalogueBench
             var marked = Measure(reply, NewPlayer);
             var bare = Measure(reply, AllPassed);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {records,8} {reply.MarkersFor(PlayerData.FirstLevel, Buttons),8} {marked.Ms,8:F3} {marked.Ms * 1000 / records,10:F3} " +
+                $"  {records,8} {reply.MarkersFor(PlayerStore.FirstLevel, Buttons),8} {marked.Ms,8:F3} {marked.Ms * 1000 / records,10:F3} " +
                 $"{marked.Bytes / 1024.0,13:F0} {(double)marked.Bytes / records,13:F0} {marked.Collections,4} {marked.PauseMs,6:F1} | " +
                 $"{bare.Ms,8:F3} {bare.Ms * 1000 / records,10:F3} {bare.Collections,4} {bare.PauseMs,6:F1}"));
         }
@@ -156,6 +157,13 @@ public static class CatalogueBench
             Median(runs, r => r.PauseMs));
     }
 
+    static PlayerStore NewStore(int openedLevel)
+    {
+        var store = new PlayerStore(new MemorySettingsStore());
+        store.SaveOpenedLevel(openedLevel);
+        return store;
+    }
+
     static Sample RunOnce(CatalogueReply reply, Setup setup)
     {
         var world = new World();
@@ -164,7 +172,7 @@ public static class CatalogueBench
         var web = new BenchWebClient(setup.HoldReplies)
             .Serve(CatalogueUrl, reply.Body).Serve(LimitsUrl, LimitsBody).Serve(MessageUrl, MessageBody);
         world.Services.Add<IWebClient>(web)
-            .Add(new PlayerStore(new MemoryPlayerStorage(new PlayerData { OpenedLevel = setup.OpenedLevel })));
+            .Add(NewStore(setup.OpenedLevel));
         var goods = world.Templates.Register("LevelGift", o => o.AddComponent<Gift>());
         var cashPrize = world.Templates.Register("LevelCash", o => o.AddComponent<cash>());
         var levels = new ScreenObject(world, "Levels");

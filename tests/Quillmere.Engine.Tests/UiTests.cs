@@ -201,4 +201,20 @@ public class UiTests
         Assert.Equal(center.Y + 100, segment.Pivot.Y, 3);
         Assert.Equal("Fade", host.World.DrawList.Items[^1].Graphic.Object.Name);
     }
+
+    [Fact]
+    public void A_masked_object_clips_what_its_children_draw_to_its_rectangle()
+    {
+        var board = canvas.Child("Board", new(200, 200));
+        board.AddComponent<RectMask>();
+        AddButton(board, "Inside", new(0, 0), new(80, 80));
+        AddButton(board, "Falling", new(0, 190), new(80, 80));
+        host.Step();
+
+        var falling = host.World.DrawList.Items.Where(i => i.Graphic.Object.Name == "Falling").ToList();
+        Assert.Empty(falling);
+        Assert.Contains(host.World.DrawList.Items, i => i.Graphic.Object.Name == "Inside");
+        Assert.All(host.World.DrawList.Items.Where(i => i.Graphic.Object.Parent?.Name == "Inside"),
+            i => Assert.Equal(board.WorldRect, i.Clip));
+    }
 }

@@ -81,10 +81,12 @@ public sealed class DrawList
         var scale = parentScale * obj.LocalScale * obj.EffectScale;
 
         ScrollView? scroll = null;
+        bool masks = false;
         // Index loops: this runs for every object every frame, and an interface's enumerator would be boxed.
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is RectMask { IsActiveAndEnabled: true }) masks = true;
             if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
             if (graphic is ScrollView sv) scroll = sv;
             if (rotation != 0 || rect.Overlaps(clip)) items.Add(new DrawItem(graphic, rect, clip, rotation, pivot, scale));
@@ -92,9 +94,9 @@ public sealed class DrawList
 
         var childClip = clip;
         bool cullChildren = culled;
-        if (scroll is not null)
+        scroll?.ClampContent();
+        if (scroll is not null || masks)
         {
-            scroll.ClampContent();
             childClip = clip.Intersect(rect);
             cullChildren = true;
         }

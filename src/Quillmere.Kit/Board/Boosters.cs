@@ -37,8 +37,9 @@ internal static class Boosters
         foreach (var piece in pieces) if (!piece.IsSpecial) plain++;
         if (plain == 0) return null;
 
-        int index = -1;
-        for (int chosen = random.Next(plain); chosen >= 0; ) if (!pieces[++index].IsSpecial) chosen--;
+        // Step past the specials and as many plain pieces as the draw says.
+        int skip = random.Next(plain), index = 0;
+        while (pieces[index].IsSpecial || skip-- > 0) index++;
         pieces[index] = special == SpecialKind.Rainbow ? Piece.Rainbow : new Piece(pieces[index].Colour, special);
         return new PlacedPiece(grid.CellAt(index), pieces[index]);
     }

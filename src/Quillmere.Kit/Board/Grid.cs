@@ -5,7 +5,7 @@ public sealed class Grid
 {
     readonly Piece[] pieces;
 
-    public Grid(int columns, int rows)
+    internal Grid(int columns, int rows)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(columns);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rows);

@@ -3,12 +3,10 @@ namespace Quillmere.Kit.Player;
 /// <summary>What the player store keeps on the phone between runs, as it is written to the settings.</summary>
 sealed class PlayerData
 {
-    public const int FirstLevel = 1;
-
     public int Coins { get; set; }
 
     /// <summary>The highest level the player may play.</summary>
-    public int OpenedLevel { get; set; } = FirstLevel;
+    public int OpenedLevel { get; set; } = PlayerStore.FirstLevel;
 
     /// <summary>The best stars earned per level; levels without stars are absent.</summary>
     public Dictionary<int, int> Stars { get; set; } = new();

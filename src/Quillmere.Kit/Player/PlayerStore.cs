@@ -12,6 +12,7 @@ public sealed class PlayerStore
 {
     public const string Key = "kit.player";
     public const int MaxStars = 3;
+    public const int FirstLevel = 1;
 
     readonly ISettingsStore settings;
     PlayerData data;
@@ -31,7 +32,7 @@ public sealed class PlayerStore
 
     public void SaveCoins(int coins) => Save(d => d.Coins = coins);
 
-    public void SaveOpenedLevel(int level) => Save(d => d.OpenedLevel = Math.Max(PlayerData.FirstLevel, level));
+    public void SaveOpenedLevel(int level) => Save(d => d.OpenedLevel = Math.Max(FirstLevel, level));
 
     /// <summary>Keeps the best result of a level.</summary>
     public void SaveStars(int level, int stars)

@@ -6,7 +6,8 @@ namespace Quillmere.Platform.Diagnostics;
 /// <summary>
 /// Appends entries to <c>quillmere.log</c>. A line that would take the file past the size limit
 /// first moves it to <c>quillmere.log.1</c>, replacing the older one, so the log never grows
-/// beyond two files.
+/// beyond two files. An entry longer than a sixteenth of the limit is cut, so one huge entry (a
+/// whole server reply) cannot push everything before it out of both files.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -33,7 +34,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogEntry entry)
     {
-        var line = Utf8WithoutMark.GetBytes(LogLine.Format(entry) + Environment.NewLine);
+        var line = Utf8WithoutMark.GetBytes(Cut(LogLine.Format(entry)) + Environment.NewLine);
         lock (gate)
         {
             file ??= Open();
@@ -57,6 +58,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
             file?.Dispose();
             file = null;
         }
+    }
+
+    string Cut(string text)
+    {
+        // Characters, not bytes: a cut line may take a few times as many bytes, still far below the limit.
+        var keep = (int)Math.Min(int.MaxValue, sizeLimit / 16);
+        return text.Length <= keep ? text : $"{text[..keep]}… ({text.Length - keep} more characters)";
     }
 
     FileStream Open() => new(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);

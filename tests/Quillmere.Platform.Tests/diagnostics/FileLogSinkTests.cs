@@ -30,6 +30,22 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_huge_entry_is_cut_and_leaves_the_entries_before_it_in_place()
+    {
+        using (var sink = new FileLogSink(folder.Combine("logs"), sizeLimit: 16_000))
+        {
+            sink.Write(Entry("before"));
+            sink.Write(Entry(new string('r', 50_000)));
+        }
+
+        var lines = File.ReadAllLines(CurrentLog);
+        Assert.EndsWith("before", lines[0]);
+        Assert.Matches(@"r… \(\d+ more characters\)$", lines[1]);
+        Assert.InRange(lines[1].Length, 1000, 1100);
+        Assert.False(File.Exists(PreviousLog));
+    }
+
+    [Fact]
     public void Reopened_log_counts_what_is_already_in_the_file()
     {
         Directory.CreateDirectory(folder.Combine("logs"));
