@@ -39,3 +39,6 @@ public sealed record Refilled(int Step, IReadOnlyList<PlacedPiece> Pieces) : Boa
 
 /// <summary>The board had no legal move left and now holds this layout, row by row from the bottom.</summary>
 public sealed record Shuffled(IReadOnlyList<PlacedPiece> Layout) : BoardEvent;
+
+/// <summary>The level was won with moves left, and they scored these points.</summary>
+public sealed record MovesScored(int Moves, int Points) : BoardEvent;

@@ -75,9 +75,22 @@ public sealed class LevelProgress
         }
     }
 
-    internal void Settle()
+    /// <summary>Ends a won or lost level. A won level scores its moves left: each is worth what a move had to bring on average.</summary>
+    /// <returns>The points the moves left scored; 0 unless the level was just won.</returns>
+    internal int Settle()
     {
-        if (Array.TrueForAll(targets, target => target.IsMet)) State = LevelState.Won;
-        else if (MovesLeft <= 0) State = LevelState.Lost;
+        if (State != LevelState.Playing) return 0;
+        if (Array.TrueForAll(targets, target => target.IsMet))
+        {
+            State = LevelState.Won;
+            var bonus = MovesLeft * PointsPerMoveLeft;
+            Score += bonus;
+            return bonus;
+        }
+        if (MovesLeft <= 0) State = LevelState.Lost;
+        return 0;
     }
+
+    /// <summary>The first star's score spread over the level's moves.</summary>
+    int PointsPerMoveLeft => (starScores[0] + levelMoves - 1) / levelMoves;
 }

@@ -116,7 +116,8 @@ public sealed class PuzzleBoard
             Shuffler.Shuffle(Grid, Level.Colours, random);
             events.Add(new Shuffled(Grid.Snapshot()));
         }
-        Progress.Settle();
+        var bonus = Progress.Settle();
+        if (bonus > 0) events.Add(new MovesScored(Progress.MovesLeft, bonus));
     }
 
     void RequirePlaying()

@@ -3,27 +3,58 @@ using Quillmere.Kit.Hooks;
 
 namespace Quillmere.Kit.Levels;
 
-/// <summary>Loads a level's data into the level screen; the board reads the move count from here.</summary>
+/// <summary>
+/// Loads a level's data; the board reads the level and its move count from here. Every screen's
+/// loader shares one current level for the run, so the level chosen on the map is the one the
+/// level screen plays.
+/// </summary>
 public sealed class LevelLoader : Behaviour
 {
+    sealed class RunLevel
+    {
+        public int Number;
+        public int MoveCount;
+        public LevelDefinition? Definition;
+        public int CakeNumber;
+    }
+
+    RunLevel Current
+    {
+        get
+        {
+            if (World.Services.TryGet<RunLevel>() is { } level) return level;
+            level = new RunLevel();
+            World.Services.Add(level);
+            return level;
+        }
+    }
+
     /// <summary>The level last loaded in this run; 0 before any.</summary>
-    public int currentLevel;
+    public int currentLevel
+    {
+        get => Current.Number;
+        set => Current.Number = value;
+    }
 
     /// <summary>Moves the player has for the level; the game may change it while the level loads.</summary>
-    public int moveCount;
+    public int moveCount
+    {
+        get => Current.MoveCount;
+        set => Current.MoveCount = value;
+    }
 
     /// <summary>The data of <see cref="currentLevel"/> once loaded; null before.</summary>
-    public LevelDefinition? levelDefinition;
+    public LevelDefinition? levelDefinition => Current.Definition;
 
     /// <summary>The cake picture the loaded level shows when won.</summary>
-    public int cakeNumber;
+    public int cakeNumber => Current.CakeNumber;
 
     /// <summary>Loads <see cref="currentLevel"/>'s data from the run's <see cref="LevelLibrary"/> and reads its move count.</summary>
     public void LoadLevelData()
     {
         var definition = LevelLibrary.Of(World).Get(currentLevel);
-        levelDefinition = definition;
-        cakeNumber = definition.Cake;
+        Current.Definition = definition;
+        Current.CakeNumber = definition.Cake;
         ReadMoveCount(currentLevel, definition.Moves);
     }
 

@@ -49,11 +49,15 @@ public class LevelProgressTests
         var board = From(ThreeInARow, moves: 5,
             new LevelTarget(TargetKind.Score, 30), new LevelTarget(TargetKind.CollectColour, 3, Colour: 0));
 
-        board.Swap(TheMove.From, TheMove.To);
+        var events = board.Swap(TheMove.From, TheMove.To);
 
         Assert.Equal(LevelState.Won, board.Progress.State);
         Assert.All(board.Progress.Targets, target => Assert.True(target.IsMet));
         Assert.Equal(4, board.Progress.MovesLeft);
+        // Each move left scores the first star's 100 points spread over the level's 5 moves.
+        var cleared = events.OfType<Cleared>().Sum(c => c.Points);
+        Assert.Equal(new MovesScored(4, 4 * 20), events[^1]);
+        Assert.Equal(cleared + 80, board.Progress.Score);
         Assert.Throws<InvalidOperationException>(() => board.Swap(board.Hint().From, board.Hint().To));
     }
 

@@ -48,6 +48,10 @@ public class LevelLoaderTests
         Assert.Equal([(9, level.Moves)], hooks.Reads);
         Assert.Equal(40, loader.moveCount);
         Assert.Empty(host.World.Log.Recent);
+
+        // The next screen's loader (the level screen after the map) plays the same level.
+        var next = new ScreenObject(host.World, "NextScreenLevel").AddComponent<LevelLoader>();
+        Assert.Equal((9, 40, level), (next.currentLevel, next.moveCount, next.levelDefinition));
     }
 
     [Fact]
