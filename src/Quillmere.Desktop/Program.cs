@@ -61,8 +61,8 @@ try
     var addresses = backendHost is null ? new BackendAddresses() : BackendDefaults.For(backendHost);
     world.Services.Add(addresses).Add<IKitHooks>(new GameKitHooks(world, addresses));
 
-    ShowcaseScene.Register(world);
-    world.Scenes.LoadScene(ShowcaseScene.Name);
+    GameScenes.Register(world);
+    world.Scenes.LoadScene(GameScenes.First);
 
     using var host = new DesktopHost(world);
     IRunDirector? director = script is not null ? new ScriptRunner(options.ScriptPath!, script, world)

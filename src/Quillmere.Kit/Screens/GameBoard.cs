@@ -23,7 +23,7 @@ public sealed class GameBoard : Behaviour
     public const int LossCost = 10;
     const float InterstitialDelay = 0.1f;
 
-    /// <summary>Deals the same board every time when set; by default each play deals anew.</summary>
+    /// <summary>Deals the same board every time when set; by default the kit's clock picks the deal.</summary>
     public ulong? seed;
 
     public PopupOpener? winPopup;
@@ -61,7 +61,8 @@ public sealed class GameBoard : Behaviour
         // Started without a chosen level (no map before it): the player's newest level.
         if (loader.currentLevel == 0) loader.currentLevel = World.Services.Get<PlayerStore>().OpenedLevel;
         if (loader.levelDefinition?.Number != loader.currentLevel) loader.LoadLevelData();
-        Model = new PuzzleBoard(loader.levelDefinition!, seed ?? (ulong)DateTime.UtcNow.Ticks);
+        var clock = World.Services.TryGet<TimeProvider>() ?? TimeProvider.System;
+        Model = new PuzzleBoard(loader.levelDefinition!, seed ?? (ulong)clock.GetUtcNow().Ticks);
         movesFromLoader = loader.moveCount;
         ApplyMoveCount();
         View?.Show(Model);

@@ -9,7 +9,7 @@ public class ScriptParserTests
     {
         { "wait 1.5", new WaitStep(1, 1.5) },
         { "WAIT 2", new WaitStep(1, 2) },
-        { "  tap Showcase/Canvas/Buttons/Primary  ", new TapStep(1, "Showcase/Canvas/Buttons/Primary") },
+        { "  tap Play/Canvas/TopBar/Pause  ", new TapStep(1, "Play/Canvas/TopBar/Pause") },
         { "type  two  spaces ", new TypeStep(1, " two  spaces ") },
         { "key ctrl+v", new KeyStep(1, KeyCode.V, KeyModifiers.Control) },
         { "key Escape", new KeyStep(1, KeyCode.Escape, KeyModifiers.None) },

@@ -12,7 +12,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void A_timed_screenshot_shows_the_showcase_and_keeps_its_files_in_the_data_folder()
+    public void A_timed_screenshot_shows_the_level_screen_and_keeps_its_files_in_the_data_folder()
     {
         var data = folder.File("data");
 
@@ -28,10 +28,10 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     public void A_script_taps_a_button_finds_its_label_and_takes_a_shot()
     {
         var script = folder.Write("script.txt", """
-            # count one tap on the showcase
+            # pause the level
             wait 0.5
-            tap Showcase/Canvas/Buttons/Primary
-            expect Taps: 1
+            tap Play/Canvas/TopBar/Pause
+            expect Paused
             shot shots/tapped.png
             quit
             """);
@@ -44,8 +44,8 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Theory]
-    [InlineData("tap Showcase/Canvas/Buttons/Nowhere", "No object at 'Showcase/Canvas/Buttons/Nowhere'")]
-    [InlineData("tap Showcase/Canvas/Buttons/Popup\ntap Showcase/Canvas/Buttons/Primary", "is covered by")]
+    [InlineData("tap Play/Canvas/TopBar/Nowhere", "No object at 'Play/Canvas/TopBar/Nowhere'")]
+    [InlineData("tap Play/Canvas/TopBar/Pause\ntap Play/Canvas/Boosters/RowBreaker", "is covered by")]
     public void A_step_that_fails_stops_the_run_with_exit_code_1_and_its_line(string steps, string problem)
     {
         var script = folder.Write("script.txt", $"wait 0.2\n{steps}\nquit\n");

@@ -1,0 +1,13 @@
+using Quillmere.Engine.Core;
+using Quillmere.Kit.Screens;
+
+namespace Quillmere.Game.Scenes;
+
+/// <summary>Every screen of the game and its popups, registered with the world in one place.</summary>
+public static class GameScenes
+{
+    /// <summary>The screen a run starts on.</summary>
+    public const string First = LevelScreen.Name;
+
+    public static void Register(World world) => LevelScreen.Register(world);
+}

@@ -1,0 +1,179 @@
+using Quillmere.Engine.Core;
+using Quillmere.Engine.Diagnostics;
+using Quillmere.Engine.Headless;
+using Quillmere.Engine.Storage;
+using Quillmere.Engine.UI;
+using Quillmere.Kit.Board;
+using Quillmere.Kit.Configuration;
+using Quillmere.Kit.Hooks;
+using Quillmere.Kit.Levels;
+using Quillmere.Kit.Player;
+using Quillmere.Kit.Screens;
+using Quillmere.Kit.Tests.Levels;
+
+namespace Quillmere.Kit.Tests.Screens;
+
+public sealed class LevelScreenTests : IDisposable
+{
+    const int EasyLevel = 1;
+    const int HardLevel = 2;
+    const int LongLevel = 3;
+
+    /// <summary>A clock that stands still, so every play of a level deals the same board.</summary>
+    sealed class StillClock : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => new(2026, 12, 23, 9, 0, 0, TimeSpan.Zero);
+    }
+
+    /// <summary>The game's side: coins kept on the phone as the kit's own default does, every call written down.</summary>
+    sealed class RecordingHooks(World world) : IKitHooks
+    {
+        public List<string> Calls { get; } = new();
+        public Action<LevelLoader>? OnMoveCountRead { get; set; }
+
+        public void ConfigurationStarted(KitConfiguration configuration) => Calls.Add("configuration");
+        public void MoveCountRead(LevelLoader loader, int level) => OnMoveCountRead?.Invoke(loader);
+
+        public void ChangeCoins(Behaviour runBy, CoinChange change)
+        {
+            Calls.Add($"{change.Kind} {change.Amount}");
+            world.Services.Get<PlayerStore>().Apply(change);
+        }
+
+        public void ChangeScene(string scene) => Calls.Add("scene " + scene);
+        public void ShowInterstitial() => Calls.Add("interstitial");
+        public void ScreenShown(string screenName) => Calls.Add("screen " + screenName);
+        public void LevelFailed(int level, int coins) => Calls.Add($"failed {level} {coins}");
+    }
+
+    readonly LevelFolder levels = new();
+    readonly HeadlessHost host;
+    readonly RecordingHooks hooks;
+    readonly PlayerStore store;
+
+    public LevelScreenTests()
+    {
+        levels.Write("level_001.json", Level(moves: 5, target: 10));
+        levels.Write("level_002.json", Level(moves: 1, target: 1_000_000));
+        levels.Write("level_003.json", Level(moves: 10, target: 1_000_000));
+        host = new HeadlessHost(world =>
+        {
+            world.Services.Add<ISettingsStore>(new MemorySettingsStore()).Add<TimeProvider>(new StillClock())
+                .Add(new LevelLibrary(new DiagnosticLog(), levels.Path, new LevelGenerator()));
+            LevelScreen.Register(world);
+        });
+        hooks = new RecordingHooks(host.World);
+        store = new PlayerStore(host.World.Services.Get<ISettingsStore>());
+        host.World.Services.Add<IKitHooks>(hooks).Add(store);
+    }
+
+    public void Dispose() => levels.Dispose();
+
+    static string Level(int moves, int target) => $$"""
+        { "columns": 5, "rows": 5, "colours": 3, "moves": {{moves}},
+          "targets": [ { "kind": "score", "count": {{target}} } ],
+          "starScores": [ {{target}}, {{target * 100}}, {{target * 200}} ], "cake": 2 }
+        """;
+
+    GameBoard Board => host.World.FindObjectOfType<GameBoard>()!;
+
+    void Play(int level, int openedLevel = 1, int coins = 0)
+    {
+        store.SaveOpenedLevel(openedLevel);
+        store.SaveCoins(coins);
+        new ScreenObject(host.World, "Map").AddComponent<LevelLoader>().currentLevel = level;
+        host.Boot(LevelScreen.Name);
+    }
+
+    /// <summary>Taps the two pieces of the board's hint, as a player would, and lets the animation play out.</summary>
+    void MakeAMove()
+    {
+        var move = Board.Model!.Hint();
+        host.Tap(TilePath(move.From));
+        host.Tap(TilePath(move.To));
+        host.Advance(4);
+    }
+
+    static string TilePath(Cell cell) => $"Play/Canvas/Board/Tiles/Tile{cell.X}_{cell.Y}";
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(3, 3)]
+    public void A_won_level_keeps_its_stars_pays_the_star_bonus_and_opens_the_next_level_only_from_the_frontier(int openedLevel, int openedAfter)
+    {
+        Play(EasyLevel, openedLevel);
+
+        MakeAMove();
+
+        Assert.True(Popups.IsOpen(host.World, LevelScreen.WonPopupName));
+        Assert.Equal((1, openedAfter, 10), (store.Stars(EasyLevel), store.OpenedLevel, store.Coins));
+        Assert.Contains("screen gameplay", hooks.Calls);
+        Assert.Equal(["Add 10"], hooks.Calls.Where(c => c.StartsWith("Add")));
+    }
+
+    [Theory]
+    [InlineData(11, 1, true)]
+    [InlineData(10, 10, false)]
+    public void A_lost_level_takes_ten_coins_only_from_a_balance_of_eleven_then_opens_the_lose_popup_and_an_ad_break(int coins, int coinsAfter, bool charged)
+    {
+        Play(HardLevel, openedLevel: 2, coins: coins);
+
+        MakeAMove();
+
+        Assert.True(Popups.IsOpen(host.World, LevelScreen.LosePopupName));
+        Assert.Equal(coinsAfter, store.Coins);
+        var afterMove = hooks.Calls.Where(c => c is not ("configuration" or "screen gameplay")).ToList();
+        // The ad break comes a moment after the popup.
+        Assert.Equal(charged ? ["Deduct 10", $"failed 2 {coinsAfter}", "interstitial"] : [$"failed 2 {coinsAfter}", "interstitial"], afterMove);
+    }
+
+    [Theory]
+    [InlineData(100, 60, true)]
+    [InlineData(39, 39, false)]
+    public void Keeping_on_after_a_loss_costs_its_price_and_gives_five_moves(int coins, int coinsAfter, bool playsOn)
+    {
+        Play(HardLevel, openedLevel: 2, coins: coins + 10);
+        MakeAMove();
+
+        host.Tap("Play/Canvas/LosePopup(Clone)/Window/KeepPlaying");
+        host.Step();
+
+        Assert.Equal(coinsAfter, store.Coins);
+        Assert.Equal(!playsOn, Popups.IsOpen(host.World, LevelScreen.LosePopupName));
+        Assert.Equal(playsOn ? LevelState.Playing : LevelState.Lost, Board.Model!.Progress.State);
+        Assert.Equal(playsOn ? 5 : 0, Board.Model.Progress.MovesLeft);
+        if (!playsOn) Assert.Equal("You need 40 coins for that.", host.LabelText("Play/Canvas/LosePopup(Clone)/Window/Notice"));
+    }
+
+    [Fact]
+    public void Skipping_a_lost_level_pays_for_it_counts_it_as_won_and_goes_back_to_the_map_to_open_it_again()
+    {
+        Play(HardLevel, openedLevel: 2, coins: 110);
+        MakeAMove();
+
+        host.Tap("Play/Canvas/LosePopup(Clone)/Window/Skip");
+
+        Assert.Equal((20, 3), (store.Coins, store.OpenedLevel));
+        Assert.Equal(HardLevel, KitConfiguration.Of(host.World).AutoOpenLevel);
+        Assert.Equal("scene Map", hooks.Calls[^1]);
+    }
+
+    [Fact]
+    public void The_operators_move_count_counts_until_the_first_move_and_not_after()
+    {
+        LevelLoader? pending = null;
+        hooks.OnMoveCountRead = loader => pending = loader;
+        Play(LongLevel, openedLevel: 3);
+        Assert.Equal(10, Board.Model!.Progress.MovesLeft);
+
+        pending!.moveCount = 12;
+        host.Step();
+        Assert.Equal(12, Board.Model.Progress.MovesLeft);
+        Assert.Equal("12", host.LabelText("Play/Canvas/TopBar/Moves/Count"));
+
+        MakeAMove();
+        pending.moveCount = 30;
+        host.Step();
+        Assert.Equal(11, Board.Model.Progress.MovesLeft);
+    }
+}
