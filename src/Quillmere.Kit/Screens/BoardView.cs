@@ -194,6 +194,9 @@ public sealed class BoardView : Behaviour, ITapHandler, IDragHandler
                 case Shuffled s:
                     yield return Shuffle(s.Layout);
                     break;
+                case MovesScored m:
+                    yield return CountUp(m.Points);
+                    break;
             }
         }
         Busy = false;
@@ -288,6 +291,12 @@ public sealed class BoardView : Behaviour, ITapHandler, IDragHandler
         var fresh = new List<ScreenObject>(layout.Count);
         foreach (var (cell, piece) in layout) fresh.Add(pieces[cell.X, cell.Y] = Create(cell, piece, cell));
         yield return Tween.Run(Time, ShuffleSeconds / 2, t => { foreach (var o in fresh) o.LocalScale = new Vector2(t); });
+    }
+
+    IEnumerator CountUp(int points)
+    {
+        var from = ShownScore;
+        yield return Tween.Run(Time, 0.8f, t => ShownScore = from + (int)(points * t));
     }
 
     IEnumerator ShowHint(Move move)

@@ -44,18 +44,26 @@ public sealed class Hud : Behaviour
     void Build(LevelDefinition level)
     {
         built = true;
+        // Each star sits on the bar where its score is reached.
+        if (starsFill is not null)
+            for (int i = 0; i < starMarks.Length && i < level.StarScores.Count; i++)
+            {
+                var width = starsFill.Object.Parent!.Size.X;
+                var mark = starMarks[i].Object;
+                mark.LocalPosition = mark.LocalPosition with { X = width * ((float)level.StarScores[i] / level.StarScores[^1] - 0.5f) };
+            }
         if (targetsRow is null) return;
-        var width = 120f;
+        var slotWidth = 120f;
         for (int i = 0; i < level.Targets.Count; i++)
         {
             var target = level.Targets[i];
-            var slot = targetsRow.Child($"Target{i}", new(width, 110), new((i - (level.Targets.Count - 1) / 2f) * width, 0));
+            var slot = targetsRow.Child($"Target{i}", new(slotWidth, 110), new((i - (level.Targets.Count - 1) / 2f) * slotWidth, 0));
             slot.Child("Icon", new(64, 64), new(0, 18)).AddComponent<Image>(img =>
             {
                 img.Sprite = target.Kind == TargetKind.Score ? KitArt.Star() : KitArt.Piece(target.Colour);
                 img.PreserveAspect = true;
             });
-            targetLabels.Add(slot.Child("Count", new(width, 40), new(0, -36)).AddLabel("", 30, KitStyle.Cream));
+            targetLabels.Add(slot.Child("Count", new(slotWidth, 40), new(0, -36)).AddLabel("", 30, KitStyle.Cream));
         }
     }
 
