@@ -52,7 +52,8 @@ try
     using var web = new HttpWebClient();
     using var images = new HttpImageDownloader();
     world.Services.Add<ISettingsStore>(settings).Add<IWebClient>(web).Add<IImageDownloader>(images);
-    world.Services.Add(new PlayerStore(settings)).Add(configuration!.Kit);
+    var kit = configuration!.Kit;
+    world.Services.Add(new PlayerStore(settings, kit.WelcomeBoosters)).Add(kit);
 
     // Started before the window so that every screen finds the server's address; blocking here
     // keeps the window on the main thread, where the graphics calls must stay.

@@ -50,6 +50,18 @@ public class PlayerStoreTests
     }
 
     [Fact]
+    public void Only_a_new_player_gets_the_welcome_boosters_and_only_board_ones()
+    {
+        var settings = new MemorySettingsStore();
+        var first = new PlayerStore(settings, welcomeBoosters: 3);
+        Assert.All(BoosterKinds.OnBoard, kind => Assert.Equal(3, first.Boosters(kind)));
+        Assert.Equal(0, first.Boosters(BoosterKind.BeginBomb));
+
+        first.SaveBoosters(BoosterKind.RowBreaker, 0);
+        Assert.Equal(0, new PlayerStore(settings, welcomeBoosters: 3).Boosters(BoosterKind.RowBreaker));
+    }
+
+    [Fact]
     public void A_save_that_fails_keeps_nothing_of_the_change()
     {
         var store = new PlayerStore(new FullDisk());

@@ -8,11 +8,6 @@ internal static class Boosters
     public const int BeginExtraMoves = 5;
     const int OvenRadius = 1;
 
-    public static bool IsUsedOnBoard(BoosterKind booster) => booster is BoosterKind.SingleBreaker or BoosterKind.RowBreaker
-        or BoosterKind.ColumnBreaker or BoosterKind.RainbowBreaker or BoosterKind.OvenBreaker;
-
-    public static bool IsBegin(BoosterKind booster) => booster is BoosterKind.BeginBomb or BoosterKind.BeginFiveMoves or BoosterKind.BeginRainbow;
-
     public static void Clear(BoosterKind booster, Cell cell, Grid grid, Clearing clearing)
     {
         switch (booster)

@@ -76,7 +76,7 @@ public sealed class PuzzleBoard
     /// <summary>Uses one of the boosters of the level on a cell; it costs no move.</summary>
     public IReadOnlyList<BoardEvent> UseBooster(BoosterKind booster, Cell cell)
     {
-        if (!Boosters.IsUsedOnBoard(booster)) throw new ArgumentException($"{booster} is chosen before the level, not used on the board.", nameof(booster));
+        if (!booster.IsUsedOnBoard()) throw new ArgumentException($"{booster} is chosen before the level, not used on the board.", nameof(booster));
         RequirePlaying();
         RequireOnBoard(cell);
 
@@ -91,7 +91,7 @@ public sealed class PuzzleBoard
     {
         var chosen = boosters.ToArray();
         foreach (var booster in chosen)
-            if (!Boosters.IsBegin(booster)) throw new ArgumentException($"{booster} is used on the board, not chosen before the level.", nameof(boosters));
+            if (!booster.IsBegin()) throw new ArgumentException($"{booster} is used on the board, not chosen before the level.", nameof(boosters));
         if (Progress.MovesMade > 0) throw new InvalidOperationException("Begin boosters apply before the first move.");
         RequirePlaying();
 

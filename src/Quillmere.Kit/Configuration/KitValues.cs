@@ -21,6 +21,9 @@ public sealed class KitValues
     public int KeepPlayingMoves { get; set; } = 5;
     public int SkipCost { get; set; } = 80;
 
+    /// <summary>How many of each board booster a new player starts with.</summary>
+    public int WelcomeBoosters { get; set; } = 3;
+
     public List<BoosterPackage> BoosterPackages { get; set; } = [new(3, 60), new(6, 100)];
 
     public List<CoinPack> CoinPacks { get; set; } = [new(0.99f, 200), new(1.99f, 450), new(4.99f, 1200), new(9.99f, 2600), new(19.99f, 6000)];

@@ -9,3 +9,14 @@ public enum BoosterKind
     BeginBomb, BeginFiveMoves, BeginRainbow,
     RainbowBreaker, OvenBreaker, RowBreaker, ColumnBreaker, SingleBreaker,
 }
+
+public static class BoosterKinds
+{
+    /// <summary>The boosters used on the board during a level, in the order the booster bar shows them.</summary>
+    public static readonly IReadOnlyList<BoosterKind> OnBoard =
+        [BoosterKind.SingleBreaker, BoosterKind.RowBreaker, BoosterKind.ColumnBreaker, BoosterKind.RainbowBreaker, BoosterKind.OvenBreaker];
+
+    public static bool IsUsedOnBoard(this BoosterKind booster) => OnBoard.Contains(booster);
+
+    public static bool IsBegin(this BoosterKind booster) => booster is BoosterKind.BeginBomb or BoosterKind.BeginFiveMoves or BoosterKind.BeginRainbow;
+}

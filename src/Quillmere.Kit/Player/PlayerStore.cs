@@ -17,10 +17,11 @@ public sealed class PlayerStore
     readonly ISettingsStore settings;
     PlayerData data;
 
-    public PlayerStore(ISettingsStore settings)
+    /// <param name="welcomeBoosters">How many of each board booster a new player starts with.</param>
+    public PlayerStore(ISettingsStore settings, int welcomeBoosters = 0)
     {
         this.settings = settings;
-        data = Load(settings);
+        data = Load(settings) ?? Welcome(welcomeBoosters);
     }
 
     public int Coins => data.Coins;
@@ -54,11 +55,20 @@ public sealed class PlayerStore
         data = changed;
     }
 
-    static PlayerData Load(ISettingsStore settings)
+    static PlayerData Welcome(int boosters)
+    {
+        var data = new PlayerData();
+        if (boosters > 0)
+            foreach (var kind in BoosterKinds.OnBoard)
+                data.Boosters[kind] = boosters;
+        return data;
+    }
+
+    static PlayerData? Load(ISettingsStore settings)
     {
         var json = settings.GetString(Key);
-        if (json.Length == 0) return new PlayerData();
-        try { return JsonSerializer.Deserialize<PlayerData>(json) ?? new PlayerData(); }
+        if (json.Length == 0) return null;
+        try { return JsonSerializer.Deserialize<PlayerData>(json) ?? throw new InvalidDataException("The stored player data is empty."); }
         catch (JsonException e) { throw new InvalidDataException($"The stored player data can't be read: {e.Message}", e); }
     }
 }

@@ -8,9 +8,6 @@ namespace Quillmere.Kit.Screens;
 /// <summary>The boosters the player can use on the board, with how many are owned; the chosen one is lifted.</summary>
 public sealed class BoosterBar : Behaviour
 {
-    public static readonly BoosterKind[] OnBoard =
-        [BoosterKind.SingleBreaker, BoosterKind.RowBreaker, BoosterKind.ColumnBreaker, BoosterKind.RainbowBreaker, BoosterKind.OvenBreaker];
-
     public GameBoard? board;
     public readonly Dictionary<BoosterKind, (ScreenObject Slot, Label Count)> slots = new();
 

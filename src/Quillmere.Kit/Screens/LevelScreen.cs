@@ -4,6 +4,7 @@ using Quillmere.Engine.UI;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Levels;
+using Quillmere.Kit.Player;
 
 namespace Quillmere.Kit.Screens;
 
@@ -98,9 +99,9 @@ public static class LevelScreen
         var bar = canvas.Child("Boosters", new(700, 150), new(0, 100), Bottom);
         bar.AddPanel(KitStyle.Dusk, 36);
         var boosters = bar.AddComponent<BoosterBar>(b => b.board = board);
-        for (int i = 0; i < BoosterBar.OnBoard.Length; i++)
+        for (int i = 0; i < BoosterKinds.OnBoard.Count; i++)
         {
-            var kind = BoosterBar.OnBoard[i];
+            var kind = BoosterKinds.OnBoard[i];
             var slot = bar.Child(kind.ToString(), new(116, 116), new(-260 + i * 130, 0));
             slot.AddPanel(KitStyle.Bar, 28);
             slot.AddComponent<Button>().OnClick.AddListener(() => board.ChooseBooster(kind));

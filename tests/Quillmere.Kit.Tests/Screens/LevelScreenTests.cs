@@ -176,4 +176,31 @@ public sealed class LevelScreenTests : IDisposable
         host.Step();
         Assert.Equal(11, Board.Model.Progress.MovesLeft);
     }
+
+    [Fact]
+    public void A_chosen_booster_is_used_on_the_tapped_cell_for_no_move_and_one_is_taken_from_the_players_stock()
+    {
+        Play(LongLevel, openedLevel: 3);
+        store.SaveBoosters(BoosterKind.RowBreaker, 2);
+
+        host.Tap("Play/Canvas/Boosters/RowBreaker");
+        Assert.Equal(BoosterKind.RowBreaker, Board.ChosenBooster);
+        host.Tap(TilePath(new Cell(2, 2)));
+        host.Advance(4);
+
+        Assert.Equal((1, 10, (BoosterKind?)null), (store.Boosters(BoosterKind.RowBreaker), Board.Model!.Progress.MovesLeft, Board.ChosenBooster));
+        Assert.True(Board.Model.Progress.Score >= 50, $"a row of five scores at least 50, not {Board.Model.Progress.Score}");
+        Assert.Equal(Board.Model.Progress.Score, Board.View!.ShownScore);
+    }
+
+    [Fact]
+    public void A_booster_the_player_has_none_of_cannot_be_chosen()
+    {
+        Play(LongLevel, openedLevel: 3);
+        store.SaveBoosters(BoosterKind.OvenBreaker, 0);
+
+        host.Tap("Play/Canvas/Boosters/OvenBreaker");
+
+        Assert.Null(Board.ChosenBooster);
+    }
 }
