@@ -203,4 +203,29 @@ public sealed class LevelScreenTests : IDisposable
 
         Assert.Null(Board.ChosenBooster);
     }
+
+    [Fact]
+    public void The_kits_won_popup_goes_straight_on_to_the_next_level()
+    {
+        Play(EasyLevel);
+        MakeAMove();
+
+        host.Tap("Play/Canvas/LevelWonPopup(Clone)/Window/Next");
+
+        Assert.Equal("scene Play", hooks.Calls[^1]);
+        Assert.Equal(2, host.World.FindObjectOfType<LevelLoader>()!.currentLevel);
+    }
+
+    [Fact]
+    public void The_pause_popup_stores_the_sound_choice_and_replaying_goes_back_to_the_map_to_open_the_level_again()
+    {
+        Play(LongLevel, openedLevel: 3);
+        host.Tap("Play/Canvas/TopBar/Pause");
+
+        host.Tap("Play/Canvas/SettingsPopup(Clone)/Window/Sound/Toggle");
+        host.Tap("Play/Canvas/SettingsPopup(Clone)/Window/Replay");
+
+        Assert.False(new Sound.SoundPlayer(host.World, host.World.Services.Get<ISettingsStore>()).Enabled);
+        Assert.Equal((LongLevel, "scene Map"), (KitConfiguration.Of(host.World).AutoOpenLevel, hooks.Calls[^1]));
+    }
 }
