@@ -121,7 +121,7 @@ public static class LevelScreen
         sound.Child("Label", new(330, 60), new(40, 0)).AddLabel("Sound", 34, KitStyle.Ink, TextAlign.Left);
         PopupWindow.AddButton(card, "Resume", "Play on", KitStyle.Go, 20, controller.Resume);
         PopupWindow.AddButton(card, "Replay", "Replay", KitStyle.Calm, -85, controller.Replay);
-        PopupWindow.AddButton(card, "Map", "Map", KitStyle.Warm, -190, controller.GoToMap);
+        controller.mapButton = PopupWindow.AddButton(card, "Map", "Map", KitStyle.Warm, -190, controller.GoToMap).Object;
     }
 
     static void BuildLosePopup(ScreenObject popup)
@@ -131,7 +131,7 @@ public static class LevelScreen
         controller.keepPlayingCaption = PopupWindow.AddButton(card, "KeepPlaying", "", KitStyle.Go, 160, controller.KeepPlaying).Object.Find("Label")!.GetComponent<Label>();
         controller.skipCaption = PopupWindow.AddButton(card, "Skip", "", KitStyle.Warm, 55, controller.Skip).Object.Find("Label")!.GetComponent<Label>();
         PopupWindow.AddButton(card, "Replay", "Replay", KitStyle.Calm, -50, controller.Replay);
-        PopupWindow.AddButton(card, "Exit", "Map", KitStyle.Stop, -155, controller.Exit);
+        controller.mapButton = PopupWindow.AddButton(card, "Exit", "Map", KitStyle.Stop, -155, controller.Exit).Object;
         controller.notice = card.Child("Notice", new(540, 60), new(0, -255)).AddLabel("", 28, KitStyle.Stop);
     }
 
@@ -144,6 +144,6 @@ public static class LevelScreen
             .ToArray();
         controller.scoreLabel = card.Child("Score", new(540, 60), new(0, 10)).AddLabel("", 40, KitStyle.Ink);
         controller.nextButton = PopupWindow.AddButton(card, "Next", "Next level", KitStyle.Go, -110, controller.Next).Object;
-        PopupWindow.AddButton(card, "Map", "Map", KitStyle.Warm, -215, controller.GoToMap);
+        controller.mapButton = PopupWindow.AddButton(card, "Map", "Map", KitStyle.Warm, -215, controller.GoToMap).Object;
     }
 }

@@ -3,7 +3,6 @@ using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Configuration;
-using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
 
 namespace Quillmere.Kit.Screens;
@@ -14,6 +13,7 @@ public sealed class LevelWonPopup : Behaviour
     public Label? scoreLabel;
     public Image[] stars = [];
     public ScreenObject? nextButton;
+    public ScreenObject? mapButton;
 
     protected override void Start()
     {
@@ -22,17 +22,11 @@ public sealed class LevelWonPopup : Behaviour
         if (scoreLabel is not null) scoreLabel.Text = "Score: " + board.Score.ToString(CultureInfo.InvariantCulture);
         for (int i = 0; i < stars.Length; i++) stars[i].Sprite = i < board.Stars ? KitArt.Star() : KitArt.EmptyStar();
         nextButton?.SetActive(board.Level < KitConfiguration.Of(World).MaxLevel);
+        mapButton?.SetActive(LevelExit.HasMap(World));
     }
 
     /// <summary>Plays the next level straight away.</summary>
-    public void Next()
-    {
-        var loader = World.FindObjectOfType<LevelLoader>();
-        if (loader is null) return;
-        loader.currentLevel++;
-        loader.LoadLevelData();
-        KitHooks.Of(World).ChangeScene(KitHooks.PlayScene);
-    }
+    public void Next() => LevelExit.Play(World, (World.FindObjectOfType<LevelLoader>()?.currentLevel ?? 0) + 1);
 
-    public void GoToMap() => KitHooks.Of(World).ChangeScene(KitHooks.MapScene);
+    public void GoToMap() => LevelExit.ToMap(World);
 }

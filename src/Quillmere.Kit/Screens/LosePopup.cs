@@ -17,12 +17,14 @@ public sealed class LosePopup : Behaviour
     public Label? keepPlayingCaption;
     public Label? skipCaption;
     public Label? notice;
+    public ScreenObject? mapButton;
 
     GameBoard? board;
 
     protected override void Start()
     {
         board = World.FindObjectOfType<GameBoard>();
+        mapButton?.SetActive(LevelExit.HasMap(World));
         var values = KitConfiguration.Of(World);
         if (keepPlayingCaption is not null) keepPlayingCaption.Text = $"+{Number(values.KeepPlayingMoves)} moves  {Number(values.KeepPlayingCost)}";
         if (skipCaption is not null) skipCaption.Text = $"Skip level  {Number(values.SkipCost)}";
@@ -37,21 +39,17 @@ public sealed class LosePopup : Behaviour
         Popups.Close(Object);
     }
 
-    /// <summary>Counts the level as won and goes back to the map, which opens this level's popup.</summary>
+    /// <summary>Counts the level as won; without a map the next level follows.</summary>
     public void Skip()
     {
         if (board is null || !Pay(KitConfiguration.Of(World).SkipCost)) return;
         LevelResult.Store(board, board.Level, board.Model?.Progress.Stars ?? 0);
-        Replay();
+        LevelExit.ToLevel(World, board.Level, withoutMap: board.Level + 1);
     }
 
-    public void Replay()
-    {
-        KitConfiguration.Of(World).AutoOpenLevel = board?.Level ?? 0;
-        KitHooks.Of(World).ChangeScene(KitHooks.MapScene);
-    }
+    public void Replay() => LevelExit.ToLevel(World, board?.Level ?? 0);
 
-    public void Exit() => KitHooks.Of(World).ChangeScene(KitHooks.MapScene);
+    public void Exit() => LevelExit.ToMap(World);
 
     bool Pay(int cost)
     {

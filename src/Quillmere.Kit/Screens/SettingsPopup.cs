@@ -1,7 +1,5 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
-using Quillmere.Kit.Configuration;
-using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
 using Quillmere.Kit.Sound;
 
@@ -11,9 +9,11 @@ namespace Quillmere.Kit.Screens;
 public sealed class SettingsPopup : Behaviour
 {
     public Toggle? sound;
+    public ScreenObject? mapButton;
 
     protected override void Awake()
     {
+        mapButton?.SetActive(LevelExit.HasMap(World));
         if (sound is null) return;
         sound.SetIsOnWithoutNotify(SoundPlayer.Of(World).Enabled);
         sound.OnValueChanged.AddListener(on => SoundPlayer.Of(World).Enabled = on);
@@ -21,12 +21,7 @@ public sealed class SettingsPopup : Behaviour
 
     public void Resume() => Popups.Close(Object);
 
-    /// <summary>Back to the map, which opens this level's popup again.</summary>
-    public void Replay()
-    {
-        KitConfiguration.Of(World).AutoOpenLevel = World.FindObjectOfType<LevelLoader>()?.currentLevel ?? 0;
-        KitHooks.Of(World).ChangeScene(KitHooks.MapScene);
-    }
+    public void Replay() => LevelExit.ToLevel(World, World.FindObjectOfType<LevelLoader>()?.currentLevel ?? 0);
 
-    public void GoToMap() => KitHooks.Of(World).ChangeScene(KitHooks.MapScene);
+    public void GoToMap() => LevelExit.ToMap(World);
 }

@@ -47,24 +47,32 @@ public sealed class LevelScreenTests : IDisposable
     }
 
     readonly LevelFolder levels = new();
-    readonly HeadlessHost host;
-    readonly RecordingHooks hooks;
-    readonly PlayerStore store;
+    HeadlessHost host;
+    RecordingHooks hooks;
+    PlayerStore store;
 
     public LevelScreenTests()
     {
         levels.Write("level_001.json", Level(moves: 5, target: 10));
         levels.Write("level_002.json", Level(moves: 1, target: 1_000_000));
         levels.Write("level_003.json", Level(moves: 10, target: 1_000_000));
-        host = new HeadlessHost(world =>
+        (host, hooks, store) = NewWorld(withMap: true);
+    }
+
+    /// <summary>A world with the level screen; a game with a map registers one, the kit alone has none.</summary>
+    (HeadlessHost, RecordingHooks, PlayerStore) NewWorld(bool withMap)
+    {
+        var world = new HeadlessHost(w =>
         {
-            world.Services.Add<ISettingsStore>(new MemorySettingsStore()).Add<TimeProvider>(new StillClock())
+            w.Services.Add<ISettingsStore>(new MemorySettingsStore()).Add<TimeProvider>(new StillClock())
                 .Add(new LevelLibrary(new DiagnosticLog(), levels.Path, new LevelGenerator()));
-            LevelScreen.Register(world);
+            LevelScreen.Register(w);
+            if (withMap) w.Scenes.Register(KitHooks.MapScene, _ => { });
         });
-        hooks = new RecordingHooks(host.World);
-        store = new PlayerStore(host.World.Services.Get<ISettingsStore>());
-        host.World.Services.Add<IKitHooks>(hooks).Add(store);
+        var recording = new RecordingHooks(world.World);
+        var player = new PlayerStore(world.World.Services.Get<ISettingsStore>());
+        world.World.Services.Add<IKitHooks>(recording).Add(player);
+        return (world, recording, player);
     }
 
     public void Dispose() => levels.Dispose();
@@ -227,5 +235,19 @@ public sealed class LevelScreenTests : IDisposable
 
         Assert.False(new Sound.SoundPlayer(host.World, host.World.Services.Get<ISettingsStore>()).Enabled);
         Assert.Equal((LongLevel, "scene Map"), (KitConfiguration.Of(host.World).AutoOpenLevel, hooks.Calls[^1]));
+    }
+
+    [Fact]
+    public void Without_a_map_the_popups_offer_no_way_to_it_and_replaying_goes_straight_into_the_level()
+    {
+        (host, hooks, store) = NewWorld(withMap: false);
+        Play(HardLevel, openedLevel: 2, coins: 100);
+        MakeAMove();
+        Assert.False(host.Get("Play/Canvas/LosePopup(Clone)/Window/Exit").ActiveSelf);
+
+        host.Tap("Play/Canvas/LosePopup(Clone)/Window/Replay");
+
+        Assert.Equal(("scene Play", 0), (hooks.Calls[^1], KitConfiguration.Of(host.World).AutoOpenLevel));
+        Assert.Equal(HardLevel, host.World.FindObjectOfType<LevelLoader>()!.currentLevel);
     }
 }
