@@ -13,7 +13,7 @@ public static class KitSounds
     const float C5 = 523.25f, E5 = 659.25f, G5 = 783.99f, C6 = 1046.50f, E6 = 1318.51f, G6 = 1567.98f, C7 = 2093.00f;
     const float StarSeconds = 0.45f, StarVolume = 0.35f;
 
-    public static SoundClip Swap { get; } = Tone("swap", 600, 900, 0.08f, Wave.Triangle, 0.25f);
+    public static SoundClip Swap { get; } = Tone("swap", 600, 900, 0.08f, Wave.Triangle, 0.35f);
 
     public static SoundClip Match { get; } = Mix("match", (0, Note("match", E5, 0.2f, 0.3f)), (0.03f, Note("match", G5, 0.2f, 0.25f)));
 
@@ -26,9 +26,9 @@ public static class KitSounds
 
     public static SoundClip Star3 { get; } = Mix("star3", (0, Note("star3", G6, StarSeconds, StarVolume)), (0.06f, Note("star3", C7, 0.35f, 0.12f)));
 
-    public static SoundClip CoinAdd { get; } = Mix("coinAdd", (0, Tone("coinAdd", B5, B5, 0.07f, Wave.Triangle, 0.25f)), (0.07f, Tone("coinAdd", E6, E6, 0.28f, Wave.Triangle, 0.25f)));
+    public static SoundClip CoinAdd { get; } = Mix("coinAdd", (0, Tone("coinAdd", B5, B5, 0.07f, Wave.Triangle, 0.3f)), (0.07f, Tone("coinAdd", E6, E6, 0.28f, Wave.Triangle, 0.3f)));
 
-    public static SoundClip CoinPay { get; } = Mix("coinPay", (0, Tone("coinPay", E6, E6, 0.07f, Wave.Triangle, 0.2f)), (0.07f, Tone("coinPay", A5, A5, 0.22f, Wave.Triangle, 0.2f)));
+    public static SoundClip CoinPay { get; } = Mix("coinPay", (0, Tone("coinPay", E6, E6, 0.07f, Wave.Triangle, 0.26f)), (0.07f, Tone("coinPay", A5, A5, 0.22f, Wave.Triangle, 0.26f)));
 
     /// <summary>A rising run into a held major chord.</summary>
     public static SoundClip Win { get; } = Mix("win",
@@ -41,7 +41,7 @@ public static class KitSounds
         (0.3f, Tone("lose", E4, E4 * 0.95f, 0.3f, Wave.Triangle, 0.3f)),
         (0.6f, Tone("lose", C4, C4 * 0.92f, 0.6f, Wave.Triangle, 0.3f)));
 
-    public static SoundClip ButtonClick { get; } = Tone("buttonClick", 1400, 1000, 0.035f, Wave.Sine, 0.3f);
+    public static SoundClip ButtonClick { get; } = Tone("buttonClick", 1400, 1000, 0.035f, Wave.Sine, 0.35f);
 
     /// <summary>A soft mallet note: the pitch with a quieter octave above, which rounds it out.</summary>
     static SoundClip Note(string name, float hz, float seconds, float volume) =>
