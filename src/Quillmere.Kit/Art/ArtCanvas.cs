@@ -44,22 +44,23 @@ public sealed class ArtCanvas
     [MethodImpl(PerPixel.Code)]
     public void Fill(Shape shape, Paint paint, float softness = 0)
     {
-        float unit = PixelsPerUnit, fade = MathF.Max(1, softness * unit);
+        float unit = PixelsPerUnit, fade = MathF.Max(1, softness * unit), coverPerUnit = unit / fade;
         var area = shape.Bounds.Grown(fade / unit);
         int left = PixelColumn(area.MinX), right = PixelColumn(area.MaxX);
         int top = PixelRow(area.MaxY), bottom = PixelRow(area.MinY);
         // Distances change no faster than the point moves, so the distance at a block's centre tells
-        // whether the block lies wholly outside, so deep inside that the paint no longer changes, or
-        // clear of the crisp edge, where blending the distances at its corners is close enough.
+        // whether the block lies wholly outside, or so deep inside that the paint no longer changes.
+        // A soft edge fades over more pixels than a block is wide, so there the distances at the
+        // block's corners, blended, are close enough.
         float halfDiagonal = Block * MathF.Sqrt(2) / 2 / unit;
-        float outside = halfDiagonal + fade / 2 / unit, deep = -outside - paint.Depth, clearOfEdge = halfDiagonal + 1 / unit;
+        float outside = halfDiagonal + fade / 2 / unit, deep = -outside - paint.Depth;
         for (int blockRow = top; blockRow <= bottom; blockRow += Block)
         for (int blockColumn = left; blockColumn <= right; blockColumn += Block)
         {
             int lastRow = Math.Min(blockRow + Block, bottom + 1) - 1, lastColumn = Math.Min(blockColumn + Block, right + 1) - 1;
             float atCentre = shape.DistanceAt(PointAt((blockColumn + lastColumn) / 2f, (blockRow + lastRow) / 2f));
             if (atCentre > outside) continue;
-            bool deepInside = atCentre < deep, blended = !deepInside && MathF.Abs(atCentre) > clearOfEdge;
+            bool deepInside = atCentre < deep, blended = !deepInside && softness > 0;
             float topLeft = 0, topRight = 0, bottomLeft = 0, bottomRight = 0;
             if (blended)
             {
@@ -79,7 +80,7 @@ public sealed class ArtCanvas
                     distance = Lerp(Lerp(topLeft, topRight, across), Lerp(bottomLeft, bottomRight, across), down);
                 }
                 else if (!deepInside) distance = shape.DistanceAt(point);
-                float cover = Math.Clamp(0.5f - distance * unit / fade, 0, 1);
+                float cover = Math.Clamp(0.5f - distance * coverPerUnit, 0, 1);
                 if (cover <= 0) continue;
                 if (softness > 0) cover = cover * cover * (3 - 2 * cover);
                 Blend((row * Width + column) * 4, paint.At(point, distance), cover);
@@ -123,6 +124,7 @@ public sealed class ArtCanvas
 
     int PixelRow(float y) => (int)Math.Clamp(MathF.Floor((HalfHeight - y) * PixelsPerUnit), 0, Height - 1);
 
+    [MethodImpl(PerPixel.Code)]
     public Sprite ToSprite()
     {
         var bytes = new byte[pixels.Length];
@@ -130,7 +132,8 @@ public sealed class ArtCanvas
         {
             float alpha = pixels[i + 3];
             if (alpha <= 0) continue;
-            for (int channel = 0; channel < 3; channel++) bytes[i + channel] = ToByte(pixels[i + channel] / alpha);
+            float unpremultiply = 1 / alpha;
+            for (int channel = 0; channel < 3; channel++) bytes[i + channel] = ToByte(pixels[i + channel] * unpremultiply);
             bytes[i + 3] = ToByte(alpha);
         }
         return new Sprite(Width, Height, bytes);

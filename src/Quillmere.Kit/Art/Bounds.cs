@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quillmere.Kit.Art;
 
@@ -12,10 +13,10 @@ public readonly record struct Bounds(float MinX, float MinY, float MaxX, float M
     public float Width => MaxX - MinX;
     public float Height => MaxY - MinY;
     public float CentreX => (MinX + MaxX) / 2;
-    public float CentreY => (MinY + MaxY) / 2;
     bool IsFinite => float.IsFinite(Width) && float.IsFinite(Height);
 
     /// <summary>Whether the point lies outside the box and at least <paramref name="distance"/> from it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsFar(Vector2 point, float distance)
     {
         float dx = MathF.Max(MathF.Max(MinX - point.X, point.X - MaxX), 0);

@@ -51,8 +51,11 @@ public static class IconArt
 
     public static void Gear(ArtCanvas canvas)
     {
+        var hole = Shapes.Circle(0.24f);
+        var wheel = Shapes.Circle(0.62f).Minus(hole);
         var teeth = Shapes.Box(0.16f, 0.15f, 0.05f, 0.7f, 0).Repeated(8);
-        var gear = Shapes.Circle(0.62f).Union(teeth).Minus(Shapes.Circle(0.24f));
-        Candy.Draw(canvas, gear, GearColour);
+        Candy.Body(canvas, wheel.Union(teeth), GearColour);
+        // Shine on the wheel alone: on the narrow teeth it would break into specks.
+        Candy.Shine(canvas, wheel);
     }
 }

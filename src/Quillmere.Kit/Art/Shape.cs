@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quillmere.Kit.Art;
 
@@ -42,20 +42,22 @@ public sealed class Shape(Func<Vector2, float> distance, Bounds bounds)
     /// <summary>Turns the shape anticlockwise about the origin.</summary>
     public Shape Rotated(float degrees)
     {
-        float radians = degrees * MathF.PI / 180;
-        return new([MethodImpl(PerPixel.Code)] (p) => distance(Turn(p, -radians)), Bounds.Rotated(radians));
+        float radians = degrees * MathF.PI / 180, cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+        return new([MethodImpl(PerPixel.Code)] (p) => distance(new(p.X * cos + p.Y * sin, p.Y * cos - p.X * sin)), Bounds.Rotated(radians));
     }
 
-    /// <summary><paramref name="count"/> copies of the shape turned evenly about the origin, the first where it stands.</summary>
+    /// <summary>
+    /// <paramref name="count"/> copies of the shape turned evenly about the origin, the first where
+    /// it stands. The shape sits on the positive x axis, mirrored about it and inside its share of
+    /// the turn, so that each point needs to be measured against the nearest copy only.
+    /// </summary>
     public Shape Repeated(int count)
     {
         float step = 2 * MathF.PI / count;
-        return new([MethodImpl(PerPixel.Code)] (p) => distance(Turn(p, -step * MathF.Round(MathF.Atan2(p.Y, p.X) / step))), Bounds.AllTurns());
-    }
-
-    static Vector2 Turn(Vector2 p, float radians)
-    {
-        float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
-        return new(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
+        return new([MethodImpl(PerPixel.Code)] (p) =>
+        {
+            float back = -step * MathF.Round(MathF.Atan2(p.Y, p.X) / step), cos = MathF.Cos(back), sin = MathF.Sin(back);
+            return distance(new(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos));
+        }, Bounds.AllTurns());
     }
 }

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quillmere.Kit.Art;
 
@@ -71,6 +71,7 @@ public static class Shapes
             return -MathF.Sqrt(nearest) * MathF.Sign(side);
         }, box);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         static (float SquaredDistance, float Side) ToEdge(Vector2 v, Vector2 edge)
         {
             var nearest = v - edge * Math.Clamp(Vector2.Dot(v, edge) / edge.LengthSquared(), 0, 1);

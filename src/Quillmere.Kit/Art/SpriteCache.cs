@@ -7,7 +7,7 @@ namespace Quillmere.Kit.Art;
 /// Each picture is drawn once per run and shared, so the renderer uploads it once too. Pictures
 /// of different names may be drawn on different threads at the same time.
 /// </summary>
-public static class SpriteCache
+static class SpriteCache
 {
     static readonly ConcurrentDictionary<string, Lazy<Sprite>> sprites = new();
 
