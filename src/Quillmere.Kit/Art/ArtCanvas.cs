@@ -35,14 +35,15 @@ public sealed class ArtCanvas
     /// <summary>Half the height in units: the top edge's y.</summary>
     public float HalfHeight { get; }
 
-    public void Fill(Shape shape, Color colour, float softness = 0) => Fill(shape, Paints.Solid(colour), softness);
+    public void Fill(Shape shape, Color colour, float softness = 0, bool behind = false) => Fill(shape, Paints.Solid(colour), softness, behind);
 
     /// <summary>
-    /// Lays the paint over the shape. The edge fades over one pixel, or over
+    /// Lays the paint over the shape, or <paramref name="behind"/> what is drawn already (a shadow
+    /// after the body that casts it). The edge fades over one pixel, or over
     /// <paramref name="softness"/> units for shadows and glows.
     /// </summary>
     [MethodImpl(PerPixel.Code)]
-    public void Fill(Shape shape, Paint paint, float softness = 0)
+    public void Fill(Shape shape, Paint paint, float softness = 0, bool behind = false)
     {
         float unit = PixelsPerUnit, fade = MathF.Max(1, softness * unit), coverPerUnit = unit / fade;
         var area = shape.Bounds.Grown(fade / unit);
@@ -50,40 +51,26 @@ public sealed class ArtCanvas
         int top = PixelRow(area.MaxY), bottom = PixelRow(area.MinY);
         // Distances change no faster than the point moves, so the distance at a block's centre tells
         // whether the block lies wholly outside, or so deep inside that the paint no longer changes.
-        // A soft edge fades over more pixels than a block is wide, so there the distances at the
-        // block's corners, blended, are close enough.
-        float halfDiagonal = Block * MathF.Sqrt(2) / 2 / unit;
-        float outside = halfDiagonal + fade / 2 / unit, deep = -outside - paint.Depth;
+        float outside = (Block * MathF.Sqrt(2) / 2 + fade / 2) / unit, deep = -outside - paint.Depth;
         for (int blockRow = top; blockRow <= bottom; blockRow += Block)
         for (int blockColumn = left; blockColumn <= right; blockColumn += Block)
         {
             int lastRow = Math.Min(blockRow + Block, bottom + 1) - 1, lastColumn = Math.Min(blockColumn + Block, right + 1) - 1;
             float atCentre = shape.DistanceAt(PointAt((blockColumn + lastColumn) / 2f, (blockRow + lastRow) / 2f));
             if (atCentre > outside) continue;
-            bool deepInside = atCentre < deep, blended = !deepInside && softness > 0;
-            float topLeft = 0, topRight = 0, bottomLeft = 0, bottomRight = 0;
-            if (blended)
-            {
-                topLeft = shape.DistanceAt(PointAt(blockColumn, blockRow));
-                topRight = shape.DistanceAt(PointAt(lastColumn, blockRow));
-                bottomLeft = shape.DistanceAt(PointAt(blockColumn, lastRow));
-                bottomRight = shape.DistanceAt(PointAt(lastColumn, lastRow));
-            }
+            bool deepInside = atCentre < deep;
             for (int row = blockRow; row <= lastRow; row++)
             for (int column = blockColumn; column <= lastColumn; column++)
             {
+                int index = (row * Width + column) * 4;
+                // Nothing shows behind a pixel that is already opaque.
+                if (behind && pixels[index + 3] >= 1) continue;
                 var point = PointAt(column, row);
-                float distance = atCentre;
-                if (blended)
-                {
-                    float across = Share(column - blockColumn, lastColumn - blockColumn), down = Share(row - blockRow, lastRow - blockRow);
-                    distance = Lerp(Lerp(topLeft, topRight, across), Lerp(bottomLeft, bottomRight, across), down);
-                }
-                else if (!deepInside) distance = shape.DistanceAt(point);
+                float distance = deepInside ? atCentre : shape.DistanceAt(point);
                 float cover = Math.Clamp(0.5f - distance * coverPerUnit, 0, 1);
                 if (cover <= 0) continue;
                 if (softness > 0) cover = cover * cover * (3 - 2 * cover);
-                Blend((row * Width + column) * 4, paint.At(point, distance), cover);
+                Blend(index, paint.At(point, distance), cover, behind);
             }
         }
     }
@@ -106,18 +93,16 @@ public sealed class ArtCanvas
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     Vector2 PointAt(float column, float row) => new((column + 0.5f) / PixelsPerUnit - HalfWidth, HalfHeight - (row + 0.5f) / PixelsPerUnit);
 
-    static float Share(int step, int steps) => steps == 0 ? 0 : step / (float)steps;
-
-    static float Lerp(float from, float to, float share) => from + (to - from) * share;
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    void Blend(int index, Color colour, float cover)
+    void Blend(int index, Color colour, float cover, bool behind)
     {
-        float alpha = Math.Clamp(colour.A, 0, 1) * cover, keep = 1 - alpha;
-        pixels[index] = colour.R * alpha + pixels[index] * keep;
-        pixels[index + 1] = colour.G * alpha + pixels[index + 1] * keep;
-        pixels[index + 2] = colour.B * alpha + pixels[index + 2] * keep;
-        pixels[index + 3] = alpha + pixels[index + 3] * keep;
+        float alpha = Math.Clamp(colour.A, 0, 1) * cover;
+        // Over: the new colour hides what was there by its alpha. Behind: what was there hides the new one.
+        float keep = behind ? 1 : 1 - alpha, add = behind ? alpha * (1 - pixels[index + 3]) : alpha;
+        pixels[index] = colour.R * add + pixels[index] * keep;
+        pixels[index + 1] = colour.G * add + pixels[index + 1] * keep;
+        pixels[index + 2] = colour.B * add + pixels[index + 2] * keep;
+        pixels[index + 3] = add + pixels[index + 3] * keep;
     }
 
     int PixelColumn(float x) => (int)Math.Clamp(MathF.Floor((x + HalfWidth) * PixelsPerUnit), 0, Width - 1);

@@ -23,12 +23,13 @@ public static class Candy
 
     public static void Body(ArtCanvas canvas, Shape shape, Paint paint, Color outline)
     {
-        Shadow(canvas, shape);
         canvas.FillOutlined(shape, Lit(paint, shape.Bounds), outline, Outline);
+        Shadow(canvas, shape);
     }
 
-    public static void Shadow(ArtCanvas canvas, Shape shape) =>
-        canvas.Fill(shape.Grown(Outline).Moved(0.02f, -0.06f), Color.Black.WithAlpha(0.35f), softness: 0.12f);
+    /// <summary>A soft shadow a little below the outlined shape, laid behind what is drawn already.</summary>
+    static void Shadow(ArtCanvas canvas, Shape shape) =>
+        canvas.Fill(shape.Grown(Outline).Moved(0.02f, -0.06f), Color.Black.WithAlpha(0.35f), softness: 0.12f, behind: true);
 
     /// <summary>Lighter towards the top, darker at the bottom, and a little darker along the edge, so the body looks round.</summary>
     static Paint Lit(Paint paint, Bounds bounds) => new([MethodImpl(PerPixel.Code)] (p, distance) =>
