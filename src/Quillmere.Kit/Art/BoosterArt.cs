@@ -47,7 +47,7 @@ public static class BoosterArt
     {
         Candy.Draw(canvas, Shapes.Capsule(0, -0.8f, 0, -0.3f, 0.08f), Stick);
         var disc = Shapes.Circle(0.66f, 0, 0.2f);
-        Candy.Body(canvas, disc, Paints.Swirl(twist: 1.2f), SwirlOutline);
+        Candy.Body(canvas, disc, Paints.Swirl(twist: 1.2f, saturation: 0.8f), SwirlOutline);
         Candy.Shine(canvas, disc);
     }
 

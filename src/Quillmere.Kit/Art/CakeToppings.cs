@@ -8,7 +8,7 @@ public static class CakeToppings
 {
     static readonly Color CherryRed = Colours.Hex(0xE02A3C), Stem = Colours.Hex(0x5E8A2E), Leaf = Colours.Hex(0x4CB944);
     static readonly Color Seed = Colours.Hex(0xFFE9A8), Wax = Colours.Hex(0x7EC8F5);
-    static readonly Color Gold = Colours.Hex(0xFFC83D), Berry = Colours.Hex(0x4B5BD6), Cream = Colours.Hex(0xFFD9E6);
+    static readonly Color Berry = Colours.Hex(0x4B5BD6), Cream = Colours.Hex(0xFFD9E6);
 
     public static void Draw(ArtCanvas canvas, CakeTopping topping, float top)
     {
@@ -18,7 +18,7 @@ public static class CakeToppings
             case CakeTopping.Sprinkles: Sprinkles.Scatter(canvas, 16, 0.56f, 0.08f, 0, top, size: 0.8f); break;
             case CakeTopping.Strawberry: Strawberry(canvas, top); break;
             case CakeTopping.Candles: foreach (float x in new[] { -0.22f, 0, 0.22f }) Candle(canvas, x, top); break;
-            case CakeTopping.Star: Candy.Draw(canvas, Shapes.Star(5, 0.3f, 2.7f).Grown(0.03f).Moved(0, top + 0.26f), Gold); break;
+            case CakeTopping.Star: Candy.Draw(canvas, Shapes.RoundedStar(0.3f).Moved(0, top + 0.26f), IconArt.Gold); break;
             case CakeTopping.Berries: Berries(canvas, top); break;
             default: Swirl(canvas, top); break;
         }

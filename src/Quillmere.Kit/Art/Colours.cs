@@ -19,8 +19,8 @@ public static class Colours
 
     public static Color Darker(this Color colour, float amount) => colour.Mix(Color.Black.WithAlpha(colour.A), amount);
 
-    /// <summary>A bright colour of the given hue (0 to 1 round the wheel, 0 red), full value.</summary>
-    public static Color FromHue(float hue, float saturation = 1)
+    /// <summary>A colour of the given hue (0 to 1 round the wheel, 0 red) at full value.</summary>
+    public static Color FromHue(float hue, float saturation)
     {
         float h = (hue - MathF.Floor(hue)) * 6;
         float Channel(float offset)

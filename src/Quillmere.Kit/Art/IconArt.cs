@@ -6,17 +6,20 @@ namespace Quillmere.Kit.Art;
 /// <summary>The small pictures around the board: stars earned and not, lives, coins, moves and settings.</summary>
 public static class IconArt
 {
-    static readonly Color Gold = Colours.Hex(0xFFC83D), Life = Colours.Hex(0xF2405D), CoinGold = Colours.Hex(0xF5B52E);
+    public static readonly Color Gold = Colours.Hex(0xFFC83D);
+    static readonly Color Life = Colours.Hex(0xF2405D), CoinGold = Colours.Hex(0xF5B52E);
     static readonly Color MovesColour = Colours.Hex(0x58B8F5), GearColour = Colours.Hex(0xAAB4CB);
     static readonly Color EmptyFill = Colours.Hex(0x1C2045, 0.55f), EmptyRim = Colours.Hex(0xB9C0DD);
 
-    const int StarPiece = 2, HeartPiece = 0;
+    const int HeartPiece = 0;
 
-    public static void Star(ArtCanvas canvas) => Candy.Draw(canvas, PieceArt.ShapeOf(StarPiece), Gold);
+    static Shape StarShape() => Shapes.RoundedStar(0.9f).Moved(0, -0.06f);
+
+    public static void Star(ArtCanvas canvas) => Candy.Draw(canvas, StarShape(), Gold);
 
     public static void EmptyStar(ArtCanvas canvas)
     {
-        var star = PieceArt.ShapeOf(StarPiece);
+        var star = StarShape();
         canvas.Fill(star, EmptyFill);
         canvas.Fill(star.Grown(-0.04f).Edge(0.08f), EmptyRim);
     }

@@ -32,6 +32,6 @@ public static class Paints
     }
 
     /// <summary>Every hue once round the origin, turning further with the distance from it by <paramref name="twist"/> turns a unit: a swirl.</summary>
-    public static Paint Swirl(float twist, float saturation = 0.8f) =>
+    public static Paint Swirl(float twist, float saturation) =>
         new([MethodImpl(PerPixel.Code)] (p, _) => Colours.FromHue(MathF.Atan2(p.Y, p.X) / (2 * MathF.PI) + twist * p.Length(), saturation));
 }

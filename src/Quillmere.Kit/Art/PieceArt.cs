@@ -24,7 +24,7 @@ public static class PieceArt
     {
         0 => Shapes.Heart(1.46f).Grown(0.03f).Moved(0, 0.02f),
         1 => Shapes.Box(0.7f, 0.7f, 0.22f),
-        2 => Shapes.Star(5, 0.86f, 2.7f).Grown(0.05f).Moved(0, -0.05f),
+        2 => Shapes.RoundedStar(0.86f).Moved(0, -0.05f),
         Leaf => Shapes.Lens(0.92f, 0.5f).Rotated(-45),
         4 => Shapes.Drop(0.6f, 0.06f, 0.95f).Moved(0, -0.2f),
         _ => Shapes.Polygon(6, 0.82f).Grown(0.04f),

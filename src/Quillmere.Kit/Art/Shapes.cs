@@ -88,6 +88,9 @@ public static class Shapes
     /// </summary>
     public static Shape Star(int points, float radius, float sharpness) => StarLike(points, radius, sharpness);
 
+    /// <summary>The five-pointed star of the pictures, its points a little rounded.</summary>
+    public static Shape RoundedStar(float radius) => Star(5, radius, 2.7f).Grown(radius * 0.06f);
+
     static Shape StarLike(int points, float radius, float sharpness)
     {
         float half = MathF.PI / points, edgeAngle = MathF.PI / sharpness;
