@@ -2,7 +2,8 @@ namespace Quillmere.Engine.Audio;
 
 /// <summary>
 /// Builds the game's sound cues in code: short tones that glide between two pitches with a soft
-/// attack and an exponential fade, so no audio files ship with the game.
+/// attack and an exponential fade, and mixes of them (notes in a row, chords), so no audio files
+/// ship with the game.
 /// </summary>
 public static class ToneSynth
 {
@@ -34,5 +35,23 @@ public static class ToneSynth
             samples[i] = (short)(value * attack * fade * volume * short.MaxValue);
         }
         return new SoundClip(name, samples, SampleRate);
+    }
+
+    /// <summary>
+    /// The parts laid over one another, each starting at its own time in seconds: notes in a row,
+    /// or a chord. Where they add up beyond full scale the sum is held at full scale.
+    /// </summary>
+    public static SoundClip Mix(string name, params (float At, SoundClip Clip)[] parts)
+    {
+        if (parts.Length == 0) throw new ArgumentException("A mix needs at least one part.", nameof(parts));
+        if (parts.Any(part => part.Clip.SampleRate != SampleRate)) throw new ArgumentException($"Mixed clips must all run at {SampleRate} Hz.", nameof(parts));
+        int Start(float at) => (int)(Math.Max(0, at) * SampleRate);
+        var sum = new int[parts.Max(part => Start(part.At) + part.Clip.Samples.Length)];
+        foreach (var (at, clip) in parts)
+        {
+            int start = Start(at);
+            for (int i = 0; i < clip.Samples.Length; i++) sum[start + i] += clip.Samples[i];
+        }
+        return new SoundClip(name, Array.ConvertAll(sum, s => (short)Math.Clamp(s, -short.MaxValue, short.MaxValue)), SampleRate);
     }
 }
