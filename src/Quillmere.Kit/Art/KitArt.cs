@@ -1,6 +1,8 @@
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Player;
 
+using Quillmere.Kit.Board;
+
 namespace Quillmere.Kit.Art;
 
 /// <summary>

@@ -1,5 +1,7 @@
 using Quillmere.Engine.UI;
 
+using Quillmere.Kit.Board;
+
 namespace Quillmere.Kit.Art;
 
 /// <summary>

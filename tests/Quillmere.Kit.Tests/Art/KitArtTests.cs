@@ -2,6 +2,8 @@ using Quillmere.Engine.UI;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Player;
 
+using Quillmere.Kit.Board;
+
 namespace Quillmere.Kit.Tests.Art;
 
 public class KitArtTests

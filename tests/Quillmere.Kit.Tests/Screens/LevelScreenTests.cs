@@ -233,7 +233,7 @@ public sealed class LevelScreenTests : IDisposable
         host.Tap("Play/Canvas/SettingsPopup(Clone)/Window/Sound/Toggle");
         host.Tap("Play/Canvas/SettingsPopup(Clone)/Window/Replay");
 
-        Assert.False(new Sound.SoundPlayer(host.World, host.World.Services.Get<ISettingsStore>()).Enabled);
+        Assert.Equal(0, host.World.Services.Get<ISettingsStore>().GetInt(Quillmere.Kit.Sound.SoundPlayer.Key, 1));
         Assert.Equal((LongLevel, "scene Map"), (KitConfiguration.Of(host.World).AutoOpenLevel, hooks.Calls[^1]));
     }
 
