@@ -23,6 +23,8 @@ public sealed class TemplateRegistry
 
     public Template Register(string name, Action<ScreenObject> build) => Register(new Template(name, build));
 
+    public bool Has(string name) => templates.ContainsKey(name);
+
     public Template Get(string name) =>
         templates.TryGetValue(name, out var t) ? t : throw new KeyNotFoundException($"No template is named '{name}'.");
 }

@@ -8,8 +8,8 @@ using Quillmere.Kit.Player;
 namespace Quillmere.Game.Kit;
 
 /// <summary>
-/// What the game does at the kit's hook points. Screen changes, ads and analytics keep the kit's
-/// own behaviour until the game's scene flow, ad controller and analytics take them over.
+/// What the game does at the kit's hook points. The rest keeps the kit's own behaviour until the
+/// game's scene flow, map, ad controller, accounts, analytics and notifications take it over.
 /// </summary>
 public sealed class GameKitHooks(World world, BackendAddresses addresses) : IKitHooks
 {
@@ -30,4 +30,22 @@ public sealed class GameKitHooks(World world, BackendAddresses addresses) : IKit
     public void ScreenShown(string screenName) => local.ScreenShown(screenName);
 
     public void LevelFailed(int level, int coins) => local.LevelFailed(level, coins);
+
+    public void CoinsChanged() => local.CoinsChanged();
+
+    public void OpenShop(ScreenObject near) => local.OpenShop(near);
+
+    public void OpenLives(ScreenObject near) => local.OpenLives(near);
+
+    public void ShowRewardedVideo() => local.ShowRewardedVideo();
+
+    public KitTask FacebookLogin() => local.FacebookLogin();
+
+    public void OpenStorePage() => local.OpenStorePage();
+
+    public void LogEvent(string name, string parameter, string value) => local.LogEvent(name, parameter, value);
+
+    public void ScheduleNotification(int id, DateTimeOffset at, string title, string text) => local.ScheduleNotification(id, at, title, text);
+
+    public void CancelNotification(int id) => local.CancelNotification(id);
 }

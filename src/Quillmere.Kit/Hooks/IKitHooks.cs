@@ -31,6 +31,32 @@ public interface IKitHooks
 
     /// <summary>A level was lost with the player's coin balance at that moment.</summary>
     void LevelFailed(int level, int coins);
+
+    /// <summary>A kit screen changed the coins outside the level screen; the game's labels follow.</summary>
+    void CoinsChanged();
+
+    /// <summary>Opens the coin shop (the kit's own where the game has no way of its own); <paramref name="near"/> is the asking object.</summary>
+    void OpenShop(ScreenObject near);
+
+    /// <summary>Opens the lives popup, as the level popup does when no life is left.</summary>
+    void OpenLives(ScreenObject near);
+
+    /// <summary>Shows a rewarded video that pays coins; the coin shop's video button asks for one.</summary>
+    void ShowRewardedVideo();
+
+    /// <summary>Signs in with Facebook through the kit's Facebook feature; the result says whether it completed.</summary>
+    KitTask FacebookLogin();
+
+    /// <summary>Opens the game's page in the store, for the rate popup.</summary>
+    void OpenStorePage();
+
+    /// <summary>An analytics event of a kit screen.</summary>
+    void LogEvent(string name, string parameter, string value);
+
+    /// <summary>A local notification with a fixed id, replacing one of the same id.</summary>
+    void ScheduleNotification(int id, DateTimeOffset at, string title, string text);
+
+    void CancelNotification(int id);
 }
 
 public static class KitHooks

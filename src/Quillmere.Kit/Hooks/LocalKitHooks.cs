@@ -5,7 +5,11 @@ using Quillmere.Kit.Player;
 
 namespace Quillmere.Kit.Hooks;
 
-/// <summary>The kit on its own: configured values stay, coins stay on the phone, screens change at once, no ads.</summary>
+/// <summary>
+/// The kit on its own: configured values stay, coins stay on the phone, screens change at once,
+/// the kit's own shop and lives popups open; there are no ads, Facebook, store page, analytics
+/// or notifications.
+/// </summary>
 public sealed class LocalKitHooks(World world) : IKitHooks
 {
     public void ConfigurationStarted(KitConfiguration configuration) { }
@@ -21,4 +25,22 @@ public sealed class LocalKitHooks(World world) : IKitHooks
     public void ScreenShown(string screenName) { }
 
     public void LevelFailed(int level, int coins) { }
+
+    public void CoinsChanged() { }
+
+    public void OpenShop(ScreenObject near) => KitPopups.Open(KitPopups.Shop, near);
+
+    public void OpenLives(ScreenObject near) => KitPopups.Open(KitPopups.Lives, near);
+
+    public void ShowRewardedVideo() { }
+
+    public KitTask FacebookLogin() => KitTask.Finished(false, "Facebook is not available.");
+
+    public void OpenStorePage() { }
+
+    public void LogEvent(string name, string parameter, string value) { }
+
+    public void ScheduleNotification(int id, DateTimeOffset at, string title, string text) { }
+
+    public void CancelNotification(int id) { }
 }

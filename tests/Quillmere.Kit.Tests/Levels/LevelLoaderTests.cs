@@ -5,36 +5,21 @@ using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
+using Quillmere.Kit.Tests.Support;
 
 namespace Quillmere.Kit.Tests.Levels;
 
 public class LevelLoaderTests
 {
-    /// <summary>A game that sets its operator's move count when the hook runs, as the real one does when the reply comes.</summary>
-    sealed class OperatorMoves(int moves) : IKitHooks
-    {
-        public List<(int Level, int MovesAtHook)> Reads { get; } = new();
-
-        public void MoveCountRead(LevelLoader loader, int level)
-        {
-            Reads.Add((level, loader.moveCount));
-            loader.moveCount = moves;
-        }
-
-        public void ConfigurationStarted(KitConfiguration configuration) { }
-        public void ChangeCoins(Behaviour runBy, CoinChange change) { }
-        public void ChangeScene(string scene) { }
-        public void ShowInterstitial() { }
-        public void ScreenShown(string screenName) { }
-        public void LevelFailed(int level, int coins) { }
-    }
-
     [Fact]
     public void Loading_takes_the_level_from_the_worlds_library_and_hands_its_move_count_to_the_game()
     {
-        var hooks = new OperatorMoves(40);
         var library = new LevelLibrary(new DiagnosticLog(), generator: new LevelGenerator());
-        var host = new HeadlessHost(world => world.Services.Add<IKitHooks>(hooks).Add(library));
+        var host = new HeadlessHost(world => world.Services.Add(library));
+        // The game sets its operator's move count when the hook runs, as the real one does when the reply comes.
+        var reads = new List<(int Level, int MovesAtHook)>();
+        var hooks = new RecordingHooks(host.World) { OnMoveCountRead = l => { reads.Add((l.currentLevel, l.moveCount)); l.moveCount = 40; } };
+        host.World.Services.Add<IKitHooks>(hooks);
         var loader = new ScreenObject(host.World, "Level").AddComponent<LevelLoader>();
         host.Step();
 
@@ -45,7 +30,7 @@ public class LevelLoaderTests
         var level = library.Get(9);
         Assert.Same(level, loader.levelDefinition);
         Assert.Equal(level.Cake, loader.cakeNumber);
-        Assert.Equal([(9, level.Moves)], hooks.Reads);
+        Assert.Equal([(9, level.Moves)], reads);
         Assert.Equal(40, loader.moveCount);
         Assert.Empty(host.World.Log.Recent);
 

@@ -10,6 +10,7 @@ using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
 using Quillmere.Kit.Tests.Levels;
+using Quillmere.Kit.Tests.Support;
 
 namespace Quillmere.Kit.Tests.Screens;
 
@@ -23,27 +24,6 @@ public sealed class LevelScreenTests : IDisposable
     sealed class StillClock : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => new(2026, 12, 23, 9, 0, 0, TimeSpan.Zero);
-    }
-
-    /// <summary>The game's side: coins kept on the phone as the kit's own default does, every call written down.</summary>
-    sealed class RecordingHooks(World world) : IKitHooks
-    {
-        public List<string> Calls { get; } = new();
-        public Action<LevelLoader>? OnMoveCountRead { get; set; }
-
-        public void ConfigurationStarted(KitConfiguration configuration) => Calls.Add("configuration");
-        public void MoveCountRead(LevelLoader loader, int level) => OnMoveCountRead?.Invoke(loader);
-
-        public void ChangeCoins(Behaviour runBy, CoinChange change)
-        {
-            Calls.Add($"{change.Kind} {change.Amount}");
-            world.Services.Get<PlayerStore>().Apply(change);
-        }
-
-        public void ChangeScene(string scene) => Calls.Add("scene " + scene);
-        public void ShowInterstitial() => Calls.Add("interstitial");
-        public void ScreenShown(string screenName) => Calls.Add("screen " + screenName);
-        public void LevelFailed(int level, int coins) => Calls.Add($"failed {level} {coins}");
     }
 
     readonly LevelFolder levels = new();
