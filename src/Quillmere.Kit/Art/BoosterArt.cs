@@ -26,7 +26,7 @@ public static class BoosterArt
             case BoosterKind.OvenBreaker: Oven(canvas); break;
             case BoosterKind.BeginBomb: Bomb(canvas); break;
             case BoosterKind.BeginFiveMoves: FiveMoves(canvas); break;
-            default: SpecialArt.Rainbow(canvas); break;
+            default: PowerPieceArt.Rainbow(canvas); break;
         }
     }
 

@@ -27,7 +27,7 @@ public static class KitArt
 
     public static Sprite Piece(int colour) => Named(PieceName(colour));
 
-    public static Sprite Special(SpecialKind kind, int colour) => Named(SpecialName(kind, colour));
+    public static Sprite Special(PowerKind kind, int colour) => Named(SpecialName(kind, colour));
 
     public static Sprite Tile(bool dark) => Named(TileName(dark));
 
@@ -51,11 +51,11 @@ public static class KitArt
 
     static string PieceName(int colour) => $"piece_{colour}";
 
-    static string SpecialName(SpecialKind kind, int colour) => kind switch
+    static string SpecialName(PowerKind kind, int colour) => kind switch
     {
-        SpecialKind.RowBreaker => $"row_breaker_{colour}",
-        SpecialKind.ColumnBreaker => $"column_breaker_{colour}",
-        SpecialKind.Bomb => $"bomb_{colour}",
+        PowerKind.RowBreaker => $"row_breaker_{colour}",
+        PowerKind.ColumnBreaker => $"column_breaker_{colour}",
+        PowerKind.Bomb => $"bomb_{colour}",
         _ => "rainbow",
     };
 
@@ -78,10 +78,10 @@ public static class KitArt
         {
             int c = colour;
             pictures[PieceName(c)] = canvas => PieceArt.Draw(canvas, c);
-            foreach (var kind in new[] { SpecialKind.RowBreaker, SpecialKind.ColumnBreaker, SpecialKind.Bomb })
-                pictures[SpecialName(kind, c)] = canvas => SpecialArt.Draw(canvas, kind, c);
+            foreach (var kind in new[] { PowerKind.RowBreaker, PowerKind.ColumnBreaker, PowerKind.Bomb })
+                pictures[SpecialName(kind, c)] = canvas => PowerPieceArt.Draw(canvas, kind, c);
         }
-        pictures[SpecialName(SpecialKind.Rainbow, 0)] = SpecialArt.Rainbow;
+        pictures[SpecialName(PowerKind.Rainbow, 0)] = PowerPieceArt.Rainbow;
         pictures[TileName(dark: false)] = canvas => BoardArt.Tile(canvas, dark: false);
         pictures[TileName(dark: true)] = canvas => BoardArt.Tile(canvas, dark: true);
         foreach (var kind in Enum.GetValues<BoosterKind>()) pictures[BoosterName(kind)] = canvas => BoosterArt.Draw(canvas, kind);

@@ -24,7 +24,7 @@ public sealed record MovesAdded(int Count) : BoardEvent;
 public sealed record CombinationFired(int Step, Cell At, Cell Other, Combination Combination) : BoardEvent;
 
 /// <summary>A special went off. <paramref name="Colour"/> is the piece's, or for a rainbow the colour it clears.</summary>
-public sealed record SpecialFired(int Step, Cell Cell, SpecialKind Kind, int Colour) : BoardEvent;
+public sealed record SpecialFired(int Step, Cell Cell, PowerKind Kind, int Colour) : BoardEvent;
 
 /// <summary>Every piece the step took off the board, as it was before going, and the points it scored.</summary>
 public sealed record Cleared(int Step, IReadOnlyList<PlacedPiece> Pieces, int Points) : BoardEvent;

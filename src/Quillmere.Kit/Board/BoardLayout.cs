@@ -37,15 +37,15 @@ public static class BoardLayout
     public static string TokenOf(Piece piece) => piece switch
     {
         { IsEmpty: true } => EmptyMark.ToString(),
-        { Special: SpecialKind.Rainbow } => RainbowMark.ToString(),
+        { Special: PowerKind.Rainbow } => RainbowMark.ToString(),
         _ => $"{(char)(FirstColour + piece.Colour)}{MarkOf(piece.Special)}",
     };
 
-    static string MarkOf(SpecialKind special) => special switch
+    static string MarkOf(PowerKind special) => special switch
     {
-        SpecialKind.RowBreaker => "-",
-        SpecialKind.ColumnBreaker => "|",
-        SpecialKind.Bomb => "*",
+        PowerKind.RowBreaker => "-",
+        PowerKind.ColumnBreaker => "|",
+        PowerKind.Bomb => "*",
         _ => "",
     };
 
@@ -57,10 +57,10 @@ public static class BoardLayout
         if (colour < 0 || colour >= colours) throw new FormatException($"\"{token}\" is not one of the board's {colours} colours.");
         var special = token[1..] switch
         {
-            "" => SpecialKind.None,
-            "-" => SpecialKind.RowBreaker,
-            "|" => SpecialKind.ColumnBreaker,
-            "*" => SpecialKind.Bomb,
+            "" => PowerKind.None,
+            "-" => PowerKind.RowBreaker,
+            "|" => PowerKind.ColumnBreaker,
+            "*" => PowerKind.Bomb,
             _ => throw new FormatException($"\"{token}\" has an unknown special mark."),
         };
         return new Piece(colour, special);

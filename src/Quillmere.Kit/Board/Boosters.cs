@@ -25,7 +25,7 @@ internal static class Boosters
     }
 
     /// <summary>The begin bomb or rainbow on a random plain piece, the bomb keeping the piece's colour.</summary>
-    public static PlacedPiece? PlaceSpecial(SpecialKind special, Grid grid, BoardRandom random)
+    public static PlacedPiece? PlaceSpecial(PowerKind special, Grid grid, BoardRandom random)
     {
         var pieces = grid.AsSpan();
         int plain = 0;
@@ -35,7 +35,7 @@ internal static class Boosters
         // Step past the specials and as many plain pieces as the draw says.
         int skip = random.Next(plain), index = 0;
         while (pieces[index].IsSpecial || skip-- > 0) index++;
-        pieces[index] = special == SpecialKind.Rainbow ? Piece.Rainbow : new Piece(pieces[index].Colour, special);
+        pieces[index] = special == PowerKind.Rainbow ? Piece.Rainbow : new Piece(pieces[index].Colour, special);
         return new PlacedPiece(grid.CellAt(index), pieces[index]);
     }
 }

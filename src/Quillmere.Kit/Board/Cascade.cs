@@ -23,9 +23,9 @@ internal sealed class Cascade(Grid grid, int colours, BoardRandom random, LevelP
         Piece moved = grid[to], other = grid[from];
         if (Combinations.Of(moved.Special, other.Special) is { } combination)
             Combinations.Fire(combination, to, from, grid, clearing);
-        else if (moved.Special == SpecialKind.Rainbow)
+        else if (moved.Special == PowerKind.Rainbow)
             clearing.FireRainbow(to, other.Colour);
-        else if (other.Special == SpecialKind.Rainbow)
+        else if (other.Special == PowerKind.Rainbow)
             clearing.FireRainbow(from, moved.Colour);
         else
             ClearMatches([to, from]);

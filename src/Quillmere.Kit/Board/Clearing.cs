@@ -75,7 +75,7 @@ internal sealed class Clearing(Grid grid)
     public void FireRainbow(Cell cell, int colour)
     {
         UseUp(cell);
-        Fired(cell, SpecialKind.Rainbow, colour);
+        Fired(cell, PowerKind.Rainbow, colour);
         ClearColour(colour);
     }
 
@@ -89,10 +89,10 @@ internal sealed class Clearing(Grid grid)
             var (cell, piece) = special;
             switch (piece.Special)
             {
-                case SpecialKind.RowBreaker: Fired(cell, piece.Special, piece.Colour); ClearRow(cell.Y); break;
-                case SpecialKind.ColumnBreaker: Fired(cell, piece.Special, piece.Colour); ClearColumn(cell.X); break;
-                case SpecialKind.Bomb: Fired(cell, piece.Special, piece.Colour); ClearArea(cell, BombRadius); break;
-                case SpecialKind.Rainbow:
+                case PowerKind.RowBreaker: Fired(cell, piece.Special, piece.Colour); ClearRow(cell.Y); break;
+                case PowerKind.ColumnBreaker: Fired(cell, piece.Special, piece.Colour); ClearColumn(cell.X); break;
+                case PowerKind.Bomb: Fired(cell, piece.Special, piece.Colour); ClearArea(cell, BombRadius); break;
+                case PowerKind.Rainbow:
                     // Caught in another clear, a rainbow takes the colour most of what is left has.
                     int colour = MostCommonColour();
                     Fired(cell, piece.Special, colour);
@@ -124,7 +124,7 @@ internal sealed class Clearing(Grid grid)
         return true;
     }
 
-    void Fired(Cell cell, SpecialKind kind, int colour)
+    void Fired(Cell cell, PowerKind kind, int colour)
     {
         SpecialsFired++;
         Report(new SpecialFired(Step, cell, kind, colour));

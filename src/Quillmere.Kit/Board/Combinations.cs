@@ -6,21 +6,21 @@ internal static class Combinations
     const int WideCrossReach = 1;
     const int BigBombRadius = 2;
 
-    public static Combination? Of(SpecialKind a, SpecialKind b)
+    public static Combination? Of(PowerKind a, PowerKind b)
     {
-        if (a == SpecialKind.None || b == SpecialKind.None) return null;
-        if (a == SpecialKind.Rainbow || b == SpecialKind.Rainbow)
+        if (a == PowerKind.None || b == PowerKind.None) return null;
+        if (a == PowerKind.Rainbow || b == PowerKind.Rainbow)
         {
-            var other = a == SpecialKind.Rainbow ? b : a;
+            var other = a == PowerKind.Rainbow ? b : a;
             return other switch
             {
-                SpecialKind.Rainbow => Combination.DoubleRainbow,
-                SpecialKind.Bomb => Combination.RainbowBombs,
+                PowerKind.Rainbow => Combination.DoubleRainbow,
+                PowerKind.Bomb => Combination.RainbowBombs,
                 _ => Combination.RainbowBreakers,
             };
         }
-        if (a == SpecialKind.Bomb && b == SpecialKind.Bomb) return Combination.BigBomb;
-        return a == SpecialKind.Bomb || b == SpecialKind.Bomb ? Combination.WideCross : Combination.Cross;
+        if (a == PowerKind.Bomb && b == PowerKind.Bomb) return Combination.BigBomb;
+        return a == PowerKind.Bomb || b == PowerKind.Bomb ? Combination.WideCross : Combination.Cross;
     }
 
     /// <summary>Sets off the combination of the pieces now at <paramref name="at"/> (the moved one) and <paramref name="other"/>.</summary>
@@ -53,7 +53,7 @@ internal static class Combinations
                 break;
             case Combination.RainbowBreakers:
             case Combination.RainbowBombs:
-                var rainbow = grid[at].Special == SpecialKind.Rainbow ? at : other;
+                var rainbow = grid[at].Special == PowerKind.Rainbow ? at : other;
                 clearing.UseUp(rainbow);
                 TurnColourInto(grid[rainbow == at ? other : at], grid, clearing);
                 break;

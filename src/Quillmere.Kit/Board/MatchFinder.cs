@@ -104,17 +104,17 @@ internal sealed class MatchFinder
             }
         }
 
-        var special = longest.Length >= 5 ? SpecialKind.Rainbow
-            : hasRow && hasColumn ? SpecialKind.Bomb
-            : longest.Length == 4 ? (longest.Horizontal ? SpecialKind.RowBreaker : SpecialKind.ColumnBreaker)
-            : SpecialKind.None;
-        if (special == SpecialKind.None) return;
+        var special = longest.Length >= 5 ? PowerKind.Rainbow
+            : hasRow && hasColumn ? PowerKind.Bomb
+            : longest.Length == 4 ? (longest.Horizontal ? PowerKind.RowBreaker : PowerKind.ColumnBreaker)
+            : PowerKind.None;
+        if (special == PowerKind.None) return;
 
         var origin = crossing ?? longest.CellAt((longest.Length - 1) / 2);
         foreach (var cell in preferred)
             if (IsInGroup(grid, cell, group)) { origin = cell; break; }
         int colour = grid[longest.Start].Colour;
-        specials.Add(new PlacedPiece(origin, special == SpecialKind.Rainbow ? Piece.Rainbow : new Piece(colour, special)));
+        specials.Add(new PlacedPiece(origin, special == PowerKind.Rainbow ? Piece.Rainbow : new Piece(colour, special)));
     }
 
     bool IsInGroup(Grid grid, Cell cell, int group)

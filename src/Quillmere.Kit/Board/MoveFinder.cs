@@ -12,7 +12,7 @@ internal static class MoveFinder
         if (!grid.Contains(from) || !grid.Contains(to) || !from.IsNextTo(to)) return false;
         Piece moved = grid[from], other = grid[to];
         if (moved.IsEmpty || other.IsEmpty) return false;
-        if (moved.Special == SpecialKind.Rainbow || other.Special == SpecialKind.Rainbow) return true;
+        if (moved.Special == PowerKind.Rainbow || other.Special == PowerKind.Rainbow) return true;
         if (moved.IsSpecial && other.IsSpecial) return true;
         return LinesUp(grid, from, to, to, moved.Colour) || LinesUp(grid, from, to, from, other.Colour);
     }

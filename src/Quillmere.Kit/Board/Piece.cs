@@ -9,21 +9,21 @@ public readonly record struct Piece
     public const int NoColour = -1;
 
     public static readonly Piece Empty = default;
-    public static readonly Piece Rainbow = new(NoColour, SpecialKind.Rainbow);
+    public static readonly Piece Rainbow = new(NoColour, PowerKind.Rainbow);
 
     // Stored one up so that default(Piece), what a new array holds, is the empty cell.
     readonly int colourPlusOne;
 
-    public Piece(int colour, SpecialKind special = SpecialKind.None)
+    public Piece(int colour, PowerKind special = PowerKind.None)
     {
         colourPlusOne = colour + 1;
         Special = special;
     }
 
     public int Colour => colourPlusOne - 1;
-    public SpecialKind Special { get; }
+    public PowerKind Special { get; }
     public bool IsEmpty => this == Empty;
-    public bool IsSpecial => Special != SpecialKind.None;
+    public bool IsSpecial => Special != PowerKind.None;
 
     public override string ToString() => BoardLayout.TokenOf(this);
 }

@@ -103,7 +103,7 @@ public sealed class PuzzleBoard
                 Progress.AddMoves(Boosters.BeginExtraMoves);
                 events.Add(new MovesAdded(Boosters.BeginExtraMoves));
             }
-            else if (Boosters.PlaceSpecial(booster == BoosterKind.BeginBomb ? SpecialKind.Bomb : SpecialKind.Rainbow, Grid, random) is { } placed)
+            else if (Boosters.PlaceSpecial(booster == BoosterKind.BeginBomb ? PowerKind.Bomb : PowerKind.Rainbow, Grid, random) is { } placed)
                 events.Add(new SpecialCreated(0, placed.Cell, placed.Piece));
         }
         return events;

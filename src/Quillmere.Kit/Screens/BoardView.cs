@@ -157,7 +157,7 @@ public sealed class BoardView : Behaviour, ITapHandler, IDragHandler
 
     static Sprite PieceSprite(Piece piece) => piece.Special switch
     {
-        SpecialKind.None => KitArt.Piece(piece.Colour),
+        PowerKind.None => KitArt.Piece(piece.Colour),
         var special => KitArt.Special(special, piece.Colour),
     };
 

@@ -63,13 +63,13 @@ public class KitArtTests
         for (int colour = 0; colour < PieceArt.Count; colour++)
         {
             var pictures = new[] { KitArt.Piece(colour) }
-                .Concat(new[] { SpecialKind.RowBreaker, SpecialKind.ColumnBreaker, SpecialKind.Bomb }.Select(kind => KitArt.Special(kind, colour)))
+                .Concat(new[] { PowerKind.RowBreaker, PowerKind.ColumnBreaker, PowerKind.Bomb }.Select(kind => KitArt.Special(kind, colour)))
                 .ToArray();
             for (int a = 0; a < pictures.Length; a++)
             for (int b = a + 1; b < pictures.Length; b++)
                 Assert.True(ColourDifference(pictures[a], pictures[b]) > 0.03, $"Colour {colour}: pictures {a} and {b} look alike.");
         }
-        Assert.Same(KitArt.Special(SpecialKind.Rainbow, 0), KitArt.Special(SpecialKind.Rainbow, 4));
+        Assert.Same(KitArt.Special(PowerKind.Rainbow, 0), KitArt.Special(PowerKind.Rainbow, 4));
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public class BoardLayoutTests
         var grid = BoardLayout.Parse(layout, 4);
 
         Assert.Equal((5, 2), (grid.Columns, grid.Rows));
-        Assert.Equal([new Piece(0, SpecialKind.RowBreaker), new Piece(1, SpecialKind.ColumnBreaker), new Piece(2, SpecialKind.Bomb), Piece.Rainbow, Piece.Empty],
+        Assert.Equal([new Piece(0, PowerKind.RowBreaker), new Piece(1, PowerKind.ColumnBreaker), new Piece(2, PowerKind.Bomb), Piece.Rainbow, Piece.Empty],
             Enumerable.Range(0, 5).Select(x => grid[x, 1]));
         Assert.Equal(new Piece(3), grid[2, 0]);
         Assert.Equal(Normalised(layout), BoardLayout.Format(grid));

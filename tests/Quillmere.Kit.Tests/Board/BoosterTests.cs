@@ -71,7 +71,7 @@ public class BoosterTests
 
         var events = board.UseBooster(BoosterKind.RowBreaker, new Cell(0, 0));
 
-        Assert.Contains(new SpecialFired(1, new Cell(3, 0), SpecialKind.ColumnBreaker, 1), events);
+        Assert.Contains(new SpecialFired(1, new Cell(3, 0), PowerKind.ColumnBreaker, 1), events);
         Assert.Equal(5 + 4, ClearedIn(events, 1).Pieces.Count);
     }
 
@@ -96,7 +96,7 @@ public class BoosterTests
 
         var changed = board.Grid.Snapshot().Where((placed, i) => placed != before[i]).ToList();
         Assert.Equal(events.OfType<SpecialCreated>().Select(e => new PlacedPiece(e.Cell, e.Piece)), changed);
-        Assert.Equal([SpecialKind.Bomb, SpecialKind.Rainbow], changed.Select(placed => placed.Piece.Special));
+        Assert.Equal([PowerKind.Bomb, PowerKind.Rainbow], changed.Select(placed => placed.Piece.Special));
         var bombCell = changed[0].Cell;
         Assert.Equal(before.Single(placed => placed.Cell == bombCell).Piece.Colour, changed[0].Piece.Colour);
         Assert.Contains(new MovesAdded(5), events);

@@ -137,6 +137,6 @@ public class MatchTests
             x x x x .
             """), ClearedMask(events, 2, board.Grid));
         Assert.Equal(4 * Scoring.PiecePoints * 2, ClearedIn(events, 2).Points);
-        Assert.Contains(new SpecialCreated(2, new Cell(1, 0), new Piece(0, SpecialKind.RowBreaker)), events);
+        Assert.Contains(new SpecialCreated(2, new Cell(1, 0), new Piece(0, PowerKind.RowBreaker)), events);
     }
 }

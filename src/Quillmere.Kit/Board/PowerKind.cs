@@ -5,4 +5,4 @@ namespace Quillmere.Kit.Board;
 /// of four a <see cref="RowBreaker"/>, a column of four a <see cref="ColumnBreaker"/>); lines
 /// crossing in an L or T make a <see cref="Bomb"/>; a line of five or more makes a <see cref="Rainbow"/>.
 /// </summary>
-public enum SpecialKind { None, RowBreaker, ColumnBreaker, Bomb, Rainbow }
+public enum PowerKind { None, RowBreaker, ColumnBreaker, Bomb, Rainbow }

@@ -9,20 +9,20 @@ namespace Quillmere.Kit.Art;
 /// bomb is its piece inside a glowing ring, and the rainbow piece is a dark ball sprinkled with
 /// every piece colour, since it belongs to none.
 /// </summary>
-public static class SpecialArt
+public static class PowerPieceArt
 {
     const float StripePeriod = 0.36f, StripeWidth = 0.13f;
     static readonly Color StripeColour = Color.White.WithAlpha(0.9f);
     static readonly Color RingColour = Colours.Hex(0xFFE07A);
     static readonly Color ChocolateColour = Colours.Hex(0x5B3A33);
 
-    public static void Draw(ArtCanvas canvas, SpecialKind kind, int colour)
+    public static void Draw(ArtCanvas canvas, PowerKind kind, int colour)
     {
         switch (kind)
         {
-            case SpecialKind.RowBreaker: Striped(canvas, colour, vertical: false); break;
-            case SpecialKind.ColumnBreaker: Striped(canvas, colour, vertical: true); break;
-            case SpecialKind.Bomb: Bomb(canvas, colour); break;
+            case PowerKind.RowBreaker: Striped(canvas, colour, vertical: false); break;
+            case PowerKind.ColumnBreaker: Striped(canvas, colour, vertical: true); break;
+            case PowerKind.Bomb: Bomb(canvas, colour); break;
             default: Rainbow(canvas); break;
         }
     }

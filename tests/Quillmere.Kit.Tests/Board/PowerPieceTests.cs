@@ -3,7 +3,7 @@ using static Quillmere.Kit.Tests.Board.TestBoards;
 
 namespace Quillmere.Kit.Tests.Board;
 
-public class SpecialTests
+public class PowerPieceTests
 {
     public sealed record Case(string Name, string Layout, Cell From, Cell To, string Cleared, int Points)
     {
@@ -206,6 +206,6 @@ public class SpecialTests
         Assert.Equal(new CombinationFired(1, new(2, 1), new(2, 2), Combination.RainbowBreakers), firstStep[1]);
         Assert.Equal([new Cell(4, 3), new Cell(0, 4)], firstStep.OfType<SpecialCreated>().Select(e => e.Cell));
         Assert.Equal([new Cell(2, 2), new Cell(4, 3), new Cell(0, 4)], firstStep.OfType<SpecialFired>().Select(e => e.Cell));
-        Assert.All(firstStep.OfType<SpecialFired>(), fired => Assert.Equal((SpecialKind.RowBreaker, 0), (fired.Kind, fired.Colour)));
+        Assert.All(firstStep.OfType<SpecialFired>(), fired => Assert.Equal((PowerKind.RowBreaker, 0), (fired.Kind, fired.Colour)));
     }
 }
