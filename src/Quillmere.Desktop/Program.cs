@@ -8,6 +8,7 @@ using Quillmere.Game.Backend;
 using Quillmere.Game.Kit;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Scenes;
+using Quillmere.Kit.Art;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
 using Quillmere.Platform.Configuration;
@@ -55,6 +56,9 @@ try
     var kit = configuration!.Kit;
     world.Services.Add(new PlayerStore(settings, kit.WelcomeBoosters)).Add(kit);
 
+    // The pictures are drawn while the server starts, so the first frames need not wait for them.
+    var art = Task.Run(KitArt.DrawAll);
+
     // Started before the window so that every screen finds the server's address; blocking here
     // keeps the window on the main thread, where the graphics calls must stay.
     await using var server = options.Backend is null ? EmbeddedServer.StartAsync(dataFolder, world.Log).GetAwaiter().GetResult() : null;
@@ -62,6 +66,7 @@ try
     var addresses = backendHost is null ? new BackendAddresses() : BackendDefaults.For(backendHost);
     world.Services.Add(addresses).Add<IKitHooks>(new GameKitHooks(world, addresses));
 
+    art.GetAwaiter().GetResult();
     GameScenes.Register(world);
     world.Scenes.LoadScene(GameScenes.First);
 
