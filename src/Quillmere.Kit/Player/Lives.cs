@@ -26,6 +26,13 @@ public sealed class Lives(ISettingsStore settings, KitValues values, TimeProvide
 
     public int Max => values.MaxLives;
 
+    public TimeSpan RecoveryTime => values.LifeRecoveryTime;
+
+    public DateTimeOffset Now => clock.GetUtcNow();
+
+    /// <summary>Fills the lives up to the maximum, as a refill bought in the lives popup does.</summary>
+    public void Refill() => Count = Max;
+
     public int Count
     {
         get

@@ -1,0 +1,26 @@
+using Quillmere.Engine.Core;
+
+namespace Quillmere.Kit.Screens;
+
+/// <summary>
+/// The tutorial hint on a screen object named "Help": its first child is the overlay. It shows
+/// once when asked after its flag was set; the back key or a tap on the overlay hides it.
+/// </summary>
+public sealed class HelpHint : Behaviour
+{
+    public const string ObjectName = "Help";
+
+    /// <summary>Set before asking it to show; cleared once it showed.</summary>
+    public bool show;
+
+    public ScreenObject? Overlay => Object.Children.Count > 0 ? Object.Children[0] : null;
+
+    public void ShowOnMap()
+    {
+        if (!show || Overlay is not { } overlay) return;
+        show = false;
+        overlay.SetActive(true);
+    }
+
+    public void Hide() => Overlay?.SetActive(false);
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using Quillmere.Engine.Core;
+using Quillmere.Engine.UI;
+using Quillmere.Kit.Art;
+using Quillmere.Kit.Configuration;
+using Quillmere.Kit.Hooks;
+using Quillmere.Kit.Levels;
+using Quillmere.Kit.Player;
+using Quillmere.Kit.Sound;
+
+namespace Quillmere.Kit.Screens;
+
+/// <summary>
+/// The start-level popup: the level chosen on the map with its targets, the begin boosters the
+/// player owns to take along, and play, which costs a life; without one the lives popup opens.
+/// </summary>
+public sealed class LevelPopup : Behaviour
+{
+    public static readonly BoosterKind[] BeginBoosters = [BoosterKind.BeginBomb, BoosterKind.BeginFiveMoves, BoosterKind.BeginRainbow];
+
+    public Label? title;
+    public ScreenObject? targets;
+    public readonly Dictionary<BoosterKind, Toggle> boosterToggles = new();
+
+    protected override void Start()
+    {
+        var loader = World.FindObjectOfType<LevelLoader>();
+        if (loader?.levelDefinition is not { } level) return;
+        if (title is not null) title.Text = "Level " + level.Number.ToString(CultureInfo.InvariantCulture);
+        if (targets is not null) ShowTargets(level, targets);
+        var store = World.Services.Get<PlayerStore>();
+        var values = KitConfiguration.Of(World);
+        values.BeginBomb = values.BeginFiveMoves = values.BeginRainbow = false;
+        foreach (var (kind, toggle) in boosterToggles)
+        {
+            toggle.Object.Parent!.SetActive(store.Boosters(kind) > 0);
+            toggle.SetIsOnWithoutNotify(false);
+            toggle.OnValueChanged.AddListener(on => Choose(values, kind, on));
+        }
+    }
+
+    public void Play()
+    {
+        SoundPlayer.Of(World).Play(KitSounds.ButtonClick);
+        if (!Lives.Of(World).Use())
+        {
+            KitHooks.Of(World).OpenLives(Object);
+            return;
+        }
+        LivesNotification.Update(World);
+        KitHooks.Of(World).ChangeScene(KitHooks.PlayScene);
+    }
+
+    public void Close() => Popups.Close(Object);
+
+    static void Choose(KitValues values, BoosterKind kind, bool on)
+    {
+        switch (kind)
+        {
+            case BoosterKind.BeginBomb: values.BeginBomb = on; break;
+            case BoosterKind.BeginFiveMoves: values.BeginFiveMoves = on; break;
+            case BoosterKind.BeginRainbow: values.BeginRainbow = on; break;
+        }
+    }
+
+    static void ShowTargets(LevelDefinition level, ScreenObject row)
+    {
+        const float width = 150;
+        for (int i = 0; i < level.Targets.Count; i++)
+        {
+            var target = level.Targets[i];
+            var slot = row.Child($"Target{i}", new(width, 120), new((i - (level.Targets.Count - 1) / 2f) * width, 0));
+            slot.Child("Icon", new(72, 72), new(0, 20)).AddComponent<Image>(img =>
+                (img.Sprite, img.PreserveAspect) = (target.Kind == TargetKind.Score ? KitArt.Star() : KitArt.Piece(target.Colour), true));
+            slot.Child("Count", new(width, 40), new(0, -38)).AddLabel(target.Count.ToString(CultureInfo.InvariantCulture), 30, KitStyle.Ink);
+        }
+    }
+}
