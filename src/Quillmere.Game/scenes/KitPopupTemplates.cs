@@ -25,12 +25,12 @@ public static class KitPopupTemplates
         AddCloseButton(card, controller.Close);
         card.Child("Goal", new(540, 40), new(0, 200)).AddLabel("Reach the goal", 28, KitStyle.Ink);
         controller.targets = card.Child("Targets", new(540, 130), new(0, 110));
-        card.Child("BoostersCaption", new(540, 40), new(0, 10)).AddLabel("Take along", 28, KitStyle.Ink);
+        controller.boostersCaption = card.Child("BoostersCaption", new(540, 40), new(0, 10));
+        controller.boostersCaption.AddLabel("Take along", 28, KitStyle.Ink);
         var boosters = card.Child("Boosters", new(540, 130), new(0, -80));
-        for (int i = 0; i < LevelPopup.BeginBoosters.Length; i++)
+        foreach (var kind in LevelPopup.BeginBoosters)
         {
-            var kind = LevelPopup.BeginBoosters[i];
-            var slot = boosters.Child(kind.ToString(), new(150, 130), new((i - 1) * 170, 0));
+            var slot = boosters.Child(kind.ToString(), new(150, 130));
             slot.AddPanel(KitStyle.Soft, 26);
             slot.Child("Icon", new(84, 84), new(0, 10)).AddComponent<Image>(img => (img.Sprite, img.TakesTaps) = (KitArt.Booster(kind), false));
             controller.boosterToggles[kind] = slot.Child("Toggle", new(44, 44), new(48, -40)).AddComponent<Toggle>();

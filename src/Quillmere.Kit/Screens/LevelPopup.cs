@@ -22,6 +22,9 @@ public sealed class LevelPopup : Behaviour
     public ScreenObject? targets;
     public readonly Dictionary<BoosterKind, Toggle> boosterToggles = new();
 
+    /// <summary>Shown only when the player owns a begin booster to take along.</summary>
+    public ScreenObject? boostersCaption;
+
     protected override void Start()
     {
         var loader = World.FindObjectOfType<LevelLoader>();
@@ -31,13 +34,23 @@ public sealed class LevelPopup : Behaviour
         var store = World.Services.Get<PlayerStore>();
         var values = KitConfiguration.Of(World);
         values.BeginBomb = values.BeginFiveMoves = values.BeginRainbow = false;
+        var owned = boosterToggles.Where(b => store.Boosters(b.Key) > 0).ToList();
         foreach (var (kind, toggle) in boosterToggles)
         {
             toggle.Object.Parent!.SetActive(store.Boosters(kind) > 0);
             toggle.SetIsOnWithoutNotify(false);
             toggle.OnValueChanged.AddListener(on => Choose(values, kind, on));
         }
+        boostersCaption?.SetActive(owned.Count > 0);
+        // The owned ones side by side in the middle.
+        for (int i = 0; i < owned.Count; i++)
+        {
+            var slot = owned[i].Value.Object.Parent!;
+            slot.LocalPosition = slot.LocalPosition with { X = (i - (owned.Count - 1) / 2f) * BoosterSpacing };
+        }
     }
+
+    const float BoosterSpacing = 170;
 
     public void Play()
     {

@@ -55,7 +55,8 @@ public sealed class LosePopup : Behaviour
     {
         if (World.Services.Get<PlayerStore>().Coins < cost)
         {
-            if (notice is not null) notice.Text = $"You need {Number(cost)} coins for that.";
+            // The coin shop opens where the game has one; otherwise the popup says what is missing.
+            if (KitPopups.Open(KitPopups.LevelShop, Object) is null && notice is not null) notice.Text = $"You need {Number(cost)} coins for that.";
             return false;
         }
         KitHooks.Of(World).ChangeCoins(board!, CoinChange.Deduct(cost));
