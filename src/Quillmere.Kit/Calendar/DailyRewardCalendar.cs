@@ -21,8 +21,8 @@ public sealed class DailyRewardCalendar(ISettingsStore settings, ITimeSource tim
     /// </summary>
     public bool ClaimedToday => settings.HasKey(LastClaimDateKey) && settings.GetInt(LastClaimDateKey) >= time.Today;
 
-    /// <summary>The day whose reward comes next.</summary>
-    public int DueDay => settings.GetInt(LastClaimedDayKey) % Days + 1;
+    /// <summary>The day whose reward comes next; 0 for a calendar configured without days.</summary>
+    public int DueDay => Days == 0 ? 0 : settings.GetInt(LastClaimedDayKey) % Days + 1;
 
     /// <summary>The day that can be claimed now; 0 once today's claim is made.</summary>
     public int AvailableDay => ClaimedToday ? 0 : DueDay;
