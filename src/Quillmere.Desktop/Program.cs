@@ -11,6 +11,7 @@ using Quillmere.Game.Scenes;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
+using Quillmere.Kit.Time;
 using Quillmere.Platform.Configuration;
 using Quillmere.Platform.Diagnostics;
 using Quillmere.Platform.Settings;
@@ -64,7 +65,8 @@ try
     await using var server = options.Backend is null ? EmbeddedServer.StartAsync(dataFolder, world.Log).GetAwaiter().GetResult() : null;
     var backendHost = options.Backend ?? server?.Address;
     var addresses = backendHost is null ? new BackendAddresses() : BackendDefaults.For(backendHost);
-    world.Services.Add(addresses).Add<IKitHooks>(new GameKitHooks(world, addresses));
+    world.Services.Add(addresses).Add<IKitHooks>(new GameKitHooks(world, addresses))
+        .Add<IServerClock>(new BackendServerClock(world, addresses)).Add<ITimeSource>(new TrustedClock(world));
 
     art.GetAwaiter().GetResult();
     GameScenes.Register(world);

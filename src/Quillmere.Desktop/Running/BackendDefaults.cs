@@ -31,6 +31,7 @@ public static class BackendDefaults
             lifeFetchDetailURL = At(BackendPaths.LifeSettings),
             giftURLClaim = At(BackendPaths.ClaimHistory),
             deleteclaimURL = At(BackendPaths.DeleteClaims),
+            serverTimeURL = At(BackendPaths.ServerTime),
             rankURL = At(BackendPaths.Rank),
             appUpdate_URL = At(BackendPaths.AppUpdate),
             levelMovesURL = At(BackendPaths.LevelMoves),

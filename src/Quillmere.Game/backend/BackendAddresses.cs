@@ -35,6 +35,9 @@ public sealed record BackendAddresses
     public string rankURL { get; init; } = "";
     public string appUpdate_URL { get; init; } = "";
 
+    /// <summary>The server's clock, for the kit's timed rewards.</summary>
+    public string serverTimeURL { get; init; } = "";
+
     // Fixed by the protocol on the backend host; held here so the host is configured in one place.
     public string levelMovesURL { get; init; } = "";
     public string resetWalletURL { get; init; } = "";

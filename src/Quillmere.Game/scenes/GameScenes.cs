@@ -14,5 +14,6 @@ public static class GameScenes
         LevelScreen.Register(world);
         KitPopupTemplates.Register(world);
         LoadingScreenTemplate.Register(world);
+        DailyRewardsPopupTemplate.Register(world);
     }
 }

@@ -28,6 +28,9 @@ public sealed class KitValues
 
     public List<CoinPack> CoinPacks { get; set; } = [new(0.99f, 200), new(1.99f, 450), new(4.99f, 1200), new(9.99f, 2600), new(19.99f, 6000)];
 
+    /// <summary>The coins of each day of the daily-rewards calendar, from day 1; its length is the calendar's week.</summary>
+    public List<int> DailyRewards { get; set; } = [20, 30, 40, 50, 70, 90, 150];
+
     /// <summary>The begin boosters chosen for the next level.</summary>
     public bool BeginBomb { get; set; }
     public bool BeginFiveMoves { get; set; }

@@ -40,6 +40,7 @@ public sealed class GameConfiguration
             // Binding adds to a list; a configured list replaces the default one instead.
             if (section.GetSection("CoinPacks").Get<List<CoinPack>>() is { } packs) kit.CoinPacks = packs;
             if (section.GetSection("BoosterPackages").Get<List<BoosterPackage>>() is { } packages) kit.BoosterPackages = packages;
+            if (section.GetSection("DailyRewards").Get<List<int>>() is { } rewards) kit.DailyRewards = rewards;
             return kit;
         }
     }

@@ -22,5 +22,6 @@ public static class GameEndpoints
         app.MapWalletEndpoints();
         app.MapClaimEndpoints();
         app.MapPlayerEndpoints();
+        app.MapServerTimeEndpoint();
     }
 }

@@ -36,6 +36,9 @@ public static class BackendPaths
     public const string ClaimHistory = Root + "UserGiftHistory.php";
     public const string DeleteClaims = Root + "DeleteUserGifts.php";
 
+    /// <summary>The server's UTC time, which the game's timed rewards trust over the device's clock.</summary>
+    public const string ServerTime = "/Quillmere/Time";
+
     /// <summary>Prize pictures the server draws itself, as {PrizePictures}/{file}.</summary>
     public const string PrizePictures = "/Quillmere/PrizePictures";
 }

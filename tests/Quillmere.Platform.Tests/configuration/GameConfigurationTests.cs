@@ -58,13 +58,14 @@ public sealed class GameConfigurationTests : IDisposable
     public void Kit_amounts_come_from_their_section_over_the_defaults()
     {
         File.WriteAllText(folder.Combine(GameConfiguration.SettingsFileName), """
-            { "Kit": { "SkipCost": 55, "LifeRecoveryTime": "00:20:00", "CoinPacks": [ { "Price": 2.5, "Coins": 300 } ] } }
+            { "Kit": { "SkipCost": 55, "LifeRecoveryTime": "00:20:00", "CoinPacks": [ { "Price": 2.5, "Coins": 300 } ], "DailyRewards": [ 5, 10, 15 ] } }
             """);
 
         var kit = GameConfiguration.Load([], folder.Path).Kit;
 
         Assert.Equal((55, TimeSpan.FromMinutes(20), 40), (kit.SkipCost, kit.LifeRecoveryTime, kit.KeepPlayingCost));
         Assert.Equal(new Quillmere.Kit.Configuration.CoinPack(2.5f, 300), Assert.Single(kit.CoinPacks));
+        Assert.Equal([5, 10, 15], kit.DailyRewards);
         Assert.Equal(20, GameConfiguration.Load([], Path.Combine(folder.Path, "none")).Kit.CoinsPerVideo);
     }
 }

@@ -86,6 +86,19 @@ public abstract class EndpointTableTests<TFixture>(TFixture server) : IClassFixt
     }
 
     [SkippableFact]
+    public async Task The_servers_clock_is_served_as_a_round_trip_utc_time()
+    {
+        using var client = server.Client();
+        var before = DateTimeOffset.UtcNow;
+
+        var reply = await client.GetTextAsync(BackendPaths.ServerTime);
+
+        var served = DateTimeOffset.ParseExact(reply.Body, "O", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal((HttpStatusCode.OK, TimeSpan.Zero), (reply.Status, served.Offset));
+        Assert.InRange(served, before, DateTimeOffset.UtcNow);
+    }
+
+    [SkippableFact]
     public async Task The_update_check_takes_an_empty_post()
     {
         using var client = server.Client();
