@@ -15,11 +15,11 @@ public static class BoosterShopTemplate
 
     static void Build(ScreenObject popup)
     {
-        var card = PopupWindow.Build(popup, "Get boosters", 760);
+        var card = PopupWindow.Build(popup, "Get boosters", 640);
         var shop = popup.AddComponent<BoosterShopPopup>();
-        var halo = card.Child("Halo", new(170, 170), new(0, 190));
-        halo.AddPanel(KitStyle.Bar, 85);
-        shop.icon = halo.Child("Icon", new(130, 130)).AddComponent<Image>(i => i.TakesTaps = false);
+        var halo = card.Child("Halo", new(150, 150), new(0, 140));
+        halo.AddPanel(KitStyle.Bar, 75);
+        shop.icon = halo.Child("Icon", new(116, 116)).AddComponent<Image>(i => i.TakesTaps = false);
         var packages = Enumerable.Range(0, PackageCount).Select(i => BuildPackage(card, i, () => shop.Buy(i))).ToArray();
         shop.countLabels = [.. packages.Select(p => p.Count)];
         shop.priceLabels = [.. packages.Select(p => p.Price)];
@@ -28,7 +28,7 @@ public static class BoosterShopTemplate
 
     static (Label Count, Label Price) BuildPackage(ScreenObject card, int index, Action buy)
     {
-        var row = card.Child($"Package{index + 1}", new(540, 120), new(0, 30 - index * 140));
+        var row = card.Child($"Package{index + 1}", new(540, 120), new(0, -30 - index * 140));
         row.AddPanel(KitStyle.Soft, 28);
         var count = row.Child("Count", new(200, 70), new(-150, 0)).AddLabel("", 48, KitStyle.Ink);
         count.Bold = true;

@@ -13,9 +13,10 @@ namespace Quillmere.Game.Scenes;
 public static class ShopTemplates
 {
     const int PackCount = 5;
-    const float CardHeight = 1060;
-    const float FirstRowY = 350;
-    const float RowStep = 120;
+    const float CardHeight = 980;
+    const float FirstRowY = 320;
+    const float RowStep = 115;
+    const float BarHeight = 130;
 
     public static void Register(World world)
     {
@@ -32,13 +33,13 @@ public static class ShopTemplates
         shop.coinLabels = [.. packs.Select(p => p.Coins)];
         shop.priceLabels = [.. packs.Select(p => p.Price)];
 
-        var video = PopupWindow.AddButton(card, "Video", "Free coins: watch a video", KitStyle.Warm, -250, shop.WatchVideo, 500);
+        var video = PopupWindow.AddButton(card, "Video", "Free coins: watch a video", KitStyle.Warm, -255, shop.WatchVideo, 500);
         var facebook = PopupWindow.AddButton(card, "Facebook", "Free coins: Facebook login", KitStyle.Calm, -355, shop.FacebookCoins, 500);
         shop.facebookButton = facebook.Object;
-        shop.notice = card.Child("Notice", new(540, 70), new(0, -460)).AddLabel("", 26, KitStyle.Stop);
+        shop.notice = card.Child("Notice", new(540, 70), new(0, -435)).AddLabel("", 26, KitStyle.Stop);
         var close = PopupWindow.AddCloseButton(card, shop.Close);
 
-        if (!inLevel) AddMapParts(popup, packs, [.. packs.Select(p => p.Button), video, facebook, close]);
+        if (!inLevel) AddMapParts(popup, card, packs, [.. packs.Select(p => p.Button), video, facebook, close]);
     }
 
     sealed record Pack(Button Button, Label Coins, Label Price);
@@ -54,14 +55,15 @@ public static class ShopTemplates
         return new(button, coins, button.Object.Find("Label")!.GetComponent<Label>()!);
     }
 
-    /// <summary>The map's shop also has the top bar and the game's layout component, whose buttons click.</summary>
-    static void AddMapParts(ScreenObject popup, Pack[] packs, Button[] buttons)
+    /// <summary>The map's shop also has the top bar, the card moved below it, and the game's layout component, whose buttons click.</summary>
+    static void AddMapParts(ScreenObject popup, ScreenObject card, Pack[] packs, Button[] buttons)
     {
-        var bar = popup.Child("TopBar", new(720, 130));
+        card.LocalPosition = new(0, -BarHeight / 2);
+        var bar = popup.Child("TopBar", new(720, BarHeight));
         bar.Pivot = new(0.5f, 1f);
         var topBar = bar.AddComponent<Image>(i => i.Color = KitStyle.Bar);
-        bar.Child("Icon", new(84, 84), new(-150, -65)).AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (KitArt.Coin(), false));
-        var title = bar.Child("Title", new(300, 80), new(20, -65)).AddLabel("Coin Shop", 48, KitStyle.Gold);
+        bar.Child("Icon", new(84, 84), new(-150, 0)).AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (KitArt.Coin(), false));
+        var title = bar.Child("Title", new(300, 80), new(20, 0)).AddLabel("Coin Shop", 48, KitStyle.Gold);
         title.Bold = true;
 
         var layout = popup.AddComponent<UIShopPopupMap>(u =>
