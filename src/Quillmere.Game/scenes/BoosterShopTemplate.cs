@@ -19,7 +19,7 @@ public static class BoosterShopTemplate
         var shop = popup.AddComponent<BoosterShopPopup>();
         var halo = card.Child("Halo", new(150, 150), new(0, 140));
         halo.AddPanel(KitStyle.Bar, 75);
-        shop.icon = halo.Child("Icon", new(116, 116)).AddComponent<Image>(i => i.TakesTaps = false);
+        shop.icon = halo.Child("Icon", new(116, 116)).AddPicture(null);
         var packages = Enumerable.Range(0, PackageCount).Select(i => BuildPackage(card, i, () => shop.Buy(i))).ToArray();
         shop.countLabels = [.. packages.Select(p => p.Count)];
         shop.priceLabels = [.. packages.Select(p => p.Price)];
@@ -35,7 +35,7 @@ public static class BoosterShopTemplate
         var button = row.Child("Buy", new(220, 84), new(140, 0));
         button.AddPanel(KitStyle.Go, 28);
         button.AddComponent<Button>().OnClick.AddListener(buy);
-        button.Child("Coin", new(52, 52), new(-60, 0)).AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (KitArt.Coin(), false));
+        button.Child("Coin", new(52, 52), new(-60, 0)).AddPicture(KitArt.Coin());
         var price = button.Child("Price", new(120, 60), new(30, 0)).AddLabel("", 36, Color.White);
         return (count, price);
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Map;
@@ -48,7 +47,7 @@ public static class ShopTemplates
     {
         var row = card.Child($"Pack{index + 1}", new(540, 104), new(0, FirstRowY - index * RowStep));
         row.AddPanel(KitStyle.Soft, 26);
-        row.Child("Icon", new(72, 72), new(-220, 0)).AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (KitArt.Coin(), false));
+        row.Child("Icon", new(72, 72), new(-220, 0)).AddPicture(KitArt.Coin());
         var coins = row.Child("Coins", new(220, 60), new(-60, 0)).AddLabel("", 40, KitStyle.Ink, TextAlign.Left);
         coins.Bold = true;
         var button = row.Child("Buy", new(180, 76), new(160, 0)).AddButton("", KitStyle.Go, buy, 32);
@@ -62,7 +61,7 @@ public static class ShopTemplates
         var bar = popup.Child("TopBar", new(720, BarHeight));
         bar.Pivot = new(0.5f, 1f);
         var topBar = bar.AddComponent<Image>(i => i.Color = KitStyle.Bar);
-        bar.Child("Icon", new(84, 84), new(-150, 0)).AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (KitArt.Coin(), false));
+        bar.Child("Icon", new(84, 84), new(-150, 0)).AddPicture(KitArt.Coin());
         var title = bar.Child("Title", new(300, 80), new(20, 0)).AddLabel("Coin Shop", 48, KitStyle.Gold);
         title.Bold = true;
 
@@ -79,7 +78,7 @@ public static class ShopTemplates
     {
         var card = PopupWindow.Build(popup, "Confirm purchase", 620);
         var dialog = popup.AddComponent<PurchaseDialog>();
-        card.Child("Icon", new(110, 110), new(0, 155)).AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (KitArt.Coin(), false));
+        card.Child("Icon", new(110, 110), new(0, 155)).AddPicture(KitArt.Coin());
         var product = card.Child("Product", new(540, 60), new(0, 70)).AddLabel("", 40, KitStyle.Ink);
         product.Bold = true;
         dialog.productLabel = product;
