@@ -33,6 +33,20 @@ public class BoosterShopPopupTests
     }
 
     [Fact]
+    public void The_charge_runs_on_the_screen_so_a_ledger_reply_outlives_the_closed_popup()
+    {
+        var screen = new PopupWorld(coins: 60);
+        BoosterShopPopup.Open(Kind, screen.Host.Get(PopupWorld.Canvas));
+        screen.Host.Step();
+
+        screen.Host.Tap(PopupWorld.PathOf(KitPopups.BoosterShop) + "/Package1");
+        screen.Host.Step();
+
+        Assert.False(screen.IsOpen(KitPopups.BoosterShop));
+        Assert.True(screen.Hooks.CoinsRunBy!.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public void The_packages_show_their_counts_and_prices()
     {
         var screen = new PopupWorld();
