@@ -33,6 +33,10 @@ public static class UiBuilder
             p.CornerRadius = cornerRadius;
         });
 
+    /// <summary>A picture that lets taps through to what is under it.</summary>
+    public static Image AddPicture(this ScreenObject obj, Sprite? sprite) =>
+        obj.AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (sprite, false));
+
     /// <summary>A rounded button with a centred caption in a child "Label".</summary>
     public static Button AddButton(this ScreenObject obj, string caption, Color color, Action? onClick = null, float fontSize = 34)
     {

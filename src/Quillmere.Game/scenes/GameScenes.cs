@@ -15,5 +15,8 @@ public static class GameScenes
         KitPopupTemplates.Register(world);
         LoadingScreenTemplate.Register(world);
         DailyRewardsPopupTemplate.Register(world);
+        ShopTemplates.Register(world);
+        BoosterShopTemplate.Register(world);
+        RateTemplate.Register(world);
     }
 }

@@ -20,4 +20,8 @@ public static class PopupWindow
 
     public static Button AddButton(ScreenObject card, string name, string caption, Color color, float y, Action onClick, float width = 420) =>
         card.Child(name, new Vector2(width, 88), new Vector2(0, y)).AddButton(caption, color, onClick, 34);
+
+    /// <summary>A round "×" on the card's top right corner.</summary>
+    public static Button AddCloseButton(ScreenObject card, Action onClick) =>
+        card.Child("Close", new Vector2(76, 76), new Vector2(card.Size.X / 2 - 30, card.Size.Y / 2 - 30)).AddButton("×", KitStyle.Stop, onClick, 44);
 }

@@ -16,12 +16,16 @@ sealed class RecordingHooks(World world) : IKitHooks
     public Action<LevelLoader>? OnMoveCountRead { get; set; }
     public bool FacebookCompletes { get; set; }
 
+    /// <summary>What ran the last coin change: a ledger request it starts stops with it.</summary>
+    public Behaviour? CoinsRunBy { get; private set; }
+
     public void ConfigurationStarted(KitConfiguration configuration) => Calls.Add("configuration");
     public void MoveCountRead(LevelLoader loader, int level) => OnMoveCountRead?.Invoke(loader);
 
     public void ChangeCoins(Behaviour runBy, CoinChange change)
     {
         Calls.Add($"{change.Kind} {change.Amount}");
+        CoinsRunBy = runBy;
         world.Services.Get<PlayerStore>().Apply(change);
     }
 
