@@ -9,5 +9,9 @@ public static class GameScenes
     /// <summary>The screen a run starts on.</summary>
     public const string First = LevelScreen.Name;
 
-    public static void Register(World world) => LevelScreen.Register(world);
+    public static void Register(World world)
+    {
+        LevelScreen.Register(world);
+        LuckySpinPopupScene.Register(world);
+    }
 }
