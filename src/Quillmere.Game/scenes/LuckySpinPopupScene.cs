@@ -29,6 +29,8 @@ public static class LuckySpinPopupScene
 
         card.Child("Glow", new(WheelSize + 40, WheelSize + 40), new(0, WheelY)).AddPanel(KitStyle.Gold.WithAlpha(0.3f), (WheelSize + 40) / 2);
         controller.wheel = AddWheel(card, KitConfiguration.Of(popup.World).WheelAwards);
+        float hub = WheelSize * WheelArt.HubShare / WheelArt.HubRadius;
+        card.Child("Hub", new(hub, hub), new(0, WheelY)).AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (KitArt.WheelHub(), false));
         card.Child("Pointer", new(84, 100), new(0, WheelY + WheelSize / 2 + 8)).AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (KitArt.WheelPointer(), false));
 
         controller.freeButton = PopupWindow.AddButton(card, "FreeSpin", "", KitStyle.Go, -265, controller.SpinFree);

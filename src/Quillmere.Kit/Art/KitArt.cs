@@ -40,6 +40,7 @@ public static class KitArt
         SpriteCache.Get($"wheel_{sectors}", () => Drawn(new ArtCanvas(WheelArt.Pixels, WheelArt.Pixels), canvas => WheelArt.Wheel(canvas, sectors)));
 
     public static Sprite WheelPointer() => Named("wheel_pointer");
+    public static Sprite WheelHub() => Named("wheel_hub");
 
     public static Sprite Booster(BoosterKind kind) => Named(BoosterName(kind));
 
@@ -98,6 +99,7 @@ public static class KitArt
         pictures["moves"] = IconArt.Moves;
         pictures["gear"] = IconArt.Gear;
         pictures["wheel_pointer"] = WheelArt.Pointer;
+        pictures["wheel_hub"] = WheelArt.Hub;
         for (int number = 1; number <= CakeArt.Count; number++)
         {
             int n = number;

@@ -6,7 +6,7 @@ namespace Quillmere.Kit.Art;
 
 /// <summary>
 /// The lucky wheel: coloured sectors (sector i's middle i sector widths clockwise from the top)
-/// parted by thin lines, inside a gold rim set with bulbs, round a gold hub; and the pointer that
+/// parted by thin lines, inside a gold rim set with bulbs, for a gold hub drawn on its own; and the pointer that
 /// stands over its top.
 /// </summary>
 public static class WheelArt
@@ -14,7 +14,10 @@ public static class WheelArt
     /// <summary>Pixels a side: the wheel fills most of a popup's width.</summary>
     public const int Pixels = 512;
 
-    const float Rim = 0.96f, Face = 0.83f, Hub = 0.16f;
+    const float Rim = 0.96f, Face = 0.83f;
+
+    /// <summary>The hub's radius in its own picture; on the wheel it covers <see cref="HubShare"/> of the wheel's radius.</summary>
+    public const float HubRadius = 0.76f, HubShare = 0.16f;
     const int Bulbs = 16;
 
     static readonly Color[] SectorColours =
@@ -36,9 +39,10 @@ public static class WheelArt
         var bulb = Shapes.Circle(0.033f, (Rim + Face) / 2, 0).Repeated(Bulbs);
         canvas.Fill(bulb.Grown(0.02f), BulbLight.WithAlpha(0.6f), softness: 0.03f);
         canvas.FillOutlined(bulb, BulbLight, RimDark.WithAlpha(0.6f), 0.008f);
-
-        Candy.Draw(canvas, Shapes.Circle(Hub), RimGold);
     }
+
+    /// <summary>The gold hub, apart from the wheel so that its shine stays lit from above while the wheel turns.</summary>
+    public static void Hub(ArtCanvas canvas) => Candy.Draw(canvas, Shapes.Circle(HubRadius), RimGold);
 
     /// <summary>A red drop pointing down with a gold rivet, to stand over the wheel's top.</summary>
     public static void Pointer(ArtCanvas canvas)
