@@ -110,8 +110,17 @@ public sealed class LuckySpinPopup : Behaviour
     {
         if (wheel is not null)
         {
-            float from = wheel.Rotation, to = WheelTurn.Landing(from, sector, Values.WheelAwards.Count, ExtraTurns);
-            yield return Tween.Run(Time, SpinSeconds, t => wheel.Rotation = from + (to - from) * t, Tween.EaseOutQuart);
+            int sectors = Values.WheelAwards.Count;
+            float from = wheel.Rotation, to = WheelTurn.Landing(from, sector, sectors, ExtraTurns);
+            int lines = WheelTurn.LinesPassed(from, sectors);
+            yield return Tween.Run(Time, SpinSeconds, t =>
+            {
+                wheel.Rotation = from + (to - from) * t;
+                int passed = WheelTurn.LinesPassed(wheel.Rotation, sectors);
+                if (passed == lines) return;
+                lines = passed;
+                SoundPlayer.Of(World).Play(KitSounds.WheelTick);
+            }, Tween.EaseOutQuart);
             wheel.Rotation = WheelTurn.WithinOneTurn(to);
         }
         Land(sector);

@@ -16,6 +16,9 @@ public static class WheelTurn
         return from - extraTurns * 360 - Modulo(from - target, 360);
     }
 
+    /// <summary>A count that changes by one each time a line between sectors passes the pointer.</summary>
+    public static int LinesPassed(float rotation, int sectors) => (int)MathF.Floor(rotation / SectorDegrees(sectors) + 0.5f);
+
     /// <summary>The same position within one turn, so the rotation stays small over many spins.</summary>
     public static float WithinOneTurn(float rotation) => Modulo(rotation, 360);
 
