@@ -32,8 +32,9 @@ public static class WheelArt
         var rim = Shapes.Circle(Rim);
         canvas.FillOutlined(rim.Grown(-0.015f), Paints.Vertical(RimGold.Lighter(0.35f), RimGold.Darker(0.3f), Rim, -Rim), RimDark, 0.015f);
         canvas.Fill(rim.Moved(0, -0.02f), Color.Black.WithAlpha(0.35f), softness: 0.03f, behind: true);
-        canvas.Fill(Shapes.Circle(Face), FacePaint(sectors));
-        canvas.Fill(Dividers(sectors), Color.White.WithAlpha(0.9f));
+        // A wheel configured without sectors still draws, as a plain face.
+        canvas.Fill(Shapes.Circle(Face), sectors > 0 ? FacePaint(sectors) : Paints.Solid(SectorColours[0]));
+        if (sectors > 0) canvas.Fill(Dividers(sectors), Color.White.WithAlpha(0.9f));
         canvas.Fill(Shapes.Circle(Face).Edge(0.025f), RimDark);
 
         var bulb = Shapes.Circle(0.033f, (Rim + Face) / 2, 0).Repeated(Bulbs);

@@ -47,6 +47,7 @@ public sealed class LuckySpinPopup : Behaviour
     KitValues Values => KitConfiguration.Of(World);
     IKitHooks Hooks => KitHooks.Of(World);
     PlayerStore Store => World.Services.Get<PlayerStore>();
+    bool CanTurn => !IsTurning && Values.WheelAwards.Count > 0;
     FreeSpinTimer Timer => new(World.Services.Get<ISettingsStore>(), Values.FreeSpinInterval);
 
     protected override void Start()
@@ -57,6 +58,7 @@ public sealed class LuckySpinPopup : Behaviour
         if (spinCaption is not null) spinCaption.Text = $"Spin  {Number(Values.WheelTurnCost)}";
         // The reminder of a ready free turn has nothing left to say once the player is here.
         if (Timer.IsReady(KitClock.Now(World))) Hooks.CancelNotification(KitNotifications.CoinSpinWheel);
+        if (Values.WheelAwards.Count == 0) Log.Error("The lucky wheel has no awards configured, so it can't turn.");
         StartRoutine(RefreshEverySecond());
     }
 
@@ -64,7 +66,7 @@ public sealed class LuckySpinPopup : Behaviour
     {
         var now = KitClock.Now(World);
         var timer = Timer;
-        if (IsTurning || !timer.IsReady(now)) return;
+        if (!CanTurn || !timer.IsReady(now)) return;
         var next = timer.Use(now);
         Hooks.ScheduleNotification(KitNotifications.CoinSpinWheel, next, NotificationTitle, NotificationText);
         coins = Store.Coins;
@@ -73,7 +75,7 @@ public sealed class LuckySpinPopup : Behaviour
 
     public void SpinPaid()
     {
-        if (IsTurning) return;
+        if (!CanTurn) return;
         int cost = Values.WheelTurnCost;
         // Read afresh, so coins bought in the shop meanwhile count.
         coins = Store.Coins;
@@ -153,8 +155,8 @@ public sealed class LuckySpinPopup : Behaviour
     {
         var left = Timer.TimeLeft(KitClock.Now(World));
         if (freeCaption is not null) freeCaption.Text = left == TimeSpan.Zero ? "Free spin" : $"Free in {Countdown(left)}";
-        if (freeButton is not null) freeButton.Interactable = !IsTurning && left == TimeSpan.Zero;
-        if (spinButton is not null) spinButton.Interactable = !IsTurning;
+        if (freeButton is not null) freeButton.Interactable = CanTurn && left == TimeSpan.Zero;
+        if (spinButton is not null) spinButton.Interactable = CanTurn;
         if (closeButton is not null) closeButton.Interactable = !IsTurning;
     }
 

@@ -186,4 +186,18 @@ public sealed class LuckySpinPopupTests
         host.Tap(Window + "/Close");
         Assert.False(Popups.IsOpen(host.World, KitPopups.LuckySpin));
     }
+
+    [Fact]
+    public void A_wheel_configured_without_awards_opens_but_neither_charges_nor_turns()
+    {
+        values.WheelAwards = [];
+        var popup = Open(coins: 500);
+
+        host.Tap(Window + "/Spin");
+        host.Tap(Window + "/FreeSpin");
+        host.Advance(LuckySpinPopup.SpinSeconds + 0.5f);
+
+        Assert.Equal(["cancel 3"], hooks.Calls);
+        Assert.Equal((500, false), (store.Coins, popup.IsTurning));
+    }
 }
