@@ -35,6 +35,13 @@ public static class KitArt
     public static Sprite BoardFrame(int columns, int rows) =>
         SpriteCache.Get($"board_frame_{columns}x{rows}", () => Drawn(BoardArt.FrameCanvas(columns, rows), BoardArt.Frame));
 
+    /// <summary>The lucky wheel with this many sectors, larger than the icons since it fills most of a popup.</summary>
+    public static Sprite Wheel(int sectors) =>
+        SpriteCache.Get($"wheel_{sectors}", () => Drawn(new ArtCanvas(WheelArt.Pixels, WheelArt.Pixels), canvas => WheelArt.Wheel(canvas, sectors)));
+
+    public static Sprite WheelPointer() => Named("wheel_pointer");
+    public static Sprite WheelHub() => Named("wheel_hub");
+
     public static Sprite Booster(BoosterKind kind) => Named(BoosterName(kind));
 
     public static Sprite Star() => Named("star");
@@ -91,6 +98,8 @@ public static class KitArt
         pictures["coin"] = IconArt.Coin;
         pictures["moves"] = IconArt.Moves;
         pictures["gear"] = IconArt.Gear;
+        pictures["wheel_pointer"] = WheelArt.Pointer;
+        pictures["wheel_hub"] = WheelArt.Hub;
         for (int number = 1; number <= CakeArt.Count; number++)
         {
             int n = number;

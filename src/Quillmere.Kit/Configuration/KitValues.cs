@@ -47,6 +47,15 @@ public sealed class KitValues
     /// <summary>Coins one recovered life costs in the life popup.</summary>
     public int LifeRecoveryCost { get; set; } = 12;
 
+    /// <summary>The lucky wheel's sectors clockwise from the one under the pointer, each the coins it awards.</summary>
+    public List<int> WheelAwards { get; set; } = [10, 40, 20, 80, 15, 200, 25, 50];
+
+    /// <summary>Coins a paid turn of the lucky wheel costs; more than a turn pays on average.</summary>
+    public int WheelTurnCost { get; set; } = 60;
+
+    /// <summary>How long after a free turn of the lucky wheel the next one is ready.</summary>
+    public TimeSpan FreeSpinInterval { get; set; } = TimeSpan.FromHours(24);
+
     /// <summary>The bonus for a level won with this many stars; none without stars.</summary>
     public int StarBonus(int stars) => stars switch { 1 => OneStarBonus, 2 => TwoStarBonus, 3 => ThreeStarBonus, _ => 0 };
 }

@@ -39,4 +39,7 @@ public static class Tween
 
     public static float EaseOut(float t) => 1 - (1 - t) * (1 - t);
     public static float EaseIn(float t) => t * t;
+
+    /// <summary>Fast at first and a long gentle stop, as a wheel running down.</summary>
+    public static float EaseOutQuart(float t) => 1 - MathF.Pow(1 - t, 4);
 }

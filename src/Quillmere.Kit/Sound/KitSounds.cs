@@ -41,6 +41,9 @@ public static class KitSounds
         (0.3f, Tone("lose", E4, E4 * 0.95f, 0.3f, Wave.Triangle, 0.3f)),
         (0.6f, Tone("lose", C4, C4 * 0.92f, 0.6f, Wave.Triangle, 0.3f)));
 
+    /// <summary>The lucky wheel's peg knocking the pointer as a sector goes by.</summary>
+    public static SoundClip WheelTick { get; } = Tone("wheelTick", 1800, 1100, 0.03f, Wave.Triangle, 0.3f);
+
     public static SoundClip ButtonClick { get; } = Tone("buttonClick", 1400, 1000, 0.035f, Wave.Sine, 0.35f);
 
     /// <summary>A soft mallet note: the pitch with a quieter octave above, which rounds it out.</summary>

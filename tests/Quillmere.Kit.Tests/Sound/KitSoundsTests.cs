@@ -13,6 +13,7 @@ public class KitSoundsTests
         ["Star1"] = KitSounds.Star1, ["Star2"] = KitSounds.Star2, ["Star3"] = KitSounds.Star3,
         ["CoinAdd"] = KitSounds.CoinAdd, ["CoinPay"] = KitSounds.CoinPay, ["Win"] = KitSounds.Win,
         ["Lose"] = KitSounds.Lose, ["ButtonClick"] = KitSounds.ButtonClick,
+        ["WheelTick"] = KitSounds.WheelTick,
     };
 
     [Theory]

@@ -24,7 +24,7 @@ sealed class RecordingHooks(World world) : IKitHooks
 
     public void ChangeCoins(Behaviour runBy, CoinChange change)
     {
-        Calls.Add($"{change.Kind} {change.Amount}");
+        Calls.Add($"{change.Kind} {change.Amount}" + (change.LocalBalance is { } balance ? $" balance {balance}" : ""));
         CoinsRunBy = runBy;
         world.Services.Get<PlayerStore>().Apply(change);
     }

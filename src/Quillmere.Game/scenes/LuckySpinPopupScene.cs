@@ -1,0 +1,80 @@
+using System.Globalization;
+using Quillmere.Engine.Core;
+using Quillmere.Engine.UI;
+using Quillmere.Kit.Art;
+using Quillmere.Kit.Configuration;
+using Quillmere.Kit.Hooks;
+using Quillmere.Kit.Screens;
+using Quillmere.Kit.Wheel;
+
+namespace Quillmere.Game.Scenes;
+
+/// <summary>
+/// The lucky wheel popup: the coins held, the wheel with its awards under a pointer, the free and
+/// paid spin buttons, what the last turn won and a close button.
+/// </summary>
+public static class LuckySpinPopupScene
+{
+    const float CardHeight = 1120;
+    const float WheelSize = 540;
+    const float WheelY = 70;
+
+    public static void Register(World world) => world.Templates.Register(KitPopups.LuckySpin, Build);
+
+    static void Build(ScreenObject popup)
+    {
+        var card = PopupWindow.Build(popup, "Lucky Wheel", CardHeight);
+        var controller = popup.AddComponent<LuckySpinPopup>();
+        controller.coinsLabel = AddCoins(card);
+
+        card.Child("Glow", new(WheelSize + 40, WheelSize + 40), new(0, WheelY)).AddPanel(KitStyle.Gold.WithAlpha(0.3f), (WheelSize + 40) / 2);
+        controller.wheel = AddWheel(card, KitConfiguration.Of(popup.World).WheelAwards);
+        float hub = WheelSize * WheelArt.HubShare / WheelArt.HubRadius;
+        card.Child("Hub", new(hub, hub), new(0, WheelY)).AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (KitArt.WheelHub(), false));
+        card.Child("Pointer", new(84, 100), new(0, WheelY + WheelSize / 2 + 8)).AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (KitArt.WheelPointer(), false));
+
+        controller.freeButton = PopupWindow.AddButton(card, "FreeSpin", "", KitStyle.Go, -265, controller.SpinFree);
+        controller.freeCaption = Caption(controller.freeButton);
+        controller.spinButton = PopupWindow.AddButton(card, "Spin", "", KitStyle.Warm, -370, controller.SpinPaid);
+        controller.spinCaption = Caption(controller.spinButton);
+        controller.spinButton.Object.Child("Coin", new(52, 52), new(170, 0)).AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (KitArt.Coin(), false));
+
+        var notice = card.Child("Notice", new(540, 60), new(0, -465)).AddLabel("", 36, KitStyle.Go);
+        notice.Bold = true;
+        controller.notice = notice;
+
+        var close = card.Child("Close", new(76, 76), new(270, CardHeight / 2 - 22)).AddButton("X", KitStyle.Stop, controller.Close, 38);
+        close.Object.GetComponent<Panel>()!.CornerRadius = 38;
+        controller.closeButton = close;
+    }
+
+    static Label AddCoins(ScreenObject card)
+    {
+        var coins = card.Child("Coins", new(220, 64), new(0, CardHeight / 2 - 140));
+        coins.AddPanel(KitStyle.Ink, 32);
+        coins.Child("Icon", new(56, 56), new(-78, 0)).AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (KitArt.Coin(), false));
+        var count = coins.Child("Count", new(140, 56), new(24, 0)).AddLabel("", 36, KitStyle.Gold);
+        count.Bold = true;
+        return count;
+    }
+
+    /// <summary>The wheel turns with its awards on it, each upright when its sector is under the pointer.</summary>
+    static ScreenObject AddWheel(ScreenObject card, IReadOnlyList<int> awards)
+    {
+        var wheel = card.Child("Wheel", new(WheelSize, WheelSize), new(0, WheelY));
+        // Each sector's labels sit on a square as large as the wheel, turned to face out from the hub.
+        wheel.AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (KitArt.Wheel(awards.Count), false));
+        float step = WheelTurn.SectorDegrees(awards.Count);
+        for (int i = 0; i < awards.Count; i++)
+        {
+            var sector = wheel.Child($"Sector{i}", new(WheelSize, WheelSize));
+            sector.Rotation = -i * step;
+            var amount = sector.Child("Amount", new(120, 54), new(0, WheelSize * 0.3f)).AddLabel(awards[i].ToString(CultureInfo.InvariantCulture), 42, Color.White);
+            amount.Bold = true;
+            sector.Child("Coin", new(46, 46), new(0, WheelSize * 0.19f)).AddComponent<Image>(img => (img.Sprite, img.TakesTaps) = (KitArt.Coin(), false));
+        }
+        return wheel;
+    }
+
+    static Label Caption(Button button) => button.Object.Find("Label")!.GetComponent<Label>()!;
+}
