@@ -52,19 +52,19 @@ public sealed class LuckySpinPopup : Behaviour
 
     protected override void Start()
     {
-        random ??= new Random(unchecked((int)KitClock.Now(World).ToUnixTimeMilliseconds()));
+        random ??= new Random(unchecked((int)TrustedClock.Of(World).Now.ToUnixTimeMilliseconds()));
         coins = Store.Coins;
         ShowCoins();
         if (spinCaption is not null) spinCaption.Text = $"Spin  {Number(Values.WheelTurnCost)}";
         // The reminder of a ready free turn has nothing left to say once the player is here.
-        if (Timer.IsReady(KitClock.Now(World))) Hooks.CancelNotification(KitNotifications.CoinSpinWheel);
+        if (Timer.IsReady(TrustedClock.Of(World).Now)) Hooks.CancelNotification(KitNotifications.CoinSpinWheel);
         if (Values.WheelAwards.Count == 0) Log.Error("The lucky wheel has no awards configured, so it can't turn.");
         StartRoutine(RefreshEverySecond());
     }
 
     public void SpinFree()
     {
-        var now = KitClock.Now(World);
+        var now = TrustedClock.Of(World).Now;
         var timer = Timer;
         if (!CanTurn || !timer.IsReady(now)) return;
         var next = timer.Use(now);
@@ -153,7 +153,7 @@ public sealed class LuckySpinPopup : Behaviour
 
     void ShowButtons()
     {
-        var left = Timer.TimeLeft(KitClock.Now(World));
+        var left = Timer.TimeLeft(TrustedClock.Of(World).Now);
         if (freeCaption is not null) freeCaption.Text = left == TimeSpan.Zero ? "Free spin" : $"Free in {Countdown(left)}";
         if (freeButton is not null) freeButton.Interactable = CanTurn && left == TimeSpan.Zero;
         if (spinButton is not null) spinButton.Interactable = CanTurn;
