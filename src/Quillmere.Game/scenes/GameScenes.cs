@@ -18,6 +18,6 @@ public static class GameScenes
         ShopTemplates.Register(world);
         BoosterShopTemplate.Register(world);
         RateTemplate.Register(world);
-        LuckySpinPopupScene.Register(world);
+        LuckySpinPopupTemplate.Register(world);
     }
 }

@@ -28,7 +28,9 @@ public sealed class LocalKitHooks(World world) : IKitHooks
 
     public void CoinsChanged() { }
 
-    public void OpenShop(ScreenObject near) => KitPopups.Open(KitPopups.Shop, near);
+    /// <summary>The in-level shop on the level screen, the map's shop elsewhere.</summary>
+    public void OpenShop(ScreenObject near) =>
+        KitPopups.Open(world.Scenes.ActiveScene == KitHooks.PlayScene ? KitPopups.LevelShop : KitPopups.Shop, near);
 
     public void OpenLives(ScreenObject near) => KitPopups.Open(KitPopups.Lives, near);
 

@@ -86,11 +86,16 @@ public sealed class GameBoard : Behaviour
         View!.Play(Model!.Swap(from, to));
     }
 
-    /// <summary>Chooses a booster the player owns for the next tap, or puts the chosen one back.</summary>
+    /// <summary>Chooses a booster the player owns for the next tap, or puts the chosen one back; one the player has none of opens its shop.</summary>
     public void ChooseBooster(BoosterKind booster)
     {
-        var store = World.Services.Get<PlayerStore>();
-        ChosenBooster = ChosenBooster == booster || store.Boosters(booster) == 0 ? null : booster;
+        if (World.Services.Get<PlayerStore>().Boosters(booster) == 0)
+        {
+            ChosenBooster = null;
+            BoosterShopPopup.Open(booster, Object);
+            return;
+        }
+        ChosenBooster = ChosenBooster == booster ? null : booster;
     }
 
     public void UseChosenBooster(Cell cell)

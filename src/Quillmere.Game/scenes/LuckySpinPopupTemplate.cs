@@ -13,7 +13,7 @@ namespace Quillmere.Game.Scenes;
 /// The lucky wheel popup: the coins held, the wheel with its awards under a pointer, the free and
 /// paid spin buttons, what the last turn won and a close button.
 /// </summary>
-public static class LuckySpinPopupScene
+public static class LuckySpinPopupTemplate
 {
     const float CardHeight = 1120;
     const float WheelSize = 540;
