@@ -20,7 +20,7 @@ public sealed class BackendCall : IEnumerator
     readonly bool namesPlayer;
     readonly TimeSpan? timeLimit;
     Step step;
-    AuthTask? token;
+    AuthTask<string>? token;
 
     BackendCall(World world, string url, WebForm? form, bool noCache, bool namesPlayer, TimeSpan? timeLimit)
     {

@@ -1,59 +1,34 @@
-using Quillmere.Engine.Routines;
-
 namespace Quillmere.Game.Platform;
 
-/// <summary>The authentication service: who is signed in, and that user's credentials for the game's server.</summary>
+/// <summary>
+/// The authentication service: who is signed in, the sign-in calls and the account's maintenance.
+/// Every call returns at once; its completion may run on another thread, and so may
+/// <see cref="StateChanged"/>.
+/// </summary>
 public interface IAuthentication
 {
+    /// <summary>Whether the service can run here; completes with <see cref="DependencyStatus.Available"/> when it can.</summary>
+    AuthTask<DependencyStatus> CheckAndFixDependencies();
+
+    /// <summary>
+    /// The current user changed, or became known. A handler added once the service knows its
+    /// user (the stored sign-in restored or not) is also told right away, as a new listener needs.
+    /// </summary>
+    event EventHandler? StateChanged;
+
     /// <summary>The signed-in user; null while nobody is.</summary>
     IAuthUser? CurrentUser { get; }
-}
 
-public interface IAuthUser
-{
-    string UserId { get; }
-    string DisplayName { get; }
-    string PhotoUrl { get; }
+    AuthTask<IAuthUser> SignInWithEmailAndPassword(string email, string password);
 
-    /// <summary>A current ID token for the game's server; the service renews it before it expires.</summary>
-    AuthTask GetIdToken();
+    /// <summary>Creates an email/password account and signs it in.</summary>
+    AuthTask<IAuthUser> CreateUserWithEmailAndPassword(string email, string password);
 
-    AuthTask UpdateUserProfile(string displayName, string photoUrl);
-}
+    /// <summary>Signs in with a provider's credential (<see cref="AuthCredential.Google"/>, <see cref="AuthCredential.Facebook"/>).</summary>
+    AuthTask<IAuthUser> SignInWithCredential(AuthCredential credential);
 
-public enum AuthOutcome { InProgress, Completed, Failed, Cancelled }
+    AuthTask SendPasswordResetEmail(string email);
 
-/// <summary>A call to the authentication service. The service completes it, possibly on another thread.</summary>
-public sealed class AuthTask : IPendingOperation
-{
-    volatile bool done;
-
-    public bool IsDone => done;
-    public AuthOutcome Outcome { get; private set; } = AuthOutcome.InProgress;
-
-    /// <summary>What the call returns (an ID token); empty when it returns nothing.</summary>
-    public string Result { get; private set; } = "";
-
-    /// <summary>The service's error code when it failed.</summary>
-    public int ErrorCode { get; private set; }
-
-    public string Error { get; private set; } = "";
-
-    public static AuthTask Completed(string result = "")
-    {
-        var task = new AuthTask();
-        task.Complete(AuthOutcome.Completed, result);
-        return task;
-    }
-
-    public void Complete(AuthOutcome outcome, string result = "", int errorCode = 0, string error = "")
-    {
-        if (done) throw new InvalidOperationException("The authentication call is already complete.");
-        if (outcome == AuthOutcome.InProgress) throw new ArgumentException("A completed call needs an outcome.", nameof(outcome));
-        Outcome = outcome;
-        Result = result;
-        ErrorCode = errorCode;
-        Error = error;
-        done = true;
-    }
+    /// <summary>Ends the session here; the user is not signed in again at the next start.</summary>
+    void SignOut();
 }

@@ -9,15 +9,33 @@ sealed class TestAuthentication : IAuthentication
     {
         public string UserId => userId;
         public string DisplayName { get; set; } = "";
+        public string Email => "";
         public string PhotoUrl => "";
-        public AuthTask GetIdToken() => AuthTask.Completed(idToken);
+        public string ProviderId => AuthCredential.PasswordProvider;
+        public AuthTask<string> GetIdToken() => AuthTask.FromResult(idToken);
 
         public AuthTask UpdateUserProfile(string displayName, string photoUrl)
         {
             DisplayName = displayName;
-            return AuthTask.Completed();
+            return AuthTask.Done();
         }
+
+        public AuthTask SendEmailVerification() => throw Unscripted();
+        public AuthTask Reauthenticate(AuthCredential credential) => throw Unscripted();
+        public AuthTask UpdatePassword(string password) => throw Unscripted();
+        public AuthTask UpdateEmail(string email) => throw Unscripted();
     }
 
     public IAuthUser? CurrentUser { get; set; }
+
+    public event EventHandler? StateChanged { add { } remove { } }
+
+    public AuthTask<DependencyStatus> CheckAndFixDependencies() => AuthTask.FromResult(DependencyStatus.Available);
+    public AuthTask<IAuthUser> SignInWithEmailAndPassword(string email, string password) => throw Unscripted();
+    public AuthTask<IAuthUser> CreateUserWithEmailAndPassword(string email, string password) => throw Unscripted();
+    public AuthTask<IAuthUser> SignInWithCredential(AuthCredential credential) => throw Unscripted();
+    public AuthTask SendPasswordResetEmail(string email) => throw Unscripted();
+    public void SignOut() => CurrentUser = null;
+
+    static NotSupportedException Unscripted() => new("The game tests script no such call.");
 }
