@@ -1,0 +1,208 @@
+using Quillmere.Game.Platform;
+using Quillmere.Platform.Auth;
+using Quillmere.Platform.Tests.Support;
+
+namespace Quillmere.Platform.Tests.Auth;
+
+public sealed class ToolkitAuthenticationTests(IdentityServer server) : IClassFixture<IdentityServer>, IDisposable
+{
+    readonly TempFolder dataFolder = new();
+    readonly List<ToolkitAuthentication> clients = [];
+
+    public void Dispose()
+    {
+        clients.ForEach(c => c.Dispose());
+        dataFolder.Dispose();
+    }
+
+    ToolkitAuthentication NewClient(string? folder = null, TimeProvider? clock = null) =>
+        Track(new ToolkitAuthentication(server.Options(folder ?? dataFolder.Path), clock));
+
+    ToolkitAuthentication Track(ToolkitAuthentication client)
+    {
+        clients.Add(client);
+        return client;
+    }
+
+    static async Task<T?> Completed<T>(AuthTask<T> call)
+    {
+        await Pending.Finished(call);
+        Assert.True(call.Outcome == AuthOutcome.Completed, $"{call.Outcome}: {call.Error}");
+        return call.Result;
+    }
+
+    static async Task Completed(AuthTask call)
+    {
+        await Pending.Finished(call);
+        Assert.True(call.Outcome == AuthOutcome.Completed, $"{call.Outcome}: {call.Error}");
+    }
+
+    static async Task<AuthException> Failed(AuthTask call)
+    {
+        await Pending.Finished(call);
+        Assert.Equal(AuthOutcome.Failed, call.Outcome);
+        return Assert.Single(call.Errors);
+    }
+
+    [Fact]
+    public async Task A_created_user_signs_in_again_from_another_client()
+    {
+        var email = IdentityServer.NewEmail();
+        var created = await Completed(NewClient().CreateUserWithEmailAndPassword(email, IdentityServer.Password));
+
+        using var elsewhere = new TempFolder();
+        var other = NewClient(elsewhere.Path);
+        var signedIn = await Completed(other.SignInWithEmailAndPassword(email, IdentityServer.Password));
+
+        Assert.Equal(created!.UserId, signedIn!.UserId);
+        Assert.Equal(email, signedIn.Email);
+        Assert.Equal(AuthCredential.PasswordProvider, signedIn.ProviderId);
+        Assert.Same(signedIn, other.CurrentUser);
+    }
+
+    public static TheoryData<string, string, string, AuthErrorCode> Refusals => new()
+    {
+        { "sign in", "{existing}", "not the password", AuthErrorCode.WrongPassword },
+        { "sign in", "nobody-{new}", IdentityServer.Password, AuthErrorCode.UserNotFound },
+        { "sign in", "not an address", IdentityServer.Password, AuthErrorCode.InvalidEmail },
+        { "sign in", "{existing}", "", AuthErrorCode.MissingPassword },
+        { "sign up", "{new}", "short", AuthErrorCode.WeakPassword },
+        { "sign up", "{existing}", IdentityServer.Password, AuthErrorCode.EmailAlreadyInUse },
+        { "sign up", "", IdentityServer.Password, AuthErrorCode.MissingEmail },
+        { "sign up", "{new}", "", AuthErrorCode.MissingPassword },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_refusal_fails_with_the_games_error_code(string call, string email, string password, AuthErrorCode expected)
+    {
+        var existing = IdentityServer.NewEmail();
+        var auth = NewClient();
+        await Completed(auth.CreateUserWithEmailAndPassword(existing, IdentityServer.Password));
+        auth.SignOut();
+        email = email.Replace("{existing}", existing).Replace("{new}", IdentityServer.NewEmail());
+
+        var attempt = call == "sign up" ? auth.CreateUserWithEmailAndPassword(email, password) : auth.SignInWithEmailAndPassword(email, password);
+
+        Assert.Equal(expected, (await Failed(attempt)).ErrorCode);
+        Assert.Null(auth.CurrentUser);
+    }
+
+    [Fact]
+    public async Task Profile_email_and_password_changes_reach_the_service()
+    {
+        var auth = NewClient();
+        var user = (await Completed(auth.CreateUserWithEmailAndPassword(IdentityServer.NewEmail(), IdentityServer.Password)))!;
+        var newEmail = IdentityServer.NewEmail();
+        const string newPassword = "battery staple 9";
+
+        await Completed(user.UpdateUserProfile("Quill", ""));
+        await Completed(user.UpdateEmail(newEmail));
+        await Completed(user.UpdatePassword(newPassword));
+
+        Assert.Equal(("Quill", newEmail), (user.DisplayName, user.Email));
+        using var elsewhere = new TempFolder();
+        var other = NewClient(elsewhere.Path);
+        Assert.Equal(AuthErrorCode.WrongPassword, (await Failed(other.SignInWithEmailAndPassword(newEmail, IdentityServer.Password))).ErrorCode);
+        var again = await Completed(other.SignInWithEmailAndPassword(newEmail, newPassword));
+        Assert.Equal((user.UserId, "Quill"), (again!.UserId, again.DisplayName));
+        // The password change ended the old session and handed over a new one, which still works.
+        await Completed(user.UpdateUserProfile("Quill again", ""));
+    }
+
+    [Fact]
+    public async Task A_returning_user_is_signed_in_from_the_stored_session_until_signing_out()
+    {
+        var first = NewClient();
+        var user = await Completed(first.CreateUserWithEmailAndPassword(IdentityServer.NewEmail(), IdentityServer.Password));
+        first.Dispose();
+
+        var returning = NewClient();
+        await StateChange(returning);
+        Assert.Equal(user!.UserId, returning.CurrentUser?.UserId);
+        Assert.Equal(user.Email, returning.CurrentUser!.Email);
+        Assert.NotEmpty((await Completed(returning.CurrentUser.GetIdToken()))!);
+
+        returning.SignOut();
+        Assert.Null(returning.CurrentUser);
+        Assert.False(File.Exists(dataFolder.Combine(RefreshTokenFile.FileName)));
+        var afterSignOut = NewClient();
+        await StateChange(afterSignOut);
+        Assert.Null(afterSignOut.CurrentUser);
+    }
+
+    [Fact]
+    public async Task The_stored_session_is_readable_by_its_owner_alone()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var path = dataFolder.Combine(RefreshTokenFile.FileName);
+        File.WriteAllText(path, "left by an older run");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        var auth = NewClient();
+        await StateChange(auth);
+
+        await Completed(auth.CreateUserWithEmailAndPassword(IdentityServer.NewEmail(), IdentityServer.Password));
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.NotEqual("left by an older run", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public async Task The_state_change_comes_from_the_service_on_another_thread()
+    {
+        var auth = NewClient();
+        await StateChange(auth);
+        var seen = new TaskCompletionSource<(object? Sender, int Thread, string? UserId)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        auth.StateChanged += (sender, _) => seen.TrySetResult((sender, Environment.CurrentManagedThreadId, auth.CurrentUser?.UserId));
+        // The handler added after the start is told the present state first; a sign-in tells it again.
+        await seen.Task.WaitAsync(TimeSpan.FromSeconds(20));
+        seen = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        int caller = Environment.CurrentManagedThreadId;
+
+        var user = await Completed(auth.CreateUserWithEmailAndPassword(IdentityServer.NewEmail(), IdentityServer.Password));
+
+        var (sender, thread, userId) = await seen.Task.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Same(auth, sender);
+        Assert.NotEqual(caller, thread);
+        Assert.Equal(user!.UserId, userId);
+    }
+
+    [Fact]
+    public async Task An_unreachable_service_fails_the_call_with_a_network_error()
+    {
+        var closed = new Uri($"http://127.0.0.1:{ClosedPort.Find()}");
+        var auth = Track(new ToolkitAuthentication(AuthServiceOptions.ForEmulatorHost(closed, IdentityServer.ApiKey, dataFolder.Path)));
+
+        var error = await Failed(auth.SignInWithEmailAndPassword(IdentityServer.NewEmail(), IdentityServer.Password));
+
+        Assert.Equal(AuthErrorCode.NetworkRequestFailed, error.ErrorCode);
+        Assert.Contains("can't be reached", error.Message);
+    }
+
+    [Fact]
+    public async Task An_expiring_id_token_is_renewed_before_it_is_handed_out()
+    {
+        var clock = new ManualClock();
+        var user = (await Completed(NewClient(clock: clock).CreateUserWithEmailAndPassword(IdentityServer.NewEmail(), IdentityServer.Password)))!;
+        var first = await Completed(user.GetIdToken());
+        Assert.Equal(first, await Completed(user.GetIdToken()));
+        // The server stamps tokens to the second; a renewal in the same second could repeat the token.
+        await Task.Delay(1100);
+
+        clock.Advance(TimeSpan.FromMinutes(56));
+        var renewed = await Completed(user.GetIdToken());
+
+        Assert.NotEqual(first, renewed);
+        await Completed(user.UpdateUserProfile("Renewed", ""));
+    }
+
+    /// <summary>Waits for the client's first state change, once it knows whether a stored session signed someone in.</summary>
+    static async Task StateChange(ToolkitAuthentication auth)
+    {
+        var told = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        EventHandler handler = (_, _) => told.TrySetResult();
+        auth.StateChanged += handler;
+        await told.Task.WaitAsync(TimeSpan.FromSeconds(20));
+        auth.StateChanged -= handler;
+    }
+}
