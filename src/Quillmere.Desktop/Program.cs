@@ -12,6 +12,7 @@ using Quillmere.Kit.Art;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Time;
+using Quillmere.Platform.Auth;
 using Quillmere.Platform.Configuration;
 using Quillmere.Platform.Diagnostics;
 using Quillmere.Platform.Settings;
@@ -67,6 +68,10 @@ try
     var addresses = backendHost is null ? new BackendAddresses() : BackendDefaults.For(backendHost);
     world.Services.Add(addresses).Add<IKitHooks>(new GameKitHooks(world, addresses))
         .Add<IServerClock>(new BackendServerClock(world, addresses)).Add<ITimeSource>(new TrustedClock(world));
+    // The server that keeps the player's coins also signs the player in, so both know the same users.
+    using var auth = backendHost is null ? null
+        : new ToolkitAuthentication(AuthServiceOptions.ForEmulatorHost(backendHost, configuration.AuthApiKey, dataFolder));
+    if (auth is not null) world.Services.Add<IAuthentication>(auth);
 
     art.GetAwaiter().GetResult();
     GameScenes.Register(world);

@@ -13,6 +13,9 @@ public sealed class GameConfiguration
     public const string EnvironmentPrefix = "QUILLMERE_";
     public const string SettingsFileName = "appsettings.json";
 
+    /// <summary>The project key sent when none is configured; the game's own authentication service takes any.</summary>
+    public const string LocalAuthApiKey = "quillmere-local";
+
     // The switches the desktop app reads, so each maps to a key of the usual spelling.
     static readonly Dictionary<string, string> SwitchMappings = new()
     {
@@ -28,6 +31,9 @@ public sealed class GameConfiguration
     public IConfiguration Values { get; }
 
     public string? DataDir => Values["DataDir"] is { Length: > 0 } folder ? folder : null;
+
+    /// <summary>The project key of the authentication service, from "Auth:ApiKey".</summary>
+    public string AuthApiKey => Values["Auth:ApiKey"] is { Length: > 0 } key ? key : LocalAuthApiKey;
 
     /// <summary>The kit's amounts from the section "Kit"; the defaults where it names none.</summary>
     /// <exception cref="InvalidOperationException">A value of the section is not of its kind.</exception>

@@ -49,6 +49,13 @@ public sealed class GameConfigurationTests : IDisposable
     }
 
     [Fact]
+    public void The_authentication_key_is_the_configured_one_else_the_local_services()
+    {
+        Assert.Equal(GameConfiguration.LocalAuthApiKey, GameConfiguration.Load([], folder.Path).AuthApiKey);
+        Assert.Equal("project-key", GameConfiguration.Load(["--Auth:ApiKey", "project-key"], folder.Path).AuthApiKey);
+    }
+
+    [Fact]
     public void Without_any_source_there_is_no_data_folder()
     {
         Assert.Null(GameConfiguration.Load([], folder.Path).DataDir);
