@@ -60,6 +60,36 @@ public sealed class ToolkitAuthenticationTests(IdentityServer server) : IClassFi
         Assert.Same(signedIn, other.CurrentUser);
     }
 
+    [Theory]
+    [InlineData(AuthCredential.GoogleProvider)]
+    [InlineData(AuthCredential.FacebookProvider)]
+    public async Task A_providers_token_signs_in_as_that_provider(string provider)
+    {
+        var email = IdentityServer.NewEmail();
+        var token = await server.ProviderTokenAsync(provider, email);
+        var credential = provider == AuthCredential.GoogleProvider ? AuthCredential.Google(token) : AuthCredential.Facebook(token);
+        var auth = NewClient();
+
+        var user = await Completed(auth.SignInWithCredential(credential));
+
+        Assert.Equal((provider, "Stand-in Player"), (user!.ProviderId, user.DisplayName));
+        Assert.Same(user, auth.CurrentUser);
+    }
+
+    [Fact]
+    public async Task A_providers_account_with_the_email_of_a_password_account_is_refused_as_existing()
+    {
+        var email = IdentityServer.NewEmail();
+        var auth = NewClient();
+        await Completed(auth.CreateUserWithEmailAndPassword(email, IdentityServer.Password));
+        auth.SignOut();
+
+        var attempt = auth.SignInWithCredential(AuthCredential.Google(await server.ProviderTokenAsync(AuthCredential.GoogleProvider, email)));
+
+        Assert.Equal(AuthErrorCode.AccountExistsWithDifferentCredentials, (await Failed(attempt)).ErrorCode);
+        Assert.Null(auth.CurrentUser);
+    }
+
     public static TheoryData<string, string, string, AuthErrorCode> Refusals => new()
     {
         { "sign in", "{existing}", "not the password", AuthErrorCode.WrongPassword },

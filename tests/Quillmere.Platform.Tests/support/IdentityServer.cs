@@ -1,4 +1,7 @@
+using System.Net.Http.Json;
+using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
+using Quillmere.Game.Platform;
 using Quillmere.Platform.Auth;
 using Quillmere.Server;
 
@@ -24,6 +27,22 @@ public sealed class IdentityServer : IAsyncLifetime
     }
 
     public AuthServiceOptions Options(string dataFolder) => AuthServiceOptions.ForEmulatorHost(Address, ApiKey, dataFolder);
+
+    /// <summary>
+    /// A new account at the Google or Facebook stand-in and the token that provider hands the game:
+    /// the id token of Google, the access token of Facebook.
+    /// </summary>
+    public async Task<string> ProviderTokenAsync(string provider, string email)
+    {
+        var (root, tokenName) = provider == AuthCredential.GoogleProvider ? ("/providers/google", "idToken") : ("/providers/facebook", "accessToken");
+        using var client = new HttpClient { BaseAddress = Address };
+        var created = await client.PostAsJsonAsync(root + "/accounts", new { name = "Stand-in Player", email });
+        created.EnsureSuccessStatusCode();
+        var id = (await created.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("id").GetString();
+        var token = await client.PostAsync($"{root}/accounts/{id}/token", null);
+        token.EnsureSuccessStatusCode();
+        return (await token.Content.ReadFromJsonAsync<JsonElement>()).GetProperty(tokenName).GetString()!;
+    }
 
     public static string NewEmail() => $"player-{Guid.NewGuid():N}@example.com";
 }
