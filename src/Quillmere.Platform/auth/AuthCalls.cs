@@ -16,8 +16,9 @@ sealed class AuthCalls : IDisposable
             {
                 task.Complete(await work(closing.Token));
             }
-            catch (OperationCanceledException) when (closing.IsCancellationRequested)
+            catch (Exception) when (closing.IsCancellationRequested)
             {
+                // Closing also disposes the HTTP client, so a call may see that instead of the cancellation.
                 task.Cancel();
             }
             catch (AuthException e)

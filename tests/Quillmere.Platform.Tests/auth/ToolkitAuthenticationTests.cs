@@ -178,23 +178,37 @@ public sealed class ToolkitAuthenticationTests(IdentityServer server) : IClassFi
     }
 
     [Fact]
-    public async Task The_state_change_comes_from_the_service_on_another_thread()
+    public async Task State_changes_come_on_another_thread_than_the_callers()
     {
         var auth = NewClient();
         await StateChange(auth);
-        var seen = new TaskCompletionSource<(object? Sender, int Thread, string? UserId)>(TaskCreationOptions.RunContinuationsAsynchronously);
-        auth.StateChanged += (sender, _) => seen.TrySetResult((sender, Environment.CurrentManagedThreadId, auth.CurrentUser?.UserId));
-        // The handler added after the start is told the present state first; a sign-in tells it again.
-        await seen.Task.WaitAsync(TimeSpan.FromSeconds(20));
-        seen = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        int caller = Environment.CurrentManagedThreadId;
+        var changes = new System.Collections.Concurrent.BlockingCollection<(object? Sender, int Thread, string? UserId)>();
+        auth.StateChanged += (sender, _) => changes.Add((sender, Environment.CurrentManagedThreadId, auth.CurrentUser?.UserId));
+        // The handler added after the start is told the present state first.
+        Assert.True(changes.TryTake(out var present, TimeSpan.FromSeconds(20)));
+        Assert.Null(present.UserId);
 
-        var user = await Completed(auth.CreateUserWithEmailAndPassword(IdentityServer.NewEmail(), IdentityServer.Password));
+        // A caller like the game's main thread, which waits for its answers without giving its thread away.
+        int caller = 0;
+        string? userId = null;
+        var seen = new List<(object? Sender, int Thread, string? UserId)>();
+        var main = new Thread(() =>
+        {
+            caller = Environment.CurrentManagedThreadId;
+            var signUp = auth.CreateUserWithEmailAndPassword(IdentityServer.NewEmail(), IdentityServer.Password);
+            if (changes.TryTake(out var signedIn, TimeSpan.FromSeconds(20))) seen.Add(signedIn);
+            // The state change may come before the completion: both are the service's to order.
+            if (SpinWait.SpinUntil(() => signUp.IsDone, TimeSpan.FromSeconds(20))) userId = signUp.Result?.UserId;
+            auth.SignOut();
+            if (changes.TryTake(out var signedOut, TimeSpan.FromSeconds(20))) seen.Add(signedOut);
+        });
+        main.Start();
+        main.Join();
 
-        var (sender, thread, userId) = await seen.Task.WaitAsync(TimeSpan.FromSeconds(20));
-        Assert.Same(auth, sender);
-        Assert.NotEqual(caller, thread);
-        Assert.Equal(user!.UserId, userId);
+        Assert.NotNull(userId);
+        Assert.Equal([userId, null], seen.Select(c => c.UserId));
+        Assert.All(seen, c => Assert.Same(auth, c.Sender));
+        Assert.All(seen, c => Assert.NotEqual(caller, c.Thread));
     }
 
     [Fact]
@@ -224,6 +238,34 @@ public sealed class ToolkitAuthenticationTests(IdentityServer server) : IClassFi
 
         Assert.NotEqual(first, renewed);
         await Completed(user.UpdateUserProfile("Renewed", ""));
+    }
+
+    [Fact]
+    public async Task Reauthentication_takes_the_users_own_credential_only()
+    {
+        var (email, otherEmail) = (IdentityServer.NewEmail(), IdentityServer.NewEmail());
+        await Completed(NewClient().CreateUserWithEmailAndPassword(otherEmail, IdentityServer.Password));
+        using var elsewhere = new TempFolder();
+        var user = (await Completed(NewClient(elsewhere.Path).CreateUserWithEmailAndPassword(email, IdentityServer.Password)))!;
+
+        var someoneElse = await Failed(user.Reauthenticate(AuthCredential.EmailAndPassword(otherEmail, IdentityServer.Password)));
+        var wrongPassword = await Failed(user.Reauthenticate(AuthCredential.EmailAndPassword(email, "not the password")));
+        await Completed(user.Reauthenticate(AuthCredential.EmailAndPassword(email, IdentityServer.Password)));
+
+        Assert.Equal((AuthErrorCode.UserMismatch, AuthErrorCode.WrongPassword), (someoneElse.ErrorCode, wrongPassword.ErrorCode));
+        await Completed(user.UpdateEmail(IdentityServer.NewEmail()));
+    }
+
+    [Fact]
+    public async Task A_call_still_running_when_the_client_closes_ends_cancelled()
+    {
+        await using var silent = await LoopbackServer.StartAsync(context => Task.Delay(Timeout.Infinite, context.RequestAborted));
+        var auth = Track(new ToolkitAuthentication(AuthServiceOptions.ForEmulatorHost(new Uri(silent.BaseAddress), IdentityServer.ApiKey, dataFolder.Path)));
+        var signIn = auth.SignInWithEmailAndPassword(IdentityServer.NewEmail(), IdentityServer.Password);
+
+        auth.Dispose();
+
+        Assert.Equal(AuthOutcome.Cancelled, (await Pending.Finished(signIn)).Outcome);
     }
 
     /// <summary>Waits for the client's first state change, once it knows whether a stored session signed someone in.</summary>
