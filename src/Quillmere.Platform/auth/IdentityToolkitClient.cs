@@ -10,7 +10,7 @@ namespace Quillmere.Platform.Auth;
 /// <see cref="AuthException"/> with the game's code for the service's message; an unreachable
 /// service as one with <see cref="AuthErrorCode.NetworkRequestFailed"/>.
 /// </summary>
-public sealed class IdentityToolkitClient : IDisposable
+sealed class IdentityToolkitClient : IDisposable
 {
     readonly AuthServiceOptions options;
     readonly HttpClient http;

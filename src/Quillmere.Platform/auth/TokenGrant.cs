@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Quillmere.Platform.Auth;
 
 /// <summary>The tokens a sign-in or a refresh hands out. Both are secrets: nothing here prints them.</summary>
-public sealed class TokenGrant
+sealed class TokenGrant
 {
     TokenGrant(string idToken, string refreshToken, DateTimeOffset expires)
     {
