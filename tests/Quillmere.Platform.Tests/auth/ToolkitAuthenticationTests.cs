@@ -141,6 +141,20 @@ public sealed class ToolkitAuthenticationTests(IdentityServer server) : IClassFi
     }
 
     [Fact]
+    public async Task Account_mails_are_sent_to_known_addresses_only()
+    {
+        var email = IdentityServer.NewEmail();
+        var auth = NewClient();
+        var user = (await Completed(auth.CreateUserWithEmailAndPassword(email, IdentityServer.Password)))!;
+
+        await Completed(user.SendEmailVerification());
+        await Completed(auth.SendPasswordResetEmail(email));
+        var unknown = await Failed(auth.SendPasswordResetEmail(IdentityServer.NewEmail()));
+
+        Assert.Equal(AuthErrorCode.UserNotFound, unknown.ErrorCode);
+    }
+
+    [Fact]
     public async Task A_returning_user_is_signed_in_from_the_stored_session_until_signing_out()
     {
         var first = NewClient();
