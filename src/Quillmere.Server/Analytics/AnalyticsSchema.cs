@@ -16,6 +16,7 @@ public static class AnalyticsSchema
             parameters TEXT NOT NULL,
             screen TEXT NOT NULL,
             user_id TEXT NOT NULL,
+            user_properties TEXT NOT NULL,
             logged_at BIGINT NOT NULL,
             received_at BIGINT NOT NULL);
         CREATE INDEX analytics_events_name ON analytics_events (name, seq)

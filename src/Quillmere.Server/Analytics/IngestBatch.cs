@@ -3,8 +3,10 @@ namespace Quillmere.Server.Analytics;
 /// <summary>What the game sends to the ingest: its events in the order they were logged.</summary>
 public sealed record IngestBatch(List<IngestEvent>? Events);
 
-/// <summary>One event as the game logged it; parameters keep the order they were given in.</summary>
-public sealed record IngestEvent(string? Id, string? Name, List<EventParameter>? Parameters, string? Screen, string? UserId, long LoggedAt)
+/// <summary>One event as the game logged it, with the screen and user it was logged under; parameters keep the order they were given in.</summary>
+public sealed record IngestEvent(
+    string? Id, string? Name, List<EventParameter>? Parameters, string? Screen, string? UserId,
+    Dictionary<string, string>? UserProperties, long LoggedAt)
 {
     public const int MaxIdLength = 64;
     public const int MaxNameLength = 40;
@@ -18,6 +20,8 @@ public sealed record IngestEvent(string? Id, string? Name, List<EventParameter>?
         && Name is { Length: > 0 and <= MaxNameLength }
         && Parameters is { Count: <= MaxParameters }
         && Parameters.All(p => p is { Name.Length: > 0 and <= MaxNameLength, Value.Length: <= MaxValueLength })
+        && (UserProperties ?? []).Count <= MaxParameters
+        && (UserProperties ?? []).All(p => p is { Key.Length: > 0 and <= MaxNameLength, Value.Length: <= MaxValueLength })
         && (Screen ?? "").Length <= MaxContextLength
         && (UserId ?? "").Length <= MaxContextLength;
 }

@@ -14,7 +14,7 @@ public abstract class AnalyticsIngestTests<TFixture>(TFixture server) : IClassFi
 
     static object Event(string id, string name, params (string Name, string Value)[] parameters) => new
     {
-        id, name, parameters = parameters.Select(p => new { name = p.Name, value = p.Value }), screen = "Map", userId = "uid-1", loggedAt = 1_700_000_000_000,
+        id, name, parameters = parameters.Select(p => new { name = p.Name, value = p.Value }), screen = "Map", userId = "uid-1", userProperties = new Dictionary<string, string> { ["sign_up_method"] = "Google" }, loggedAt = 1_700_000_000_000,
     };
 
     async Task<(HttpStatusCode Status, JsonElement Body)> SendAsync(params object[] events)
@@ -50,8 +50,9 @@ public abstract class AnalyticsIngestTests<TFixture>(TFixture server) : IClassFi
         Assert.Equal([name + "-1", name + "-2"], stored.Select(e => e.GetProperty("id").GetString()));
         Assert.Equal(["level_name=Level 3", "level_coins=120", "level_stars=0"],
             stored[0].GetProperty("parameters").EnumerateArray().Select(p => $"{p.GetProperty("name")}={p.GetProperty("value")}"));
-        Assert.Equal(("Map", "uid-1", 1_700_000_000_000L),
-            (stored[0].GetProperty("screen").GetString(), stored[0].GetProperty("userId").GetString(), stored[0].GetProperty("loggedAt").GetInt64()));
+        Assert.Equal(("Map", "uid-1", "Google", 1_700_000_000_000L),
+            (stored[0].GetProperty("screen").GetString(), stored[0].GetProperty("userId").GetString(),
+                stored[0].GetProperty("userProperties").GetProperty("sign_up_method").GetString(), stored[0].GetProperty("loggedAt").GetInt64()));
     }
 
     [SkippableFact]
