@@ -22,6 +22,7 @@ public sealed class AnalyticsService : IAnalytics, IDisposable
     readonly Task? sending;
     readonly Dictionary<string, string> userProperties = new();
     bool collecting = true;
+    bool disposed;
     string screen = "";
     string userId = "";
 
@@ -86,11 +87,15 @@ public sealed class AnalyticsService : IAnalytics, IDisposable
         }
     }
 
-    /// <summary>Sends batch after batch until none is left; false when the ingest could not be reached.</summary>
+    /// <summary>
+    /// Sends batch after batch until none is left; false when the ingest could not be reached. A
+    /// refused batch is halved until the one event the ingest will never take is found and dropped.
+    /// </summary>
     async Task<bool> SendPendingAsync(CancellationToken cancel)
     {
         ReportDropped();
-        while (pending.Oldest(options.BatchSize) is { Count: > 0 } batch)
+        var size = options.BatchSize;
+        while (pending.Oldest(size) is { Count: > 0 } batch)
         {
             var (outcome, error) = await ingest!.SendAsync(batch, cancel);
             if (outcome == IngestClient.Outcome.Failed)
@@ -98,8 +103,13 @@ public sealed class AnalyticsService : IAnalytics, IDisposable
                 log.Warning($"Analytics: {pending.Count} events wait for the ingest, which failed: {error}");
                 return false;
             }
+            if (outcome == IngestClient.Outcome.Refused && batch.Count > 1)
+            {
+                size = batch.Count / 2;
+                continue;
+            }
             if (outcome == IngestClient.Outcome.Refused)
-                log.Warning($"Analytics: the ingest refused a batch of {batch.Count} events ({error}); they stay only in {file.FilePath}.");
+                log.Warning($"Analytics: the ingest refused the event {batch[0].Name} ({error}); it stays only in {file.FilePath}.");
             pending.Remove(batch);
         }
         return true;
@@ -114,6 +124,8 @@ public sealed class AnalyticsService : IAnalytics, IDisposable
     /// <summary>Stops the loop and gives the ingest one short last chance for what is still waiting.</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         stopping.Cancel();
         if (sending is not null)
         {

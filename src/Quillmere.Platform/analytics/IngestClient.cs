@@ -34,7 +34,7 @@ sealed class IngestClient : IDisposable
             if (reply.IsSuccessStatusCode) return (Outcome.Delivered, "");
             return (status is >= 400 and < 500 and not 408 and not 429 ? Outcome.Refused : Outcome.Failed, $"HTTP {status} {reply.ReasonPhrase}");
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException && !cancel.IsCancellationRequested)
+        catch (Exception e) when (e is HttpRequestException || (e is TaskCanceledException && !cancel.IsCancellationRequested))
         {
             return (Outcome.Failed, e.Message);
         }

@@ -93,6 +93,21 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
+    public async Task An_event_too_large_for_the_ingest_is_dropped_alone_with_a_warning_and_its_batch_still_goes()
+    {
+        await using var server = await GameServer.StartAsync();
+        var service = new AnalyticsService(folder.Path, server.IngestUrl, log, Quick with { SendInterval = TimeSpan.FromMinutes(5) });
+
+        LogEvents(service, 2);
+        service.LogEvent("level_fail", [new("level_name", new string('x', 100_000))]);
+        LogEvents(service, 2);
+        service.Dispose();
+
+        Assert.Equal(["Level0", "Level1", "Level0", "Level1"], LevelNames(await server.StoredEventsAsync()));
+        Assert.Single(log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("refused the event level_fail"));
+    }
+
+    [Fact]
     public void Remote_plain_http_is_refused_and_the_events_stay_in_the_event_log()
     {
         using var service = new AnalyticsService(folder.Path, "http://analytics.example.com/ingest", log, Quick);
