@@ -12,6 +12,7 @@ using Quillmere.Kit.Art;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Time;
+using Quillmere.Platform.Analytics;
 using Quillmere.Platform.Configuration;
 using Quillmere.Platform.Diagnostics;
 using Quillmere.Platform.Settings;
@@ -67,6 +68,9 @@ try
     var addresses = backendHost is null ? new BackendAddresses() : BackendDefaults.For(backendHost);
     world.Services.Add(addresses).Add<IKitHooks>(new GameKitHooks(world, addresses))
         .Add<IServerClock>(new BackendServerClock(world, addresses)).Add<ITimeSource>(new TrustedClock(world));
+    // Declared after the server, so it is disposed first and its last delivery still finds the ingest.
+    using var analytics = new AnalyticsService(dataFolder, addresses.analyticsIngestURL, world.Log);
+    world.Services.Add<IAnalytics>(analytics);
 
     art.GetAwaiter().GetResult();
     GameScenes.Register(world);
