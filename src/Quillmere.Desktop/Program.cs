@@ -12,6 +12,7 @@ using Quillmere.Kit.Art;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Time;
+using Quillmere.Platform.Analytics;
 using Quillmere.Platform.Auth;
 using Quillmere.Platform.Configuration;
 using Quillmere.Platform.Diagnostics;
@@ -72,6 +73,9 @@ try
     using var auth = backendHost is null ? null
         : new ToolkitAuthentication(AuthServiceOptions.ForEmulatorHost(backendHost, configuration.AuthApiKey, dataFolder));
     if (auth is not null) world.Services.Add<IAuthentication>(auth);
+    // Declared after the server, so it is disposed first and its last delivery still finds the ingest.
+    using var analytics = new AnalyticsService(dataFolder, addresses.analyticsIngestURL, world.Log);
+    world.Services.Add<IAnalytics>(analytics);
 
     art.GetAwaiter().GetResult();
     GameScenes.Register(world);

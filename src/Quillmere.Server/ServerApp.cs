@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Quillmere.Server.Analytics;
 using Quillmere.Server.Game;
 using Quillmere.Server.Identity;
 using Quillmere.Server.Operator;
@@ -14,7 +15,7 @@ namespace Quillmere.Server;
 /// </summary>
 public static class ServerApp
 {
-    // The largest form the game sends is a claim of eight short fields.
+    // The largest form the game sends is a claim of eight short fields; an analytics batch stays well below.
     public const long MaxRequestBytes = 64 * 1024;
 
     static readonly Dictionary<string, string> SwitchMappings = new() { ["--data-dir"] = "DataFolder" };
@@ -32,16 +33,17 @@ public static class ServerApp
         var database = options.PostgresConnection is { Length: > 0 } postgres
             ? Database.OpenPostgres(postgres)
             : Database.OpenSqlite(Path.Combine(options.DataFolder, ServerOptions.SqliteFileName));
-        await Schema.MigrateAsync(database, [GameSchema.Initial, IdentitySchema.Initial, GameSchema.LedgerRequests]);
+        await Schema.MigrateAsync(database, [GameSchema.Initial, IdentitySchema.Initial, GameSchema.LedgerRequests, AnalyticsSchema.Events]);
         await GameSeed.ApplyOnFirstStartAsync(database, TimeProvider.System);
 
-        builder.Services.AddSingleton(options).AddSingleton(database).AddGameStores();
+        builder.Services.AddSingleton(options).AddSingleton(database).AddGameStores().AddAnalyticsStore();
         builder.Services.AddIdentityService(options);
         var app = builder.Build();
         app.Lifetime.ApplicationStopped.Register(() => database.DisposeAsync().AsTask().GetAwaiter().GetResult());
 
         app.MapGet("/health", () => "OK");
         app.MapGameEndpoints();
+        app.MapAnalyticsIngest();
         app.MapPrizePictures();
         app.MapIdentityEndpoints();
         app.MapOperatorEndpoints();

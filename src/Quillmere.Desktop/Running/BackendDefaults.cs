@@ -32,6 +32,7 @@ public static class BackendDefaults
             giftURLClaim = At(BackendPaths.ClaimHistory),
             deleteclaimURL = At(BackendPaths.DeleteClaims),
             serverTimeURL = At(BackendPaths.ServerTime),
+            analyticsIngestURL = At(BackendPaths.AnalyticsEvents),
             rankURL = At(BackendPaths.Rank),
             appUpdate_URL = At(BackendPaths.AppUpdate),
             levelMovesURL = At(BackendPaths.LevelMoves),

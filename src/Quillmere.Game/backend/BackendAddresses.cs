@@ -38,6 +38,9 @@ public sealed record BackendAddresses
     /// <summary>The server's clock, for the kit's timed rewards.</summary>
     public string serverTimeURL { get; init; } = "";
 
+    /// <summary>Where the analytics service sends its event batches; empty keeps events in the local event log only.</summary>
+    public string analyticsIngestURL { get; init; } = "";
+
     // Fixed by the protocol on the backend host; held here so the host is configured in one place.
     public string levelMovesURL { get; init; } = "";
     public string resetWalletURL { get; init; } = "";

@@ -1,5 +1,8 @@
+using System.Globalization;
 using Quillmere.Engine.Core;
+using Quillmere.Game.Analytics;
 using Quillmere.Game.Backend;
+using Quillmere.Kit.Calendar;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
@@ -27,9 +30,18 @@ public sealed class GameKitHooks(World world, BackendAddresses addresses) : IKit
 
     public void ShowInterstitial() => local.ShowInterstitial();
 
-    public void ScreenShown(string screenName) => local.ScreenShown(screenName);
+    public void ScreenShown(string screenName)
+    {
+        if (FirebaseAnalytics2.instance is { } analytics) analytics.SetScreenName(screenName);
+        else local.ScreenShown(screenName);
+    }
 
-    public void LevelFailed(int level, int coins) => local.LevelFailed(level, coins);
+    // The board's outcome does not matter here: a lost level reports no stars.
+    public void LevelFailed(int level, int coins)
+    {
+        if (FirebaseAnalytics2.instance is { } analytics) analytics.LogLevelFail("Level" + Number(level), Number(coins), "0");
+        else local.LevelFailed(level, coins);
+    }
 
     public void CoinsChanged() => local.CoinsChanged();
 
@@ -43,9 +55,17 @@ public sealed class GameKitHooks(World world, BackendAddresses addresses) : IKit
 
     public void OpenStorePage() => local.OpenStorePage();
 
-    public void LogEvent(string name, string parameter, string value) => local.LogEvent(name, parameter, value);
+    /// <summary>The kit's events go out under the catalogue's names where it has a method for them.</summary>
+    public void LogEvent(string name, string parameter, string value)
+    {
+        if (FirebaseAnalytics2.instance is not { } analytics) local.LogEvent(name, parameter, value);
+        else if (name == DailyRewardsPopup.AttemptsEvent) analytics.LogDailyRewardCollect(value);
+        else analytics.LogEvent(name, parameter, value);
+    }
 
     public void ScheduleNotification(int id, DateTimeOffset at, string title, string text) => local.ScheduleNotification(id, at, title, text);
 
     public void CancelNotification(int id) => local.CancelNotification(id);
+
+    static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

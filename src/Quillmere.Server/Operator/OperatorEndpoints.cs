@@ -3,7 +3,8 @@ namespace Quillmere.Server.Operator;
 /// <summary>
 /// The operator's JSON API, all behind the operator key:
 /// GET/PUT/DELETE prizes[/{id}], GET/PUT settings, GET level-moves, PUT/DELETE level-moves/{level},
-/// GET withdrawals[?status=Pending], POST withdrawals/{id}/settle.
+/// GET withdrawals[?status=Pending], POST withdrawals/{id}/settle,
+/// GET analytics-events[?after=SEQ&amp;limit=N&amp;name=EVENT].
 /// </summary>
 public static class OperatorEndpoints
 {
@@ -15,6 +16,7 @@ public static class OperatorEndpoints
         group.MapCatalogueAdmin();
         group.MapSettingsAdmin();
         group.MapWithdrawalAdmin();
+        group.MapAnalyticsAdmin();
     }
 
     /// <summary>A refusal the operator's tools can show: 400 with {"error": why}.</summary>

@@ -39,6 +39,9 @@ public static class BackendPaths
     /// <summary>The server's UTC time, which the game's timed rewards trust over the device's clock.</summary>
     public const string ServerTime = "/Quillmere/Time";
 
+    /// <summary>The analytics ingest: batches of the game's events as JSON, each stored once by its event id.</summary>
+    public const string AnalyticsEvents = "/Quillmere/Analytics/Events";
+
     /// <summary>Prize pictures the server draws itself, as {PrizePictures}/{file}.</summary>
     public const string PrizePictures = "/Quillmere/PrizePictures";
 }

@@ -50,7 +50,7 @@ public sealed class ServerLinkTests : IClassFixture<LocalServer>, IAsyncLifetime
         var addresses = typeof(BackendAddresses).GetProperties().Where(p => p.PropertyType == typeof(string))
             .Select(p => (p.Name, Url: (string)p.GetValue(server.Addresses)!)).ToList();
 
-        Assert.Equal(26, addresses.Count);
+        Assert.Equal(27, addresses.Count);
         foreach (var (name, url) in addresses)
         {
             Assert.StartsWith(server.Address.ToString(), url);
