@@ -145,7 +145,7 @@ public sealed class BoardView : Behaviour, ITapHandler, IDragHandler
         if (cell is not { } at) return;
         selection = layer.Child("Selection", new Vector2(CellSize), PositionOf(at));
         selection.SetAsFirstSibling();
-        selection.AddComponent<Panel>(p => (p.Color, p.CornerRadius) = (Color.White.WithAlpha(0.45f), CellSize * 0.2f));
+        selection.AddComponent<Panel>(p => (p.Color, p.CornerRadius, p.TakesTaps) = (Color.White.WithAlpha(0.45f), CellSize * 0.2f, false));
     }
 
     ScreenObject Create(Cell cell, Piece piece, Cell startAt)

@@ -230,4 +230,19 @@ public sealed class LevelScreenTests : IDisposable
         Assert.Equal(("scene Play", 0), (hooks.Calls[^1], KitConfiguration.Of(host.World).AutoOpenLevel));
         Assert.Equal(HardLevel, host.World.FindObjectOfType<LevelLoader>()!.currentLevel);
     }
+
+    [Fact]
+    public void Tapping_the_selected_piece_again_puts_it_back_so_the_next_tap_starts_anew()
+    {
+        Play(LongLevel, openedLevel: 3);
+        var move = Board.Model!.Hint();
+
+        host.Tap(TilePath(move.From));
+        host.Tap(TilePath(move.From));
+        host.Tap(TilePath(move.To));
+        host.Advance(1);
+
+        Assert.Equal(10, Board.Model.Progress.MovesLeft);
+        Assert.NotNull(host.World.Find("Selection"));
+    }
 }
