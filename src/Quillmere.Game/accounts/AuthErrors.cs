@@ -1,0 +1,24 @@
+using Quillmere.Game.Platform;
+
+namespace Quillmere.Game.Accounts;
+
+/// <summary>What the player is told for an authentication error code.</summary>
+public static class AuthErrors
+{
+    public const string Unreachable = "The sign-in service can't be reached. Check your connection and try again.";
+    public const string Other = "Account Not Exist Please Register Your Account";
+
+    public static string TextOf(AuthErrorCode code) => code switch
+    {
+        AuthErrorCode.AccountExistsWithDifferentCredentials => "This account is already exist",
+        AuthErrorCode.EmailAlreadyInUse => "Email already in use",
+        AuthErrorCode.InvalidEmail => "Invalid Email",
+        AuthErrorCode.WrongPassword => "Invalid password",
+        AuthErrorCode.WeakPassword => "Your password is weak",
+        AuthErrorCode.MissingEmail => "Sorry email is missing",
+        AuthErrorCode.MissingPassword => "Sorry password is missing",
+        // Not an account problem: saying the account does not exist would send the player to register.
+        AuthErrorCode.NetworkRequestFailed => Unreachable,
+        _ => Other,
+    };
+}

@@ -1,0 +1,143 @@
+using Quillmere.Engine.Core;
+using Quillmere.Engine.UI;
+using Quillmere.Game.Accounts;
+using Quillmere.Game.Platform;
+using Quillmere.Game.Tests.Support;
+using Quillmere.Platform.Auth;
+using Quillmere.Platform.Web;
+
+namespace Quillmere.Game.Tests.Accounts;
+
+/// <summary>The session against the real server's authentication service and backend on a loopback port.</summary>
+public sealed class AuthControllerTests : IClassFixture<LocalServer>, IDisposable
+{
+    const string Password = "correct horse 7";
+
+    readonly LocalServer server;
+    readonly HttpWebClient http = new();
+    readonly CountingWebClient web;
+    readonly TempFolder authFolder = new();
+    readonly ToolkitAuthentication auth;
+    readonly TestMap map;
+
+    public AuthControllerTests(LocalServer server)
+    {
+        this.server = server;
+        web = new CountingWebClient(http);
+        auth = new ToolkitAuthentication(AuthServiceOptions.ForEmulatorHost(server.Address, "game-tests", authFolder.Path));
+        map = new TestMap(web, server.Addresses, coins: 120);
+        map.World.Services.Add<IAuthentication>(auth);
+        map.Boot();
+        map.Until(() => map.Session.auth is not null, "the authentication service to be ready");
+    }
+
+    public void Dispose()
+    {
+        map.Dispose();
+        auth.Dispose();
+        http.Dispose();
+        authFolder.Dispose();
+    }
+
+    AuthController Session => map.Session;
+
+    static InputField Field(string text) => new ScreenObject(World.Current, "Field").AddComponent<InputField>(f => f.Text = text);
+
+    static string NewEmail() => $"player-{Guid.NewGuid():N}@example.com";
+
+    void SignUp(string email, string name = "Ann")
+    {
+        Session.SignUp_Click(Field(email), Field(Password), Field(Password), Field(name));
+        map.Until(() => Session.check23, "the sign-in reaction");
+    }
+
+    int Sent(string url) => web.Sent.Count(s => s.Url == url);
+
+    [Fact]
+    public void Signing_up_signs_in_and_the_reaction_sends_one_ledger_fetch_now_and_one_registration_after_a_moment_and_a_half()
+    {
+        SignUp(NewEmail());
+        var ledger = server.Addresses.fetchandupdateusercoinsurl;
+        var register = server.Addresses.userRegisterURL;
+
+        Assert.Equal((1, 0), (Sent(ledger), Sent(register)));
+        Assert.Equal(Session.userid, map.Ads.authID);
+        Assert.StartsWith($"UID={Session.userid}&UTYPE=FETCH&UAMOUNT=120", web.Sent.Single(s => s.Url == ledger).Form);
+
+        map.Host.Advance(1.6f);
+        map.Until(() => map.World.Log.Contains("UserRegistered"), "the registration reply");
+        map.Host.Advance(1);
+        Assert.Equal((1, 1), (Sent(ledger), Sent(register)));
+        Assert.True(Session.issignup);
+    }
+
+    [Theory]
+    [InlineData("wrong password", "Invalid password")]
+    [InlineData("unknown email", "Account Not Exist Please Register Your Account")]
+    public void A_refused_sign_in_shows_the_mapped_message_in_the_popup_and_hides_the_overlay(string kind, string message)
+    {
+        var email = NewEmail();
+        if (kind == "wrong password")
+        {
+            SignUp(email);
+            Session.Logout_Click();
+        }
+
+        Session.SignIn_Click(Field(email), Field(kind == "wrong password" ? "not it" : Password));
+        map.Until(() => Session.messages == message, "the message");
+
+        Assert.Equal("Message", Session.title);
+        Assert.False(map.Loading.ActiveSelf);
+        Assert.False(Session.isSignIn);
+    }
+
+    [Fact]
+    public void A_blank_email_is_refused_at_once_without_a_request()
+    {
+        var before = web.Sent.Count;
+
+        Session.SignIn_Click(Field("   "), Field(Password));
+
+        Assert.Equal(("Error Message", "Email or Password is null"), (Session.title, Session.messages));
+        Assert.Equal(before, web.Sent.Count);
+    }
+
+    [Fact]
+    public void Logging_out_leaves_exactly_the_signed_out_values()
+    {
+        SignUp(NewEmail());
+        map.Settings.SetInt(Utils.LOGGED, Utils.GG);
+        map.Backend.userBalance = "12.5";
+
+        Session.Logout_Click();
+
+        Assert.Equal(("UserName", "", "", "", "0", 0), (Session.UserName, Session.userid, map.Ads.authID, Session.UserEmail, map.Backend.userBalance, map.Settings.GetInt(Utils.LOGGED)));
+        Assert.Equal((false, false, true), (Session.isSignIn, Session.check23, Session.isLogout));
+        Assert.True(map.World.Log.Contains("Google sign-out"));
+        Assert.Null(auth.CurrentUser);
+    }
+
+    [Fact]
+    public void The_first_remember_me_change_is_not_stored_when_it_was_never_on_and_the_second_is()
+    {
+        var toggle = new ScreenObject(map.World, "Remember").AddComponent<Toggle>(t => t.IsOn = true);
+
+        Session.ToggleRememberMe_Click(toggle);
+        Assert.False(map.Settings.HasKey(Utils.REMEMBER_ME));
+        Session.ToggleRememberMe_Click(toggle);
+        Assert.Equal(1, map.Settings.GetInt(Utils.REMEMBER_ME));
+    }
+
+    [Fact]
+    public void Confirming_a_password_change_signs_the_player_out()
+    {
+        SignUp(NewEmail());
+
+        Session.SetPassword(Field("a new secret 9"));
+        map.Until(() => Session.prevAction == Utils.CHANGE_PASS, "the password change");
+        Session.OK_Click();
+
+        Assert.Equal(("", 0), (Session.userid, Session.prevAction));
+        Assert.True(Session.isPasswordReset);
+    }
+}
