@@ -59,6 +59,8 @@ public sealed class AuthControllerTests : IClassFixture<LocalServer>, IDisposabl
         SignUp(NewEmail());
         var ledger = server.Addresses.fetchandupdateusercoinsurl;
         var register = server.Addresses.userRegisterURL;
+        // The request goes out once the player's ID token is in.
+        map.Until(() => Sent(ledger) == 1, "the ledger fetch");
 
         Assert.Equal((1, 0), (Sent(ledger), Sent(register)));
         Assert.Equal(Session.userid, map.Ads.authID);

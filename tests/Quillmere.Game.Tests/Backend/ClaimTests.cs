@@ -21,6 +21,7 @@ public sealed class ClaimTests : IDisposable
     {
         map = new TestMap(web, Addresses, openedLevel: 6).Boot();
         map.SignIn("u1", name: "Ann");
+        map.HoldSessionLoop();
         claimButton = new ScreenObject(map.World, "Claim", map.Host.Get("Map/Canvas"));
         claimButton.AddComponent<Button>().Enabled = false;
         map.Loading.SetActive(true);

@@ -16,6 +16,7 @@ public sealed class PlayerRecordTests : IDisposable
     {
         map = new TestMap(web, Addresses, coins: 340, openedLevel: 15).Boot();
         map.SignIn("u1", name: "Ann", email: "ann@example.com");
+        map.HoldSessionLoop();
     }
 
     public void Dispose() => map.Dispose();

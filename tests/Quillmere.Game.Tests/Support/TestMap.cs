@@ -80,13 +80,19 @@ sealed class TestMap : IDisposable
         return this;
     }
 
-    /// <summary>Signs the player in as the session would: the user id on the session and the ad controller.</summary>
+    /// <summary>A signed-in session as the sign-in reaction leaves it: the user id on the session and the ad controller.</summary>
     public void SignIn(string userId, string idToken = "token", string name = "Ann", string email = "ann@example.com")
     {
         Auth.CurrentUser = new TestAuthentication.User(userId, idToken);
-        (Session.userid, Session.UserName, Session.UserEmail, Session.isSignIn) = (userId, name, email, true);
+        (Session.userid, Session.UserName, Session.UserEmail, Session.isSignIn, Session.check23) = (userId, name, email, true, true);
         Ads.authID = userId;
     }
+
+    /// <summary>
+    /// Holds the session's per-frame loop, which would show a pending message at the next frame,
+    /// for tests that read what a reply did to the session's fields.
+    /// </summary>
+    public void HoldSessionLoop() => Session.Enabled = false;
 
     /// <summary>Starts <paramref name="routine"/> on the map's runner object, as a card would.</summary>
     public Routine Start(IEnumerator routine) => Host.Get(Runner).GetComponent<RoutineOwner>()!.StartRoutine(routine);
