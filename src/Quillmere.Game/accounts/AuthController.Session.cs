@@ -12,6 +12,7 @@ public sealed partial class AuthController
 
     public void Logout_Click()
     {
+        loggedOut = true;
         auth?.SignOut();
         // Provider sessions end with the provider sign-in stand-ins, which keep none on this machine.
         var provider = Settings.GetInt(Utils.LOGGED);

@@ -66,6 +66,9 @@ public sealed partial class AuthController : Behaviour
 
     ISettingsStore Settings => World.Services.Get<ISettingsStore>();
 
+    // Set before a log-out signs out of the service, whose state change then finds the session cleared.
+    volatile bool loggedOut;
+
     protected override void Awake()
     {
         if (instance is null || instance.IsDestroyed) instance = this;
@@ -107,6 +110,11 @@ public sealed partial class AuthController : Behaviour
         var current = auth.CurrentUser;
         userByAuth.TryGetValue(DefaultApp, out var prev);
         if (current?.UserId == prev?.UserId && (current is null) == (prev is null)) return;
+        if (current is null && loggedOut)
+        {
+            userByAuth[DefaultApp] = null;
+            return;
+        }
         if (current is null && prev is not null)
         {
             UserName = UserEmail = UserProfilePicURL = "";
@@ -115,6 +123,7 @@ public sealed partial class AuthController : Behaviour
         }
         userByAuth[DefaultApp] = current;
         if (current is null) return;
+        loggedOut = false;
         UserName = current.DisplayName;
         userid = current.UserId;
         UserEmail = current.Email;
