@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Art;
@@ -22,7 +21,7 @@ public static class KitPopupTemplates
         var card = PopupWindow.Build(popup, "Level", 720);
         var controller = popup.AddComponent<LevelPopup>();
         controller.title = card.Find("Title")!.GetComponent<Label>();
-        AddCloseButton(card, controller.Close);
+        PopupWindow.AddCloseButton(card, controller.Close);
         card.Child("Goal", new(540, 40), new(0, 200)).AddLabel("Reach the goal", 28, KitStyle.Ink);
         controller.targets = card.Child("Targets", new(540, 130), new(0, 110));
         controller.boostersCaption = card.Child("BoostersCaption", new(540, 40), new(0, 10));
@@ -42,7 +41,7 @@ public static class KitPopupTemplates
     {
         var card = PopupWindow.Build(popup, "Lives", 560);
         var controller = popup.AddComponent<LivesPopup>();
-        AddCloseButton(card, controller.Close);
+        PopupWindow.AddCloseButton(card, controller.Close);
         var heart = card.Child("Heart", new(170, 170), new(0, 90));
         heart.AddComponent<Image>(i => i.Sprite = KitArt.Heart());
         var count = heart.Fill("Count").AddLabel("", 64, Color.White);
@@ -53,11 +52,5 @@ public static class KitPopupTemplates
         controller.refillButton = refill.Object;
         controller.refillCaption = refill.Object.Find("Label")!.GetComponent<Label>();
         refill.Object.Child("Coin", new(52, 52), new(140, 0)).AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (KitArt.Coin(), false));
-    }
-
-    static void AddCloseButton(ScreenObject card, Action close)
-    {
-        var button = card.Child("Close", new(76, 76), new Vector2(card.Size.X / 2 - 30, card.Size.Y / 2 - 30));
-        button.AddButton("X", KitStyle.Stop, close, 34);
     }
 }

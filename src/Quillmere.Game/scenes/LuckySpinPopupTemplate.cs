@@ -43,9 +43,7 @@ public static class LuckySpinPopupTemplate
         notice.Bold = true;
         controller.notice = notice;
 
-        var close = card.Child("Close", new(76, 76), new(270, CardHeight / 2 - 22)).AddButton("X", KitStyle.Stop, controller.Close, 38);
-        close.Object.GetComponent<Panel>()!.CornerRadius = 38;
-        controller.closeButton = close;
+        controller.closeButton = PopupWindow.AddCloseButton(card, controller.Close);
     }
 
     static Label AddCoins(ScreenObject card)
