@@ -70,6 +70,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (IsWindowResized() && GetScreenWidth() > 0 && GetScreenHeight() > 0)
             world.Screen.SetPixelSize(GetScreenWidth(), GetScreenHeight());
+        world.Screen.SetShown(!IsWindowMinimized() && !IsWindowHidden());
         input.Poll(world.Input);
         world.Step(Math.Min(GetFrameTime(), LongestFrameSeconds), renderer.Draw);
         BeginDrawing();

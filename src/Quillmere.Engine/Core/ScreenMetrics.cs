@@ -17,6 +17,19 @@ public sealed class ScreenMetrics
     public float PixelsPerUnit => PixelWidth / LayoutWidth;
     public LayoutRect Rect => new(0, 0, LayoutWidth, LayoutHeight);
 
+    /// <summary>False while the window is minimised or otherwise out of sight.</summary>
+    public bool IsShown { get; private set; } = true;
+
+    /// <summary>Raised on the main thread when <see cref="IsShown"/> changes, with its new value.</summary>
+    public event Action<bool>? ShownChanged;
+
+    public void SetShown(bool shown)
+    {
+        if (shown == IsShown) return;
+        IsShown = shown;
+        ShownChanged?.Invoke(shown);
+    }
+
     public void SetPixelSize(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The screen needs a positive size.");

@@ -30,11 +30,11 @@ public sealed partial class AuthController
         yield return signIn;
         switch (signIn.Outcome)
         {
-            case AuthOutcome.Cancelled:
+            case CallOutcome.Cancelled:
                 WriteLog("SigninAsync was canceled.");
                 Raise("Signin was canceled");
                 break;
-            case AuthOutcome.Failed:
+            case CallOutcome.Failed:
                 RaiseErrors(signIn);
                 break;
             default:
@@ -69,10 +69,10 @@ public sealed partial class AuthController
         yield return creation;
         switch (creation.Outcome)
         {
-            case AuthOutcome.Cancelled:
+            case CallOutcome.Cancelled:
                 Raise("CreateUserWithEmailAndPasswordAsync was canceled");
                 break;
-            case AuthOutcome.Failed:
+            case CallOutcome.Failed:
                 WriteLog("CreateUserWithEmailAndPasswordAsync encountered an error: " + creation.Error);
                 RaiseErrors(creation);
                 break;
@@ -133,7 +133,7 @@ public sealed partial class AuthController
     {
         yield return LogOutcome(mail, "SendPasswordResetEmailAsync", "Password reset email sent successfully.");
         // Nothing else answers a cancelled or failed mail, so the form's overlay goes.
-        if (mail.Outcome != AuthOutcome.Completed)
+        if (mail.Outcome != CallOutcome.Completed)
         {
             HideLoading();
             if (IsUnreachable(mail)) Raise(AuthErrors.Unreachable);
@@ -152,8 +152,8 @@ public sealed partial class AuthController
     IEnumerator PasswordChanged(AuthTask change)
     {
         yield return LogOutcome(change, "UpdatePasswordAsync", "Password updated successfully.");
-        if (change.Outcome == AuthOutcome.Failed) Raise("Something went wrong please try again later");
-        else if (change.Outcome == AuthOutcome.Completed)
+        if (change.Outcome == CallOutcome.Failed) Raise("Something went wrong please try again later");
+        else if (change.Outcome == CallOutcome.Completed)
         {
             Raise("Password Successfully Updated");
             isPasswordReset = true;
@@ -176,7 +176,7 @@ public sealed partial class AuthController
     IEnumerator ConfirmedPasswordChanged(AuthTask change)
     {
         yield return LogOutcome(change, "UpdatePasswordAsync", "Password updated successfully.");
-        if (change.Outcome != AuthOutcome.Completed) yield break;
+        if (change.Outcome != CallOutcome.Completed) yield break;
         prevAction = Utils.CHANGE_PASS;
         ShowPopup("Information", "Password updated successfully.");
     }
@@ -201,8 +201,8 @@ public sealed partial class AuthController
     IEnumerator EmailChanged(AuthTask change)
     {
         yield return LogOutcome(change, "UpdateEmail", "Email updated successfully.");
-        if (change.Outcome == AuthOutcome.Failed) Raise("Your Authentication Expires Please Login Again For Reset Email");
-        else if (change.Outcome == AuthOutcome.Completed) isEMailReset = true;
+        if (change.Outcome == CallOutcome.Failed) Raise("Your Authentication Expires Please Login Again For Reset Email");
+        else if (change.Outcome == CallOutcome.Completed) isEMailReset = true;
         else HideLoading();
     }
 
@@ -227,8 +227,8 @@ public sealed partial class AuthController
         yield return call;
         WriteLog(call.Outcome switch
         {
-            AuthOutcome.Cancelled => name + " was canceled.",
-            AuthOutcome.Failed => name + " encountered an error: " + call.Error,
+            CallOutcome.Cancelled => name + " was canceled.",
+            CallOutcome.Failed => name + " encountered an error: " + call.Error,
             _ => completed,
         });
     }

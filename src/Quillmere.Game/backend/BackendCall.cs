@@ -79,7 +79,7 @@ public sealed class BackendCall : IEnumerator
 
     WebRequest Send()
     {
-        var idToken = token is { Outcome: AuthOutcome.Completed } ? token.Result : null;
+        var idToken = token is { Outcome: CallOutcome.Completed } ? token.Result : null;
         if (token is not null && idToken is null) world.Log.Warning($"No ID token for the request to {url}: {token.Error}");
         var options = RequestOptions.For(noCache, idToken, timeLimit);
         var web = world.Services.Get<IWebClient>();

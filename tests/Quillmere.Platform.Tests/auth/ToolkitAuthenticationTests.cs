@@ -27,20 +27,20 @@ public sealed class ToolkitAuthenticationTests(IdentityServer server) : IClassFi
     static async Task<T?> Completed<T>(AuthTask<T> call)
     {
         await Pending.Finished(call);
-        Assert.True(call.Outcome == AuthOutcome.Completed, $"{call.Outcome}: {call.Error}");
+        Assert.True(call.Outcome == CallOutcome.Completed, $"{call.Outcome}: {call.Error}");
         return call.Result;
     }
 
     static async Task Completed(AuthTask call)
     {
         await Pending.Finished(call);
-        Assert.True(call.Outcome == AuthOutcome.Completed, $"{call.Outcome}: {call.Error}");
+        Assert.True(call.Outcome == CallOutcome.Completed, $"{call.Outcome}: {call.Error}");
     }
 
     static async Task<AuthException> Failed(AuthTask call)
     {
         await Pending.Finished(call);
-        Assert.Equal(AuthOutcome.Failed, call.Outcome);
+        Assert.Equal(CallOutcome.Failed, call.Outcome);
         return Assert.Single(call.Errors);
     }
 
@@ -279,7 +279,7 @@ public sealed class ToolkitAuthenticationTests(IdentityServer server) : IClassFi
 
         auth.Dispose();
 
-        Assert.Equal(AuthOutcome.Cancelled, (await Pending.Finished(signIn)).Outcome);
+        Assert.Equal(CallOutcome.Cancelled, (await Pending.Finished(signIn)).Outcome);
     }
 
     /// <summary>Waits for the client's first state change, once it knows whether a stored session signed someone in.</summary>
