@@ -9,7 +9,7 @@ namespace Quillmere.Game.Accounts;
 public sealed partial class AuthController
 {
     public const string FacebookPicturePath = "/{0}/picture?type=large&width=100&height=100";
-    static readonly string[] FacebookReadPermissions = ["public_profile", "email"];
+    public static readonly IReadOnlyList<string> FacebookReadPermissions = ["public_profile", "email"];
 
     public GoogleSignInConfiguration? configuration;
 

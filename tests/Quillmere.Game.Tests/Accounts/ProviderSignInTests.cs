@@ -2,6 +2,7 @@ using System.Text.Json;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Accounts;
+using Quillmere.Game.Kit;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Platform.Auth;
@@ -116,6 +117,19 @@ public sealed class ProviderSignInTests : IClassFixture<LocalServer>, IDisposabl
         Assert.Equal(("Fay Facebook", auth.CurrentUser!.UserId), (Session.UserName, Session.userid));
         map.Until(() => images.Asked.Count == 1, "the picture download");
         Assert.Equal(Session.imageUrl, images.Asked[0]);
+    }
+
+    [Fact]
+    public async Task Connecting_Facebook_for_the_kits_coins_signs_the_player_in_too()
+    {
+        var token = await server.ProviderTokenAsync("facebook", "Cal Coins", "");
+        facebook.NextLogin = new FacebookAccessToken(Text(token, "accessToken"), Text(token, "userId"), DateTimeOffset.UtcNow.AddDays(60));
+
+        var connect = new GameKitHooks(map.World, server.Addresses).FacebookLogin();
+
+        Assert.True(connect.IsDone && connect.Succeeded);
+        map.Until(() => Session.check23, "the sign-in reaction");
+        Assert.Equal(("Cal Coins", Utils.FB), (Session.UserName, map.Settings.GetInt(Utils.LOGGED)));
     }
 
     [Fact]
