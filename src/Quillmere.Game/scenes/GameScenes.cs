@@ -12,6 +12,7 @@ public static class GameScenes
     public static void Register(World world)
     {
         MapScreen.Register(world);
+        ProfileTemplate.Register(world);
         LevelScreen.Register(world);
         KitPopupTemplates.Register(world);
         LoadingScreenTemplate.Register(world);

@@ -59,6 +59,7 @@ public static class MapScreen
         session.LoginButton = RowButton(row, "LoginButton", "Log in", KitStyle.Calm, 0, session.GotoSignIn);
         session.profileButton = RowButton(row, "ProfileButton", "Profile", KitStyle.Calm, 0, session.OpenDashboard);
         session.profileButton.SetActive(false);
+        session.PanelProfile = new ScreenObject(world, "ProfileOpener", canvas).AddComponent<PopupOpener>(o => o.Popup = world.Templates.Get(ProfileTemplate.Name));
         RowButton(row, "Shop", "Shop", KitStyle.Go, 1, () => KitHooks.Of(world).OpenShop(row));
         RowButton(row, "Daily", "Daily", KitStyle.Warm, 2, () => KitPopups.Open(KitPopups.DailyRewards, row));
         RowButton(row, "Spin", "Spin", KitStyle.Stop, 3, () => KitPopups.Open(KitPopups.LuckySpin, row));
