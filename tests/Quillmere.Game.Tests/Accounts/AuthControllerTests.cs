@@ -93,6 +93,23 @@ public sealed class AuthControllerTests : IClassFixture<LocalServer>, IDisposabl
         Assert.False(Session.isSignIn);
     }
 
+    [Theory]
+    [InlineData("password")]
+    [InlineData("confirmed password")]
+    [InlineData("email")]
+    public void An_account_change_with_nobody_signed_in_says_so_and_takes_the_overlay_down(string change)
+    {
+        Session.ShowLoading();
+
+        if (change == "password") Session.SetPassword(Field("new secret 8"));
+        else if (change == "confirmed password") Session.SetPassword(Field("new secret 8"), Field("new secret 8"));
+        else Session.resetEmail(Field(NewEmail()));
+        map.Host.Step();
+
+        Assert.Equal((AuthController.MessageTitle, AuthErrors.SignInFirst), (Session.title, Session.messages));
+        Assert.False(map.Loading.ActiveSelf);
+    }
+
     [Fact]
     public void A_blank_email_is_refused_at_once_without_a_request()
     {
