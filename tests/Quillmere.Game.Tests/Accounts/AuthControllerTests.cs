@@ -111,6 +111,21 @@ public sealed class AuthControllerTests : IClassFixture<LocalServer>, IDisposabl
     }
 
     [Fact]
+    public void Passwords_are_trimmed_for_the_service_but_compared_as_typed()
+    {
+        var email = NewEmail();
+        Session.SignUp_Click(Field(email), Field(Password + " "), Field(Password), Field("Ann"));
+        map.Host.Step();
+        Assert.Equal("Password didn't Matched!", Session.messages);
+
+        SignUp(email);
+        Session.Logout_Click();
+        Session.SignIn_Click(Field(email), Field("  " + Password + " "));
+        map.Until(() => Session.check23, "the sign-in with the padded password");
+        Assert.Equal(email, Session.UserEmail);
+    }
+
+    [Fact]
     public void A_blank_email_is_refused_at_once_without_a_request()
     {
         var before = web.Sent.Count;
