@@ -39,7 +39,7 @@ sealed class AccountChooser : Behaviour
     void Serve(IAccountRequest next)
     {
         End(r => r.Cancel());
-        request = next;
+        (request, listFailure) = (next, null);
         View.Title.Text = next.Title;
         View.ClearForm();
         ReloadAccounts();
@@ -157,7 +157,6 @@ sealed class AccountChooser : Behaviour
     {
         if (request is not { } ending) return;
         request = null;
-        listFailure = null;
         end(ending);
     }
 
