@@ -85,9 +85,9 @@ sealed class AccountChooser : Behaviour
         }
         listFailure = null;
         var images = World.Services.TryGet<IImageDownloader>();
-        foreach (var account in call.Result)
+        foreach (var (place, account) in call.Result.Index())
         {
-            var picture = View.AddRow(account, () => Pick(account));
+            var picture = View.AddRow(place + 1, account, () => Pick(account));
             if (images is not null) StartRoutine(ShowPicture(images, picture, account.Picture));
         }
         View.ShowStatus(call.Result.Length == 0 ? NoAccounts : "", retry: false);

@@ -15,13 +15,16 @@ sealed class AccountChooserView
     const float Height = 1000;
     const float RowWidth = 540, RowHeight = 104, AvatarSize = 72;
     const float FieldWidth = 520, FieldHeight = 72;
-    static readonly Color Muted = KitStyle.Ink.WithAlpha(0.7f);
+    const float TitleMargin = 80;
 
     AccountChooserView(ScreenObject card, AccountChooser chooser)
     {
-        Title = card.Find("Title")!.GetComponent<Label>()!;
+        // Narrower than the card's title, so a long title shrinks instead of running under the close button.
+        var title = card.Find("Title")!;
+        title.Size = new(card.Size.X - 2 * TitleMargin, title.Size.Y);
+        Title = title.GetComponent<Label>()!;
         PopupWindow.AddCloseButton(card, chooser.CloseByPlayer);
-        card.Child("Subtitle", new(540, 44), new(0, Height / 2 - 124)).AddLabel("Choose an account", 30, Muted);
+        card.Child("Subtitle", new(540, 44), new(0, Height / 2 - 124)).AddLabel("Choose an account", 30, OverlayPopup.Muted);
 
         Choices = card.Fill("Choices");
         var accounts = Choices.Child("Accounts", new(RowWidth + 20, 440), new(0, 126));
@@ -34,10 +37,10 @@ sealed class AccountChooserView
         Retry = PopupWindow.AddButton(card, "Retry", "Try again", KitStyle.Calm, 20, chooser.ReloadAccounts, width: 280).Object;
 
         Choices.Child("AddTitle", new(540, 44), new(0, -140)).AddLabel("Add an account", 32, KitStyle.Ink).Bold = true;
-        Name = AddField("Name", "Name", -205, 100, chooser.Add);
-        Email = AddField("Email", "Email", -290, 254, chooser.Add);
-        AddError = Choices.Child("AddError", new(540, 60), new(0, -360)).AddLabel("", 26, KitStyle.Stop);
-        AddButton = PopupWindow.AddButton(Choices, "Add", "Add", KitStyle.Go, -435, chooser.Add, width: 300);
+        Name = AddField("Name", "Name", -200, 100, chooser.Add);
+        Email = AddField("Email", "Email", -282, 254, chooser.Add);
+        AddError = Choices.Child("AddError", new(540, 64), new(0, -352)).AddLabel("", 26, KitStyle.Stop);
+        AddButton = PopupWindow.AddButton(Choices, "Add", "Add", KitStyle.Go, -440, chooser.Add, width: 300);
     }
 
     public Label Title { get; }
@@ -78,10 +81,10 @@ sealed class AccountChooserView
         foreach (var row in Rows.Children.ToArray()) row.World.Destroy(row);
     }
 
-    /// <summary>A button for the account, named by its id; returns the image its picture goes into once downloaded.</summary>
-    public Image AddRow(StandInAccount account, Action pick)
+    /// <summary>A button for the account, named by its place in the list ("Account1"); returns the image its picture goes into.</summary>
+    public Image AddRow(int place, StandInAccount account, Action pick)
     {
-        var row = Rows.Child(account.Id, new(RowWidth, RowHeight));
+        var row = Rows.Child("Account" + place, new(RowWidth, RowHeight));
         row.AddPanel(Color.White, 22);
         row.AddComponent<Button>().OnClick.AddListener(pick);
 
@@ -94,10 +97,11 @@ sealed class AccountChooserView
 
         float textLeft = avatarAt.X + AvatarSize / 2 + 20, textWidth = RowWidth / 2 - 20 - textLeft;
         float textCentre = textLeft + textWidth / 2;
+        // Without an email below it, the name may take two lines.
         bool hasEmail = account.Email.Length > 0;
-        var name = row.Child("Name", new(textWidth, 44), new(textCentre, hasEmail ? 18 : 0)).AddLabel(account.Name, 32, KitStyle.Ink, TextAlign.Left);
-        (name.Bold, name.Wrap) = (true, false);
-        if (hasEmail) row.Child("Email", new(textWidth, 36), new(textCentre, -22)).AddLabel(account.Email, 26, Muted, TextAlign.Left).Wrap = false;
+        var name = row.Child("Name", new(textWidth, hasEmail ? 44 : 88), new(textCentre, hasEmail ? 18 : 0)).AddLabel(account.Name, 32, KitStyle.Ink, TextAlign.Left);
+        (name.Bold, name.Wrap) = (true, !hasEmail);
+        if (hasEmail) row.Child("Email", new(textWidth, 36), new(textCentre, -22)).AddLabel(account.Email, 26, OverlayPopup.Muted, TextAlign.Left).Wrap = false;
         return picture;
     }
 

@@ -13,6 +13,9 @@ static class OverlayPopup
 {
     const int AboveScreens = 1000;
 
+    /// <summary>Ink for the lines that only explain: subtitles, hints, an account's email.</summary>
+    public static readonly Color Muted = KitStyle.Ink.WithAlpha(0.7f);
+
     /// <summary>Builds the root named <paramref name="name"/> with its behaviour, and lets <paramref name="fill"/> fill the card.</summary>
     public static T Open<T>(World world, string name, string title, float height, Action<ScreenObject, T> fill) where T : Behaviour, new()
     {

@@ -34,7 +34,8 @@ sealed class ShareConfirmation : Behaviour
 
     static ShareConfirmation Build(World world) => OverlayPopup.Open<ShareConfirmation>(world, RootName, "Share to Facebook", Height, (card, confirmation) =>
     {
-        confirmation.linkLabel = card.Child("Link", new(520, 180), new(0, 40)).AddLabel("", 30, KitStyle.Ink);
+        confirmation.linkLabel = card.Child("Link", new(520, 160), new(0, 60)).AddLabel("", 30, KitStyle.Ink);
+        card.Child("Hint", new(520, 40), new(0, -50)).AddLabel("Sharing copies the link, ready to paste.", 26, OverlayPopup.Muted);
         card.Child("Share", new(240, 88), new(-130, -Height / 2 + 80)).AddButton("Share", KitStyle.Calm, confirmation.Share);
         card.Child("Cancel", new(240, 88), new(130, -Height / 2 + 80)).AddButton("Cancel", KitStyle.Stop, confirmation.Cancel);
     });
