@@ -11,10 +11,10 @@ namespace Quillmere.Platform.Providers;
 /// adds new ones, and signs in with the one the player picks. The service's work runs off the main
 /// thread and the chooser waits for it in routines, so a reply that comes after the chooser is
 /// gone is dropped.
-/// However the chooser goes, its sign-in ends: completed by a pick, failed when the picked
-/// account's token can't be had, and when closed it fails with the reason the accounts could not
-/// be listed, if they could not, and is cancelled otherwise. A scene change cancels it. A second
-/// sign-in while the chooser is open takes the chooser over, and the first one ends cancelled.
+/// However the chooser goes, its sign-in ends. A pick completes it, or fails it when the account's
+/// token can't be had. The close button cancels it, or fails it with the reason when the accounts
+/// could not be listed. A scene change cancels it. A second sign-in while the chooser is open
+/// takes the chooser over, and the first one ends cancelled.
 /// </summary>
 sealed class AccountChooser : Behaviour
 {

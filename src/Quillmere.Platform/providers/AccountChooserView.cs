@@ -53,16 +53,8 @@ sealed class AccountChooserView
     public InputField Email { get; }
     public Button AddButton { get; }
 
-    public static AccountChooser Build(World world)
-    {
-        AccountChooser? built = null;
-        OverlayPopup.Open<AccountChooser>(world, AccountChooser.RootName, "", Height, (card, chooser) =>
-        {
-            chooser.View = new AccountChooserView(card, chooser);
-            built = chooser;
-        });
-        return built!;
-    }
+    public static AccountChooser Build(World world) =>
+        OverlayPopup.Open<AccountChooser>(world, AccountChooser.RootName, "", Height, (card, chooser) => chooser.View = new AccountChooserView(card, chooser));
 
     public void ShowStatus(string text, bool retry)
     {

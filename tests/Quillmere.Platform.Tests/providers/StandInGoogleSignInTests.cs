@@ -156,8 +156,11 @@ public sealed class StandInGoogleSignInTests(IdentityServer server) : IClassFixt
         Assert.Equal(0, Chooser.OpenCount);
     }
 
-    [Fact]
-    public async Task The_list_shows_loading_until_it_arrives_and_a_refused_token_fails_with_the_services_words()
+    [Theory]
+    [InlineData(403, """{"error":"account disabled"}""", "Google sign-in refused the request: account disabled")]
+    [InlineData(500, "", "Google sign-in failed: HTTP 500 Internal Server Error")]
+    [InlineData(200, """{"idToken":null,"imageUrl":""}""", "Google sign-in sent a reply the game can't read.")]
+    public async Task The_list_shows_loading_until_it_arrives_and_a_bad_token_reply_fails_in_the_services_words(int status, string tokenReply, string message)
     {
         var release = new TaskCompletionSource();
         await using var stand = await LoopbackServer.StartAsync(async context =>
@@ -168,8 +171,8 @@ public sealed class StandInGoogleSignInTests(IdentityServer server) : IClassFixt
                 await context.Response.WriteAsync("""[{"id":"7","name":"Kit Held","email":"held@example.com","picture":"http://127.0.0.1/p"}]""");
                 return;
             }
-            context.Response.StatusCode = StatusCodes.Status403Forbidden;
-            await context.Response.Body.WriteAsync(Encoding.UTF8.GetBytes("""{"error":"account disabled"}"""));
+            context.Response.StatusCode = status;
+            await context.Response.Body.WriteAsync(Encoding.UTF8.GetBytes(tokenReply));
         });
         var task = NewSignIn(new Uri(stand.BaseAddress)).SignIn();
         host.Step(3);
@@ -180,7 +183,7 @@ public sealed class StandInGoogleSignInTests(IdentityServer server) : IClassFixt
         Finished(task);
 
         var failure = Assert.Single(task.Errors);
-        Assert.Equal((GoogleSignInStatusCode.Error, "Google sign-in refused the request: account disabled"), (failure.Status, failure.Message));
+        Assert.Equal((GoogleSignInStatusCode.Error, message), (failure.Status, failure.Message));
     }
 
     [Theory]
