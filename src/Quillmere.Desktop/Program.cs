@@ -16,6 +16,7 @@ using Quillmere.Platform.Analytics;
 using Quillmere.Platform.Auth;
 using Quillmere.Platform.Configuration;
 using Quillmere.Platform.Diagnostics;
+using Quillmere.Platform.Providers;
 using Quillmere.Platform.Settings;
 using Quillmere.Platform.Web;
 
@@ -75,6 +76,11 @@ try
     if (auth is not null) world.Services.Add<IAuthentication>(auth);
     var accounts = configuration.Accounts;
     world.Services.Add(backendHost is null ? accounts : BackendDefaults.WithStandIns(accounts, backendHost));
+    // The same server stands in for Google and Facebook, so their tokens sign in to it.
+    using var google = backendHost is null ? null : new StandInGoogleSignIn(world, backendHost);
+    using var facebook = backendHost is null ? null : new StandInFacebookLogin(world, backendHost, dataFolder);
+    if (google is not null) world.Services.Add<IGoogleSignIn>(google);
+    if (facebook is not null) world.Services.Add<IFacebookLogin>(facebook);
     // Declared after the server, so it is disposed first and its last delivery still finds the ingest.
     using var analytics = new AnalyticsService(dataFolder, addresses.analyticsIngestURL, world.Log);
     world.Services.Add<IAnalytics>(analytics);

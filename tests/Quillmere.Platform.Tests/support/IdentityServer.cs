@@ -34,15 +34,24 @@ public sealed class IdentityServer : IAsyncLifetime
     /// </summary>
     public async Task<string> ProviderTokenAsync(string provider, string email)
     {
-        var (root, tokenName) = provider == AuthCredential.GoogleProvider ? ("/providers/google", "idToken") : ("/providers/facebook", "accessToken");
+        var id = await NewProviderAccountAsync(provider, "Stand-in Player", email);
         using var client = new HttpClient { BaseAddress = Address };
-        var created = await client.PostAsJsonAsync(root + "/accounts", new { name = "Stand-in Player", email });
-        created.EnsureSuccessStatusCode();
-        var id = (await created.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("id").GetString();
-        var token = await client.PostAsync($"{root}/accounts/{id}/token", null);
+        var token = await client.PostAsync($"{StandInRoot(provider)}/accounts/{id}/token", null);
         token.EnsureSuccessStatusCode();
+        var tokenName = provider == AuthCredential.GoogleProvider ? "idToken" : "accessToken";
         return (await token.Content.ReadFromJsonAsync<JsonElement>()).GetProperty(tokenName).GetString()!;
     }
+
+    /// <summary>A new test account at the Google or Facebook stand-in; returns its id.</summary>
+    public async Task<string> NewProviderAccountAsync(string provider, string name, string email)
+    {
+        using var client = new HttpClient { BaseAddress = Address };
+        var created = await client.PostAsJsonAsync(StandInRoot(provider) + "/accounts", new { name, email });
+        created.EnsureSuccessStatusCode();
+        return (await created.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("id").GetString()!;
+    }
+
+    static string StandInRoot(string provider) => provider == AuthCredential.GoogleProvider ? "/providers/google" : "/providers/facebook";
 
     public static string NewEmail() => $"player-{Guid.NewGuid():N}@example.com";
 }

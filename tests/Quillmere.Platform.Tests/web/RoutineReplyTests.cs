@@ -10,6 +10,7 @@ using Quillmere.Platform.Web;
 namespace Quillmere.Platform.Tests.Web;
 
 /// <summary>A routine waiting on a real transfer, stepped by a headless world.</summary>
+[Collection(HeadlessWorlds.Name)]
 public sealed class RoutineReplyTests : IDisposable
 {
     readonly HttpWebClient client = new();
