@@ -73,6 +73,8 @@ try
     using var auth = backendHost is null ? null
         : new ToolkitAuthentication(AuthServiceOptions.ForEmulatorHost(backendHost, configuration.AuthApiKey, dataFolder));
     if (auth is not null) world.Services.Add<IAuthentication>(auth);
+    var accounts = configuration.Accounts;
+    world.Services.Add(backendHost is null ? accounts : BackendDefaults.WithStandIns(accounts, backendHost));
     // Declared after the server, so it is disposed first and its last delivery still finds the ingest.
     using var analytics = new AnalyticsService(dataFolder, addresses.analyticsIngestURL, world.Log);
     world.Services.Add<IAnalytics>(analytics);

@@ -1,4 +1,6 @@
+using Quillmere.Game.Accounts;
 using Quillmere.Game.Backend;
+using Quillmere.Server.Providers.Facebook;
 using Quillmere.Server.Protocol;
 
 namespace Quillmere.Desktop.Running;
@@ -6,6 +8,13 @@ namespace Quillmere.Desktop.Running;
 /// <summary>The client's endpoint addresses for a backend at <paramref name="host"/> serving the game's own paths.</summary>
 public static class BackendDefaults
 {
+    /// <summary>The accounts settings with the backend's own Facebook Graph stand-in where none is configured.</summary>
+    public static AccountSettings WithStandIns(AccountSettings accounts, Uri host)
+    {
+        if (accounts.FacebookGraphHost.Length == 0) accounts.FacebookGraphHost = new Uri(host, FacebookStandInEndpoints.GraphRoot).ToString();
+        return accounts;
+    }
+
     public static BackendAddresses For(Uri host)
     {
         string At(string path) => new Uri(host, path).ToString();

@@ -2,6 +2,7 @@ using Quillmere.Engine.UI;
 using Quillmere.Game.Ads;
 using Quillmere.Game.Analytics;
 using Quillmere.Game.Backend;
+using Quillmere.Game.Platform;
 
 namespace Quillmere.Game.Accounts;
 
@@ -14,10 +15,9 @@ public sealed partial class AuthController
     {
         loggedOut = true;
         auth?.SignOut();
-        // Provider sessions end with the provider sign-in stand-ins, which keep none on this machine.
         var provider = Settings.GetInt(Utils.LOGGED);
-        if (provider == Utils.FB) WriteLog("Facebook log-out");
-        else if (provider == Utils.GG) WriteLog("Google sign-out");
+        if (provider == Utils.FB) World.Services.TryGet<IFacebookLogin>()?.LogOut();
+        else if (provider == Utils.GG) World.Services.TryGet<IGoogleSignIn>()?.SignOut();
         Settings.SetInt(Utils.LOGGED, Utils.NONE);
 
         isLogout = true;

@@ -71,7 +71,14 @@ public sealed partial class AuthController : Behaviour
 
     protected override void Awake()
     {
-        if (instance is null || instance.IsDestroyed) instance = this;
+        if (instance is not null && instance != this && !instance.IsDestroyed)
+        {
+            Log.Warning($"A second session on '{Object.Path}' removed itself; '{instance.Object.Path}' stays registered.");
+            Destroy(Object);
+            return;
+        }
+        instance = this;
+        BuildGoogleConfiguration();
         isToggleClick = Settings.GetInt(Utils.REMEMBER_ME) == 1;
     }
 
@@ -100,6 +107,7 @@ public sealed partial class AuthController : Behaviour
     {
         auth = service;
         auth.StateChanged += AuthStateChanged;
+        StartFacebook();
     }
 
     /// <summary>The service's user changed; may run on any thread, so it only stores strings and flags.</summary>

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Quillmere.Engine.Core;
+using Quillmere.Game.Accounts;
 using Quillmere.Game.Analytics;
 using Quillmere.Game.Backend;
+using Quillmere.Game.Platform;
 using Quillmere.Kit.Calendar;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
@@ -51,7 +53,18 @@ public sealed class GameKitHooks(World world, BackendAddresses addresses) : IKit
 
     public void ShowRewardedVideo() => local.ShowRewardedVideo();
 
-    public KitTask FacebookLogin() => local.FacebookLogin();
+    public KitTask FacebookLogin()
+    {
+        if (world.Services.TryGet<IFacebookLogin>() is not { } facebook) return local.FacebookLogin();
+        var login = new KitTask();
+        facebook.LogInWithReadPermissions(AuthController.FacebookReadPermissions, result =>
+        {
+            // Connecting Facebook for the coins signs the player in too, as the sign-in form's button does.
+            if (AuthController.instance is { IsDestroyed: false } session) session.OnFacebookAuthenticationFinished(result);
+            login.Complete(facebook.IsLoggedIn, result.Error);
+        });
+        return login;
+    }
 
     public void OpenStorePage() => local.OpenStorePage();
 

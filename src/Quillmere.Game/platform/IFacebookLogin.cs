@@ -12,6 +12,9 @@ public interface IFacebookLogin
     /// </summary>
     void Init(Action onInitComplete, Action<bool> onHideGame);
 
+    /// <summary>Whether <see cref="Init"/> has run in this run of the game.</summary>
+    bool IsInitialized { get; }
+
     bool IsLoggedIn { get; }
 
     /// <summary>The token of the current login; null while not logged in.</summary>

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using Quillmere.Game.Accounts;
 using Quillmere.Kit.Configuration;
 
 namespace Quillmere.Platform.Configuration;
@@ -34,6 +35,10 @@ public sealed class GameConfiguration
 
     /// <summary>The project key of the authentication service, from "Auth:ApiKey".</summary>
     public string AuthApiKey => Values["Auth:ApiKey"] is { Length: > 0 } key ? key : LocalAuthApiKey;
+
+    /// <summary>The accounts layer's settings from the section "Accounts"; the defaults where it names none.</summary>
+    /// <exception cref="InvalidOperationException">A value of the section is not of its kind.</exception>
+    public AccountSettings Accounts => Values.GetSection("Accounts").Get<AccountSettings>() ?? new AccountSettings();
 
     /// <summary>The kit's amounts from the section "Kit"; the defaults where it names none.</summary>
     /// <exception cref="InvalidOperationException">A value of the section is not of its kind.</exception>

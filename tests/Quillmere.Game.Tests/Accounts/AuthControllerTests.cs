@@ -115,7 +115,6 @@ public sealed class AuthControllerTests : IClassFixture<LocalServer>, IDisposabl
 
         Assert.Equal(("UserName", "", "", "", "0", 0), (Session.UserName, Session.userid, map.Ads.authID, Session.UserEmail, map.Backend.userBalance, map.Settings.GetInt(Utils.LOGGED)));
         Assert.Equal((false, false, true), (Session.isSignIn, Session.check23, Session.isLogout));
-        Assert.True(map.World.Log.Contains("Google sign-out"));
         Assert.Null(auth.CurrentUser);
     }
 

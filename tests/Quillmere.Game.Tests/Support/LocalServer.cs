@@ -51,4 +51,16 @@ public sealed class LocalServer : IAsyncLifetime
         reply.EnsureSuccessStatusCode();
         return id;
     }
+
+    /// <summary>A new test account of a provider stand-in ("google" or "facebook") and the token it would hand the game.</summary>
+    public async Task<JsonElement> ProviderTokenAsync(string provider, string name, string email)
+    {
+        using var client = new HttpClient { BaseAddress = Address };
+        var created = await client.PostAsJsonAsync($"/providers/{provider}/accounts", new { name, email });
+        created.EnsureSuccessStatusCode();
+        var id = (await created.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("id").GetString();
+        var token = await client.PostAsync($"/providers/{provider}/accounts/{id}/token", null);
+        token.EnsureSuccessStatusCode();
+        return await token.Content.ReadFromJsonAsync<JsonElement>();
+    }
 }

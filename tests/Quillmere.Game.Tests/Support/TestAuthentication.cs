@@ -10,7 +10,7 @@ sealed class TestAuthentication : IAuthentication
         public string UserId => userId;
         public string DisplayName { get; set; } = "";
         public string Email => "";
-        public string PhotoUrl => "";
+        public string PhotoUrl { get; set; } = "";
         public string ProviderId => AuthCredential.PasswordProvider;
         public AuthTask<string> GetIdToken() => AuthTask.FromResult(idToken);
 
@@ -33,7 +33,11 @@ sealed class TestAuthentication : IAuthentication
     public AuthTask<DependencyStatus> CheckAndFixDependencies() => AuthTask.FromResult(DependencyStatus.Available);
     public AuthTask<IAuthUser> SignInWithEmailAndPassword(string email, string password) => throw Unscripted();
     public AuthTask<IAuthUser> CreateUserWithEmailAndPassword(string email, string password) => throw Unscripted();
-    public AuthTask<IAuthUser> SignInWithCredential(AuthCredential credential) => throw Unscripted();
+    /// <summary>Credential sign-ins sign in this user at once; without one they are not scripted.</summary>
+    public User? CredentialUser { get; set; }
+
+    public AuthTask<IAuthUser> SignInWithCredential(AuthCredential credential) =>
+        CredentialUser is { } user ? AuthTask.FromResult<IAuthUser>(CurrentUser = user) : throw Unscripted();
     public AuthTask SendPasswordResetEmail(string email) => throw Unscripted();
     public void SignOut() => CurrentUser = null;
 
