@@ -26,7 +26,7 @@ public static class AccountFormTemplates
 
     static void BuildLogin(ScreenObject popup)
     {
-        var (form, column) = Open<Login_Controller>(popup, "Log in", 900);
+        var (form, column) = Open<Login_Controller>(popup, "Log in", 868);
         form.emailField = column.Field("Email", "Email", "you@example.com");
         form.passwordField = column.Field("Password", "Password", "Your password", password: true);
         form.remeberme = column.Check("RememberMe", "Remember me", form.rememberMe, ("ForgotPassword", "Forgot password?", form.forgetPassword));
@@ -39,7 +39,7 @@ public static class AccountFormTemplates
 
     static void BuildSignUp(ScreenObject popup)
     {
-        var (form, column) = Open<SignUp_Controller>(popup, "Create account", 900);
+        var (form, column) = Open<SignUp_Controller>(popup, "Create account", 876);
         form.emailField = column.Field("Email", "Email", "you@example.com");
         form.usernameField = column.Field("UserName", "User name", "What other players see");
         form.passwordField = column.Field("Password", "Password", "Choose a password", password: true);
@@ -51,7 +51,7 @@ public static class AccountFormTemplates
 
     static void BuildForgetPassword(ScreenObject popup)
     {
-        var (form, column) = Open<ForgetPassword>(popup, "Forgot password", 560);
+        var (form, column) = Open<ForgetPassword>(popup, "Forgot password", 490);
         column.Text("Hint", "Enter your account's email and we'll send you a link to choose a new password.", 80);
         form.emailF = column.Field("Email", "Email", "you@example.com");
         column.Button("Send", "Send", KitStyle.Go, form.ForgetPasswordSend);
@@ -60,7 +60,7 @@ public static class AccountFormTemplates
 
     static void BuildResetEmail(ScreenObject popup)
     {
-        var (form, column) = Open<EmailReset>(popup, "Change email", 560);
+        var (form, column) = Open<EmailReset>(popup, "Change email", 490);
         column.Text("Hint", "You will sign in with the new email from now on.", 80);
         form.emailField = column.Field("Email", "New email", "you@example.com");
         column.Button("Update", "Update", KitStyle.Go, form.UpdateEmail);
@@ -69,7 +69,7 @@ public static class AccountFormTemplates
 
     static void BuildResetPassword(ScreenObject popup)
     {
-        var (form, column) = Open<passwordreset>(popup, "Change password", 600);
+        var (form, column) = Open<passwordreset>(popup, "Change password", 528);
         form.NewpasswordField = column.Field("NewPassword", "New password", "Choose a password", password: true);
         form.confirmPasswordField = column.Field("ConfirmPassword", "Confirm password", "The same password again", password: true);
         column.Button("Update", "Update", KitStyle.Go, form.updatePassword);
@@ -78,7 +78,7 @@ public static class AccountFormTemplates
 
     static void BuildResetUserName(ScreenObject popup)
     {
-        var (form, column) = Open<usernamereset>(popup, "Change user name", 560);
+        var (form, column) = Open<usernamereset>(popup, "Change user name", 490);
         column.Text("Hint", "This is the name other players see.", 80);
         form.usernameField = column.Field("UserName", "New user name", "Your name in the game");
         column.Button("Update", "Update", KitStyle.Go, form.updateUserName);

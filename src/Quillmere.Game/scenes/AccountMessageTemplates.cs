@@ -20,11 +20,11 @@ public static class AccountMessageTemplates
     /// </summary>
     static void BuildMessage(ScreenObject popup)
     {
-        const float height = 520;
+        const float height = 480;
         var card = PopupWindow.Build(popup, "", height);
         var controller = popup.AddComponent<Error_Controller>();
         controller.title = card.Find("Title")!.GetComponent<Label>()!;
-        controller.message = card.Child("Message", new(520, 220), new(0, 20)).AddLabel("", 32, KitStyle.Ink);
+        controller.message = card.Child("Message", new(520, 200), new(0, 10)).AddLabel("", 32, KitStyle.Ink);
         PopupWindow.AddButton(card, "OK", "OK", KitStyle.Go, -height / 2 + 84, controller.OK, width: 300);
     }
 
