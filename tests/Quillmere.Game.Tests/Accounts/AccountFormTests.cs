@@ -199,11 +199,10 @@ public sealed class AccountFormTests : IDisposable
         Assert.False(map.Loading.ActiveSelf);
     }
 
-    [Fact]
-    public void Tab_walks_the_sign_in_fields_and_Enter_signs_in_with_the_email_as_typed_and_the_password_trimmed()
+    /// <summary>Tab to each sign-in field in turn, type, and Enter: the sign-in goes out with the email as typed and the password trimmed.</summary>
+    TestAuthentication.Call SignInByKeyboard()
     {
         Open(AccountPopups.Login);
-
         map.Host.PressKey(KeyCode.Tab);
         WorldDriver.Type(map.World, "ann@example.com ");
         map.Host.PressKey(KeyCode.Tab);
@@ -213,13 +212,31 @@ public sealed class AccountFormTests : IDisposable
         var signIn = Assert.Single(Asked("SignInWithEmailAndPassword"));
         Assert.Equal(["ann@example.com ", "secret 7"], signIn.Arguments);
         Assert.True(map.Loading.ActiveSelf);
+        return signIn;
+    }
 
-        signIn.Task.Fail(Refusal(AuthErrorCode.WrongPassword));
+    [Fact]
+    public void A_refused_sign_in_keeps_the_form_open_under_the_mapped_message()
+    {
+        SignInByKeyboard().Task.Fail(Refusal(AuthErrorCode.WrongPassword));
         map.Until(() => IsOpen(AccountPopups.Message), "the message");
         map.Host.Step();
 
         Assert.Equal("Invalid password", ShownMessage());
         Assert.Equal((true, false), (IsOpen(AccountPopups.Login), map.Loading.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_form_closes_on_the_sign_in_and_leaves_the_signed_in_state_to_the_sessions_reaction()
+    {
+        ((AuthTask<IAuthUser>)SignInByKeyboard().Task).Complete(new TestAuthentication.User("u1", "token"));
+        map.Until(() => !IsOpen(AccountPopups.Login), "the sign-in form to close");
+        Assert.True(Session.isSignIn);
+
+        // The user id comes with the service's state change, which this service leaves to the test.
+        Session.userid = "u1";
+        map.Host.Step();
+        Assert.Equal((true, "u1", false), (Session.check23, map.Ads.authID, map.Loading.ActiveSelf));
     }
 
     [Theory]
