@@ -145,7 +145,7 @@ public sealed partial class AuthController
 
     public void SetPassword(InputField passwordF)
     {
-        if (auth?.CurrentUser is not { } current) return;
+        if (SignedInUser() is not { } current) return;
         StartRoutine(PasswordChanged(current.UpdatePassword(passwordF.Text)));
     }
 
@@ -169,7 +169,7 @@ public sealed partial class AuthController
             ShowPopup("Password Error", "Passwords do not match");
             return;
         }
-        if (auth?.CurrentUser is not { } current) return;
+        if (SignedInUser() is not { } current) return;
         StartRoutine(ConfirmedPasswordChanged(current.UpdatePassword(ipfNewPassword.Text)));
     }
 
@@ -194,7 +194,7 @@ public sealed partial class AuthController
 
     public void resetEmail(InputField emailF)
     {
-        if (auth?.CurrentUser is not { } current) return;
+        if (SignedInUser() is not { } current) return;
         StartRoutine(EmailChanged(current.UpdateEmail(emailF.Text)));
     }
 
@@ -231,6 +231,14 @@ public sealed partial class AuthController
             CallOutcome.Failed => name + " encountered an error: " + call.Error,
             _ => completed,
         });
+    }
+
+    /// <summary>The user an account change acts on; with nobody signed in the player is told, which also takes the overlay down.</summary>
+    IAuthUser? SignedInUser()
+    {
+        if (auth?.CurrentUser is { } current) return current;
+        Raise(auth is null ? AuthErrors.Unreachable : AuthErrors.SignInFirst);
+        return null;
     }
 
     static bool IsUnreachable(AuthTask call) => call.Errors.Any(e => e.ErrorCode == AuthErrorCode.NetworkRequestFailed);

@@ -6,6 +6,7 @@ namespace Quillmere.Game.Accounts;
 public static class AuthErrors
 {
     public const string Unreachable = "The sign-in service can't be reached. Check your connection and try again.";
+    public const string SignInFirst = "Please log in again to change your account.";
     public const string Other = "Account Not Exist Please Register Your Account";
 
     public static string TextOf(AuthErrorCode code) => code switch

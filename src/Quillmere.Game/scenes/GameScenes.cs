@@ -7,10 +7,12 @@ namespace Quillmere.Game.Scenes;
 public static class GameScenes
 {
     /// <summary>The screen a run starts on.</summary>
-    public const string First = LevelScreen.Name;
+    public const string First = MapScreen.Name;
 
     public static void Register(World world)
     {
+        MapScreen.Register(world);
+        ProfileTemplate.Register(world);
         LevelScreen.Register(world);
         KitPopupTemplates.Register(world);
         LoadingScreenTemplate.Register(world);

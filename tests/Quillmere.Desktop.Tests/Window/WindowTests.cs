@@ -28,10 +28,10 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     public void A_script_taps_a_button_finds_its_label_and_takes_a_shot()
     {
         var script = folder.Write("script.txt", """
-            # pause the level
+            # the lives popup from the map
             wait 0.5
-            tap Play/Canvas/TopBar/Pause
-            expect Paused
+            tap Map/Canvas/TopBar/LifeBar
+            expect Lives
             shot shots/tapped.png
             quit
             """);
@@ -44,8 +44,8 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Theory]
-    [InlineData("tap Play/Canvas/TopBar/Nowhere", "No object at 'Play/Canvas/TopBar/Nowhere'")]
-    [InlineData("tap Play/Canvas/TopBar/Pause\ntap Play/Canvas/Boosters/RowBreaker", "is covered by")]
+    [InlineData("tap Map/Canvas/TopBar/Nowhere", "No object at 'Map/Canvas/TopBar/Nowhere'")]
+    [InlineData("tap Map/Canvas/TopBar/LifeBar\ntap Map/Canvas/Buttons/Shop", "is covered by")]
     public void A_step_that_fails_stops_the_run_with_exit_code_1_and_its_line(string steps, string problem)
     {
         var script = folder.Write("script.txt", $"wait 0.2\n{steps}\nquit\n");

@@ -93,6 +93,38 @@ public sealed class AuthControllerTests : IClassFixture<LocalServer>, IDisposabl
         Assert.False(Session.isSignIn);
     }
 
+    [Theory]
+    [InlineData("password")]
+    [InlineData("confirmed password")]
+    [InlineData("email")]
+    public void An_account_change_with_nobody_signed_in_says_so_and_takes_the_overlay_down(string change)
+    {
+        Session.ShowLoading();
+
+        if (change == "password") Session.SetPassword(Field("new secret 8"));
+        else if (change == "confirmed password") Session.SetPassword(Field("new secret 8"), Field("new secret 8"));
+        else Session.resetEmail(Field(NewEmail()));
+        map.Host.Step();
+
+        Assert.Equal((AuthController.MessageTitle, AuthErrors.SignInFirst), (Session.title, Session.messages));
+        Assert.False(map.Loading.ActiveSelf);
+    }
+
+    [Fact]
+    public void Passwords_are_trimmed_for_the_service_but_compared_as_typed()
+    {
+        var email = NewEmail();
+        Session.SignUp_Click(Field(email), Field(Password + " "), Field(Password), Field("Ann"));
+        map.Host.Step();
+        Assert.Equal("Password didn't Matched!", Session.messages);
+
+        SignUp(email);
+        Session.Logout_Click();
+        Session.SignIn_Click(Field(email), Field("  " + Password + " "));
+        map.Until(() => Session.check23, "the sign-in with the padded password");
+        Assert.Equal(email, Session.UserEmail);
+    }
+
     [Fact]
     public void A_blank_email_is_refused_at_once_without_a_request()
     {

@@ -21,7 +21,8 @@ public sealed class KitCoinChangeTests : IDisposable
     {
         map = new TestMap(web, Addresses, coins: 100);
         map.World.Services.Add<IKitHooks>(new GameKitHooks(map.World, Addresses));
-        GameScenes.Register(map.World);
+        BoosterShopTemplate.Register(map.World);
+        ShopTemplates.Register(map.World);
         map.Boot();
     }
 
