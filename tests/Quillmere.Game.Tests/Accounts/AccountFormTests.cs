@@ -112,14 +112,16 @@ public sealed class AccountFormTests : IDisposable
     [Theory]
     [InlineData(AccountPopups.ResetPassword, "new secret 9", "new secret 9")]
     [InlineData(AccountPopups.ResetEmail, "new@example.com", "")]
-    public void A_change_asked_for_with_nobody_signed_in_at_the_service_sends_nothing_and_leaves_no_overlay(string template, string first, string second)
+    public void A_change_asked_for_with_nobody_signed_in_at_the_service_sends_nothing_and_asks_the_player_to_log_in(string template, string first, string second)
     {
         Open(template);
         Fill(template, first, second);
 
         map.Host.Tap(Window(template) + "/Update");
+        map.Host.Step();
 
         Assert.Empty(map.Auth.Calls);
+        Assert.Equal("Please log in again to change your account.", ShownMessage());
         Assert.False(map.Loading.ActiveSelf);
     }
 

@@ -28,6 +28,5 @@ public sealed class EmailReset : SessionPopup
             return;
         }
         session.resetEmail(emailField);
-        HideLoadingUnlessSignedIn(session);
     }
 }

@@ -16,15 +16,6 @@ public abstract class SessionPopup : Behaviour
     /// <summary>Closes this popup, as its close button does.</summary>
     public void Close() => Popups.Close(Object);
 
-    /// <summary>
-    /// A change asked for with nobody signed in at the service sends nothing, so nothing would
-    /// answer it and take the overlay down; the form does.
-    /// </summary>
-    protected static void HideLoadingUnlessSignedIn(AuthController session)
-    {
-        if (session.auth?.CurrentUser is null) session.HideLoading();
-    }
-
     /// <summary>Clears a completion flag of the session; true when it was raised.</summary>
     protected static bool Take(ref bool flag)
     {

@@ -24,11 +24,7 @@ public sealed class passwordreset : SessionPopup
         session.ShowLoading();
         if (NewpasswordField.Text.Length == 0 || confirmPasswordField.Text.Length == 0) session.Raise(FieldsEmptyMessage);
         else if (NewpasswordField.Text != confirmPasswordField.Text) session.Raise(MismatchMessage);
-        else
-        {
-            session.SetPassword(confirmPasswordField);
-            HideLoadingUnlessSignedIn(session);
-        }
+        else session.SetPassword(confirmPasswordField);
     }
 }
 #pragma warning restore CS8981
