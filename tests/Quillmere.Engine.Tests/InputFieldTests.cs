@@ -64,6 +64,25 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void Tab_skips_the_fields_a_popup_covers()
+    {
+        var popup = host.Get("Form").Fill("Popup");
+        popup.AddPanel(Color.Black.WithAlpha(0.6f), 0);
+        var name = popup.Child("Name", new(600, 70), new(0, -200)).AddComponent<InputField>();
+        host.Step();
+
+        host.PressKey(KeyCode.Tab);
+        Assert.True(name.IsFocused);
+        host.PressKey(KeyCode.Tab);
+        Assert.True(name.IsFocused);
+
+        popup.SetActive(false);
+        host.Step();
+        host.PressKey(KeyCode.Tab);
+        Assert.True(email.IsFocused);
+    }
+
+    [Fact]
     public void Paste_inserts_one_line_and_a_password_is_never_copied_out()
     {
         host.World.Clipboard.SetText("two\nlines");

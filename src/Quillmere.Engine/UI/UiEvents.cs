@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Input;
+using Quillmere.Engine.Rendering;
 
 namespace Quillmere.Engine.UI;
 
@@ -144,10 +145,19 @@ public sealed class UiEvents(World world)
 
     void MoveFocus(int step)
     {
-        var fields = world.DrawList.Items.Select(i => i.Graphic).OfType<InputField>().Distinct().ToList();
+        // Only fields a player could tap: a popup's shade hides the fields of the screen under it.
+        var fields = world.DrawList.Items.Where(Uncovered).Select(i => (InputField)i.Graphic).Distinct().ToList();
         if (fields.Count == 0) return;
-        int index = Focused is null ? (step > 0 ? -1 : 0) : fields.IndexOf(Focused);
+        int index = Focused is { } focused && fields.IndexOf(focused) is var at && at >= 0 ? at : step > 0 ? -1 : 0;
         Focus(fields[((index + step) % fields.Count + fields.Count) % fields.Count]);
+    }
+
+    bool Uncovered(DrawItem item)
+    {
+        if (item.Graphic is not InputField field) return false;
+        for (var o = world.DrawList.HitTest(item.Rect.Center)?.Object; o is not null; o = o.Parent)
+            if (o == field.Object) return true;
+        return false;
     }
 
     static T? FindUp<T>(ScreenObject? start, Func<T, bool> accepts) where T : class

@@ -21,5 +21,7 @@ public static class GameScenes
         BoosterShopTemplate.Register(world);
         RateTemplate.Register(world);
         LuckySpinPopupTemplate.Register(world);
+        AccountFormTemplates.Register(world);
+        AccountMessageTemplates.Register(world);
     }
 }

@@ -2,10 +2,18 @@ using Quillmere.Game.Platform;
 
 namespace Quillmere.Game.Tests.Support;
 
-/// <summary>An authentication service with a user of the test's choosing, whose ID token it hands out as given.</summary>
+/// <summary>
+/// An authentication service with a user of the test's choosing, whose ID token it hands out as
+/// given. Email sign-in, the reset mail and a user's password and email changes go into
+/// <see cref="Calls"/> (a user's, when given the list) and stay pending until the test completes them.
+/// </summary>
 sealed class TestAuthentication : IAuthentication
 {
-    public sealed class User(string userId, string idToken) : IAuthUser
+    public sealed record Call(string Name, IReadOnlyList<string> Arguments, AuthTask Task);
+
+    public List<Call> Calls { get; } = new();
+
+    public sealed class User(string userId, string idToken, List<Call>? calls = null) : IAuthUser
     {
         public string UserId => userId;
         public string DisplayName { get; set; } = "";
@@ -22,8 +30,8 @@ sealed class TestAuthentication : IAuthentication
 
         public AuthTask SendEmailVerification() => throw Unscripted();
         public AuthTask Reauthenticate(AuthCredential credential) => throw Unscripted();
-        public AuthTask UpdatePassword(string password) => throw Unscripted();
-        public AuthTask UpdateEmail(string email) => throw Unscripted();
+        public AuthTask UpdatePassword(string password) => Pend(calls, nameof(UpdatePassword), new AuthTask(), password);
+        public AuthTask UpdateEmail(string email) => Pend(calls, nameof(UpdateEmail), new AuthTask(), email);
     }
 
     public IAuthUser? CurrentUser { get; set; }
@@ -31,15 +39,23 @@ sealed class TestAuthentication : IAuthentication
     public event EventHandler? StateChanged { add { } remove { } }
 
     public AuthTask<DependencyStatus> CheckAndFixDependencies() => AuthTask.FromResult(DependencyStatus.Available);
-    public AuthTask<IAuthUser> SignInWithEmailAndPassword(string email, string password) => throw Unscripted();
+    public AuthTask<IAuthUser> SignInWithEmailAndPassword(string email, string password) =>
+        Pend(Calls, nameof(SignInWithEmailAndPassword), new AuthTask<IAuthUser>(), email, password);
     public AuthTask<IAuthUser> CreateUserWithEmailAndPassword(string email, string password) => throw Unscripted();
     /// <summary>Credential sign-ins sign in this user at once; without one they are not scripted.</summary>
     public User? CredentialUser { get; set; }
 
     public AuthTask<IAuthUser> SignInWithCredential(AuthCredential credential) =>
         CredentialUser is { } user ? AuthTask.FromResult<IAuthUser>(CurrentUser = user) : throw Unscripted();
-    public AuthTask SendPasswordResetEmail(string email) => throw Unscripted();
+    public AuthTask SendPasswordResetEmail(string email) => Pend(Calls, nameof(SendPasswordResetEmail), new AuthTask(), email);
     public void SignOut() => CurrentUser = null;
+
+    static T Pend<T>(List<Call>? calls, string name, T task, params string[] arguments) where T : AuthTask
+    {
+        if (calls is null) throw Unscripted();
+        calls.Add(new Call(name, arguments, task));
+        return task;
+    }
 
     static NotSupportedException Unscripted() => new("The game tests script no such call.");
 }

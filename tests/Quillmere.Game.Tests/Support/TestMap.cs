@@ -10,6 +10,7 @@ using Quillmere.Game.Ads;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Prizes;
+using Quillmere.Game.Scenes;
 using Quillmere.Kit.Player;
 using Quillmere.Platform.Settings;
 
@@ -20,18 +21,20 @@ sealed class RoutineOwner : Behaviour;
 
 /// <summary>
 /// A headless world with a small map screen: the ad controller, the session, the backend client
-/// with a row of level buttons and marker templates, over a real settings file.
+/// with a row of level buttons and marker templates, over a real settings file. With the account
+/// forms, the session opens the game's own account popups and loading overlay.
 /// </summary>
 sealed class TestMap : IDisposable
 {
     public const string Scene = "Map";
+    public const string Canvas = "Map/Canvas";
     public const string Runner = "Map/Canvas/Runner";
     static readonly TimeSpan ReplyWait = TimeSpan.FromSeconds(15);
 
     readonly TempFolder folder = new();
     readonly SqliteSettingsStore settings;
 
-    public TestMap(IWebClient web, BackendAddresses addresses, int levelButtons = 10, int coins = 0, int openedLevel = 1)
+    public TestMap(IWebClient web, BackendAddresses addresses, int levelButtons = 10, int coins = 0, int openedLevel = 1, bool accountForms = false)
     {
         settings = new SqliteSettingsStore(System.IO.Path.Combine(folder.Path, "settings.db"));
         Store = new PlayerStore(settings);
@@ -42,14 +45,20 @@ sealed class TestMap : IDisposable
             world.Services.Add<ISettingsStore>(settings).Add<IWebClient>(web).Add<IAuthentication>(Auth).Add(Store).Add(addresses);
             var goods = world.Templates.Register("LevelGift", o => o.AddComponent<Gift>());
             var money = world.Templates.Register("LevelCash", o => o.AddComponent<cash>());
+            if (accountForms)
+            {
+                AccountFormTemplates.Register(world);
+                AccountMessageTemplates.Register(world);
+            }
             world.Scenes.Register(Scene, w =>
             {
                 new ScreenObject(w, "Ads").AddComponent<AdsController>();
-                var map = new ScreenObject(w, Scene);
+                var map = new ScreenObject(w, Scene) { Stretch = true };
                 var canvas = new ScreenObject(w, "Canvas", map);
                 canvas.AddComponent<Canvas>();
-                var loading = new ScreenObject(w, "Loading", canvas);
-                map.AddComponent<AuthController>(a => a.PanelLoading = loading);
+                var loading = accountForms ? LoadingOverlayBuilder.Build(canvas) : new ScreenObject(w, "Loading", canvas);
+                var session = map.AddComponent<AuthController>(a => a.PanelLoading = loading);
+                if (accountForms) AccountPopups.WireOpeners(session, canvas);
                 var levels = new ScreenObject(w, "Levels", canvas);
                 for (int i = 0; i < levelButtons; i++) new ScreenObject(w, "Level" + i, levels) { LocalPosition = new(0, i * 100) };
                 new ScreenObject(w, "Runner", canvas).AddComponent<RoutineOwner>();
@@ -72,7 +81,7 @@ sealed class TestMap : IDisposable
     public AuthController Session => AuthController.instance!;
     public AdsController Ads => AdsController.Instance!;
     public ScreenObject Levels => Host.Get(Scene + "/Canvas/Levels");
-    public ScreenObject Loading => Host.Get(Scene + "/Canvas/Loading");
+    public ScreenObject Loading => Session.PanelLoading!;
 
     public TestMap Boot()
     {
@@ -83,7 +92,7 @@ sealed class TestMap : IDisposable
     /// <summary>A signed-in session as the sign-in reaction leaves it: the user id on the session and the ad controller.</summary>
     public void SignIn(string userId, string idToken = "token", string name = "Ann", string email = "ann@example.com")
     {
-        Auth.CurrentUser = new TestAuthentication.User(userId, idToken);
+        Auth.CurrentUser = new TestAuthentication.User(userId, idToken, Auth.Calls);
         (Session.userid, Session.UserName, Session.UserEmail, Session.isSignIn, Session.check23) = (userId, name, email, true, true);
         Ads.authID = userId;
     }
