@@ -63,6 +63,8 @@ public static class MapScreen
         RowButton(row, "Shop", "Shop", KitStyle.Go, 1, () => KitHooks.Of(world).OpenShop(row));
         RowButton(row, "Daily", "Daily", KitStyle.Warm, 2, () => KitPopups.Open(KitPopups.DailyRewards, row));
         RowButton(row, "Spin", "Spin", KitStyle.Stop, 3, () => KitPopups.Open(KitPopups.LuckySpin, row));
+        session.PanelLoading = LoadingOverlayBuilder.Build(canvas);
+        AccountPopups.WireOpeners(session, canvas);
 
         root.AddComponent<AdminGifts_Backend>(backend =>
         {
