@@ -21,6 +21,9 @@ public sealed class AdsController : Behaviour
     /// <summary>Map visits since the rotating popup was last shown.</summary>
     public int mapSceneCounter;
 
+    /// <summary>Which coin label a watched video's reward refreshes; 0 for the map's.</summary>
+    public int rewardIndex;
+
     public string msgTitle = "";
     public string msgText = "";
 

@@ -1,0 +1,210 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Quillmere.Engine.Core;
+using Quillmere.Engine.Routines;
+using Quillmere.Engine.UI;
+using Quillmere.Game.Ads;
+using Quillmere.Game.Analytics;
+using Quillmere.Game.Backend;
+using Quillmere.Game.Platform;
+using Quillmere.Kit.Configuration;
+using Quillmere.Kit.Levels;
+using Quillmere.Kit.Player;
+using Quillmere.Kit.Screens;
+using Quillmere.Kit.Sound;
+
+namespace Quillmere.Game.Map;
+
+/// <summary>
+/// The map screen's controller, on its root object "MapScene": the coin and star labels, the
+/// popups a visit opens by itself, the level buttons brought into view and activated a batch at a
+/// time, the found-target button, the scroll animation and the handlers of the map's buttons.
+/// </summary>
+public sealed partial class MapScene : Behaviour
+{
+    public const string ObjectName = "MapScene";
+    /// <summary>Level buttons active when the screen loads; the rest come a batch at a time.</summary>
+    public const int ActiveAtLoad = 30;
+    public const int MostLevelButtons = 1500;
+    const int BatchSize = 20, BatchLookAhead = 32, FrontierLevel = 40;
+    const float AutoOpenDelay = 0.5f, HelpDelay = 0.5f;
+
+    public PopupOpener? levelPopup;
+    public Label? coinText;
+    public Label? starText;
+    public PopupOpener? shopPopup;
+    public ScreenObject? foundTarget;
+    public ScreenObject? levels;
+    public ScreenObject? scrollContent;
+    public PopupOpener? lifePopup, dailyRewardsPopup, luckySpinPopup, boosterSpinPopup;
+    public PopupOpener? allGiftsPopUp, rankPopup, informationPopUp, sharePopupOpen, shareCoinPopup;
+    public PopupOpener[] allPopuptoShow = [];
+    public ScreenObject? Person;
+
+    public float canvasHeight;
+    public Vector2 currentPosition;
+    public int count;
+    public bool check;
+    public bool allFinish;
+
+    PlayerStore Store => World.Services.Get<PlayerStore>();
+
+    protected override void Awake() => Transition.RemoveLeftoverCanvas(World);
+
+    protected override void Start()
+    {
+        ShowAllPopups();
+        FirebaseAnalytics2.instance?.SetScreenName(FirebaseAnalytics2.MapScreen);
+        foundTarget?.SetActive(false);
+        canvasHeight = World.Screen.PixelHeight / (float)World.Screen.PixelWidth * ScreenMetrics.LayoutWidth;
+        var values = KitConfiguration.Of(World);
+        if (values.AutoOpenLevel >= 1 && values.AutoOpenLevel <= values.MaxLevel) StartRoutine(OpenLevelPopup());
+        if (starText is not null) starText.Text = StarTotal();
+        var loaded = World.FindObjectOfType<LevelLoader>()?.currentLevel ?? 0;
+        currentPosition = loaded != 0 && levels is not null && loaded < levels.Children.Count ? levels.Children[loaded].LocalPosition : TargetPosition();
+        if (scrollContent is not null) scrollContent.LocalPosition = new(0, canvasHeight * 0.5f - currentPosition.Y);
+    }
+
+    string StarTotal()
+    {
+        var opened = Store.OpenedLevel;
+        var earned = Enumerable.Range(1, opened).Sum(Store.Stars);
+        return earned.ToString(CultureInfo.InvariantCulture) + "/" + (opened * 3).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>On every (webCounter + 1)-th visit one of the rotating popups; on the others the update check.</summary>
+    void ShowAllPopups()
+    {
+        if (AdsController.Instance is not { } ads || ads.webCounter < 1 || Store.OpenedLevel > FrontierLevel) return;
+        var visits = ads.mapSceneCounter;
+        if (visits >= 1 && visits % ads.webCounter == 0)
+        {
+            ads.mapSceneCounter = 0;
+            if (allPopuptoShow.Length > 0) allPopuptoShow[Random.Shared.Next(0, allPopuptoShow.Length)].Open();
+            return;
+        }
+        ads.mapSceneCounter = visits + 1;
+        if (AppUpdater.instance is not { IsDestroyed: false } updater) return;
+        if (updater.isUpdateAvailable) updater.OpenPopUp();
+        else StartRoutine(updater.delay());
+    }
+
+    IEnumerator OpenLevelPopup()
+    {
+        yield return new WaitForSeconds(AutoOpenDelay);
+        var values = KitConfiguration.Of(World);
+        if (World.FindObjectOfType<LevelLoader>() is { } loader)
+        {
+            loader.currentLevel = values.AutoOpenLevel;
+            loader.LoadLevelData();
+        }
+        values.AutoOpenLevel = 0;
+        levelPopup?.Open();
+        yield return new WaitForSeconds(HelpDelay);
+        if (World.FindObjectOfType<HelpHint>() is { } help)
+        {
+            help.show = true;
+            help.ShowOnMap();
+        }
+        FirebaseAnalytics2.instance?.LogPopUpOpen(AnalyticsPopups.Level);
+    }
+
+    /// <summary>Where the current level's button sits in the level container; the origin until that button has started.</summary>
+    public Vector2 TargetPosition()
+    {
+        if (levels is null) return Vector2.Zero;
+        foreach (var child in levels.Children)
+            if (child.GetComponent<UILevel>() is { status: MAP_LEVEL_STATUS.CURRENT }) return child.LocalPosition;
+        return Vector2.Zero;
+    }
+
+    /// <summary>Shows the found-target button while the current level is out of view of the content at <paramref name="y"/>.</summary>
+    void ApplyFoundTargetRule(float y)
+    {
+        if (foundTarget is null) return;
+        float target = canvasHeight * 0.5f - TargetPosition().Y, half = canvasHeight * 0.5f;
+        if (target - half + 200 < y && y < target + half - 250)
+        {
+            foundTarget.SetActive(false);
+            return;
+        }
+        foundTarget.LocalScale = Vector2.One;
+        foundTarget.SetActive(true);
+    }
+
+    IEnumerator delayOpen()
+    {
+        check = true;
+        var children = levels?.Children.Count ?? 0;
+        if (count < children - BatchLookAhead)
+        {
+            var opened = Store.OpenedLevel;
+            var y = scrollContent?.LocalPosition.Y ?? 0;
+            if (opened <= ActiveAtLoad)
+            {
+                Person?.SetActive(true);
+                ApplyFoundTargetRule(y);
+            }
+            else if (opened == count + BatchLookAhead)
+            {
+                Person?.SetActive(true);
+                // Its button has just started: bring it to the middle of the screen.
+                if (scrollContent is not null) scrollContent.LocalPosition = new(0, canvasHeight * 0.5f - TargetPosition().Y);
+                ApplyFoundTargetRule(y);
+            }
+            for (int i = ActiveAtLoad; i < ActiveAtLoad + BatchSize; i++)
+                if (count + i < MostLevelButtons && count + i < children) levels!.Children[count + i].SetActive(true);
+            count += BatchSize;
+        }
+        else
+        {
+            allFinish = true;
+        }
+        yield return new WaitForSeconds(0.00001f);
+        check = false;
+    }
+
+    protected override void Update()
+    {
+        if (!allFinish && !check) StartRoutine(delayOpen());
+        UpdateCoinAmountLabel();
+        ApplyFoundTargetRule(scrollContent?.LocalPosition.Y ?? 0);
+        if (World.Input.BackPressed && World.Find(LevelPopupName) is { } popup)
+        {
+            Popups.Close(popup);
+            World.FindObjectOfType<HelpHint>()?.Hide();
+        }
+    }
+
+    public void UpdateCoinAmountLabel()
+    {
+        if (coinText is not null) coinText.Text = Store.Coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Animates the scroll content to <paramref name="target"/> on the fixed step; never above the map's bottom.</summary>
+    public IEnumerator ScrollContent(Vector2 target)
+    {
+        if (scrollContent is null) yield break;
+        if (target.Y > 0) target.Y = 0;
+        var from = scrollContent.LocalPosition;
+        float step = GameTime.FixedDeltaTime, t = step;
+        scrollContent.LocalPosition = Vector2.Lerp(from, target, Math.Min(t, 1));
+        yield return WaitForFixedStep.Instance;
+        while (t <= 1)
+        {
+            t += step;
+            scrollContent.LocalPosition = Vector2.Lerp(from, target, Math.Min(t, 1));
+            yield return WaitForFixedStep.Instance;
+        }
+        scrollContent.LocalPosition = target;
+    }
+
+    public void FoundTargetButtonClick()
+    {
+        ButtonClickAudio();
+        StartRoutine(ScrollContent(new Vector2(0, canvasHeight * 0.5f - TargetPosition().Y)));
+    }
+
+    public void ButtonClickAudio() => SoundPlayer.Of(World).Play(KitSounds.ButtonClick);
+}
