@@ -1,0 +1,218 @@
+using System.Numerics;
+using Quillmere.Engine.Core;
+using Quillmere.Engine.Headless;
+using Quillmere.Engine.Input;
+using Quillmere.Engine.UI;
+using Quillmere.Game.Ads;
+using Quillmere.Game.Analytics;
+using Quillmere.Game.Map;
+using Quillmere.Kit.Configuration;
+using Quillmere.Kit.Hooks;
+using Quillmere.Kit.Levels;
+using Quillmere.Kit.Screens;
+
+namespace Quillmere.Game.Tests.Map;
+
+/// <summary>The map screen's controller on the game's real map.</summary>
+public sealed class MapSceneTests
+{
+    [Fact]
+    public void With_a_popup_every_three_visits_apart_the_fourth_and_eighth_visit_open_one_and_the_others_check_for_updates()
+    {
+        var map = new MapWorld();
+        map.Boot();
+        AdsController.Instance!.webCounter = 3;
+        var rotating = new List<bool>();
+        for (int visit = 1; visit <= 8; visit++)
+        {
+            var checks = map.Web.To(MapWorld.UpdateUrl).Count;
+            map.Visit();
+            rotating.Add(map.Web.To(MapWorld.UpdateUrl).Count == checks);
+            Assert.Equal(rotating[^1], new[] { KitPopups.DailyRewards, KitPopups.LuckySpin, KitPopups.Shop }.Any(map.IsOpen));
+        }
+        Assert.Equal([false, false, false, true, false, false, false, true], rotating);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 41)]
+    public void Without_a_popup_interval_or_past_level_40_a_visit_opens_nothing_and_is_not_counted(int webCounter, int openedLevel)
+    {
+        var map = new MapWorld(openedLevel).Boot();
+        AdsController.Instance!.webCounter = webCounter;
+        var checks = map.Web.To(MapWorld.UpdateUrl).Count;
+
+        map.Visit();
+
+        Assert.Equal(0, AdsController.Instance.mapSceneCounter);
+        Assert.Equal(checks, map.Web.To(MapWorld.UpdateUrl).Count);
+    }
+
+    [Fact]
+    public void The_star_label_counts_the_stars_of_the_opened_levels_against_three_a_level()
+    {
+        var map = new MapWorld(6, store =>
+        {
+            int[] stars = [3, 3, 2, 3, 3];
+            for (int level = 1; level <= stars.Length; level++) store.SaveStars(level, stars[level - 1]);
+        }).Boot();
+
+        Assert.Equal("14/18", map.Host.Get(MapWorld.Canvas + "/TopBar/Stars/Count").GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void A_queued_level_opens_its_popup_half_a_second_in_and_the_help_half_a_second_later()
+    {
+        var map = new MapWorld(10, kit: new KitValues { MaxLevel = 500, AutoOpenLevel = 7 }).Boot();
+
+        map.Host.Advance(0.45f);
+        Assert.False(map.IsOpen(KitPopups.Level));
+        map.Host.Advance(0.1f);
+        Assert.Equal((7, 0), (map.World.FindObjectOfType<LevelLoader>()!.currentLevel, map.Kit.AutoOpenLevel));
+        Assert.True(map.IsOpen(KitPopups.Level));
+        Assert.False(map.Host.Get(HelpHint.ObjectName + "/Overlay").ActiveSelf);
+
+        map.Host.Advance(0.5f);
+        Assert.True(map.Host.Get(HelpHint.ObjectName + "/Overlay").ActiveSelf);
+        Assert.Contains("event popup_opened(open_popup_name=LEVEL_POPUP)", map.Analytics.Calls);
+    }
+
+    [Fact]
+    public void A_queued_level_past_the_last_opens_nothing_and_stays_queued()
+    {
+        var map = new MapWorld(kit: new KitValues { MaxLevel = 500, AutoOpenLevel = 501 }).Boot();
+
+        map.Host.Advance(1.2f);
+
+        Assert.False(map.IsOpen(KitPopups.Level));
+        Assert.Equal(501, map.Kit.AutoOpenLevel);
+    }
+
+    [Fact]
+    public void The_found_target_button_shows_while_the_current_level_is_out_of_view()
+    {
+        var map = new MapWorld(5).Boot();
+        map.Level(5).Object.LocalPosition = new Vector2(0, 3000);
+        var found = map.Host.Get(MapWorld.Canvas + "/FoundTarget");
+        var content = map.Host.Get(MapWorld.Canvas + "/MapView/ScrollContent");
+
+        bool ShownAt(float y)
+        {
+            content.LocalPosition = new Vector2(0, y);
+            map.Host.Step();
+            return found.ActiveSelf;
+        }
+
+        Assert.Equal(1280, map.Map.canvasHeight);
+        Assert.Equal([true, false, false, false, true], new[] { -2800f, -2799f, -2360f, -1971f, -1970f }.Select(ShownAt));
+        Assert.Equal(Vector2.One, found.LocalScale);
+    }
+
+    [Fact]
+    public void The_scroll_animation_moves_on_the_fixed_step_and_never_above_the_maps_bottom()
+    {
+        var map = new MapWorld().Boot();
+        var content = map.Host.Get(MapWorld.Canvas + "/MapView/ScrollContent");
+        content.LocalPosition = new Vector2(0, -900);
+        var seen = new List<float>();
+        var scroll = map.Map.StartRoutine(map.Map.ScrollContent(new Vector2(0, 150)));
+
+        while (scroll.IsRunning)
+        {
+            map.Host.Step(1, GameTimeStep);
+            seen.Add(content.LocalPosition.Y);
+        }
+
+        Assert.Equal(0, content.LocalPosition.Y);
+        Assert.InRange(seen.Distinct().Count(), 49, 52);
+        Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second >= p.First));
+    }
+
+    const float GameTimeStep = 0.02f;
+
+    [Fact]
+    public void The_back_key_closes_the_level_popup_and_the_help_and_does_nothing_without_the_popup()
+    {
+        var map = new MapWorld(kit: new KitValues { AutoOpenLevel = 1 }).Boot();
+        map.Host.PressKey(KeyCode.Escape);
+        map.Host.Step();
+        Assert.NotNull(map.World.Find(HelpHint.ObjectName));
+
+        map.Host.Advance(1.1f);
+        Assert.True(map.IsOpen(KitPopups.Level));
+        map.Host.PressKey(KeyCode.Escape);
+        map.Host.Step();
+
+        Assert.False(map.IsOpen(KitPopups.Level));
+        Assert.False(map.Host.Get(HelpHint.ObjectName + "/Overlay").ActiveSelf);
+    }
+
+    [Fact]
+    public void Level_buttons_past_the_first_thirty_come_twenty_a_pass_every_other_frame()
+    {
+        var map = new MapWorld().Boot();
+        Assert.True(map.Level(29).Object.ActiveSelf);
+        Assert.False(map.Host.Get(MapWorld.Levels).Children[69].ActiveSelf);
+
+        map.Host.Step(3);
+        Assert.True(map.Host.Get(MapWorld.Levels).Children[69].ActiveSelf);
+        Assert.False(map.Host.Get(MapWorld.Levels).Children[90].ActiveSelf);
+        map.ActivateAll();
+        Assert.True(map.Level(map.Kit.MaxLevel).Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(30, true, false)]
+    [InlineData(52, true, true)]
+    [InlineData(53, false, false)]
+    public void The_player_marker_shows_with_the_passes_up_to_level_30_and_at_the_pass_that_reaches_the_level(int opened, bool shown, bool movedByAPass)
+    {
+        var map = new MapWorld(opened).Boot();
+        var content = map.Host.Get(MapWorld.Canvas + "/MapView/ScrollContent");
+        var person = map.Map.Person!;
+        person.SetActive(false);
+        var before = content.LocalPosition;
+
+        for (int pass = 0; pass < 3; pass++) map.Host.Step(2);
+
+        Assert.Equal(shown, person.ActiveSelf);
+        Assert.Equal(movedByAPass, content.LocalPosition != before);
+        if (movedByAPass) Assert.Equal(map.Map.canvasHeight * 0.5f - map.Map.TargetPosition().Y, content.LocalPosition.Y, 0.01f);
+    }
+
+    [Fact]
+    public void Passes_stop_short_of_the_last_buttons_and_never_activate_past_the_fifteen_hundredth()
+    {
+        var host = new HeadlessHost(world => world.Scenes.Register("Big", w =>
+        {
+            var levels = new ScreenObject(w, "Levels");
+            for (int i = 0; i < 1600; i++) new ScreenObject(w, "L" + i, levels).SetActive(i < MapScene.ActiveAtLoad);
+            new ScreenObject(w, "MapScene").AddComponent<MapScene>(m => m.levels = levels);
+        }));
+        host.Boot("Big");
+        var map = host.World.FindObjectOfType<MapScene>()!;
+
+        for (int i = 0; i < 400 && !map.allFinish; i++) host.Step();
+
+        Assert.Equal(1580, map.count);
+        var levels = host.Get("Levels").Children;
+        Assert.True(levels[1499].ActiveSelf);
+        Assert.DoesNotContain(levels.Skip(1500), l => l.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_coin_button_opens_one_shop_and_the_lives_button_waits_while_it_is_open()
+    {
+        var map = new MapWorld().Boot();
+
+        map.Host.Tap(MapWorld.Canvas + "/TopBar/Coins");
+        map.Host.Step();
+        map.Map.CoinButtonClick();
+        map.Map.LifeButtonClick();
+        map.Host.Step();
+
+        Assert.Single(map.World.Roots.SelectMany(r => r.Children).SelectMany(c => c.Children), c => c.Name == KitPopups.Shop + "(Clone)");
+        Assert.False(map.IsOpen(KitPopups.Lives));
+        Assert.Single(map.Analytics.Calls, c => c == "event popup_opened(open_popup_name=" + AnalyticsPopups.Shop + ")");
+    }
+}

@@ -1,0 +1,73 @@
+using Quillmere.Engine.Core;
+using Quillmere.Engine.Headless;
+using Quillmere.Engine.Storage;
+using Quillmere.Engine.UI;
+using Quillmere.Game.Backend;
+using Quillmere.Game.Map;
+using Quillmere.Game.Platform;
+using Quillmere.Game.Scenes;
+using Quillmere.Game.Tests.Support;
+using Quillmere.Kit.Configuration;
+using Quillmere.Kit.Player;
+
+namespace Quillmere.Game.Tests.Map;
+
+/// <summary>The game's map screen in a headless world of 720 × 1280 pixels, with the server's replies scripted.</summary>
+sealed class MapWorld
+{
+    public const string Root = MapScene.ObjectName;
+    public const string Canvas = Root + "/Canvas";
+    public const string Levels = Canvas + "/MapView/ScrollContent/Levels";
+    public const string UpdateUrl = "https://backend.test/AppUpdate.php";
+
+    public MapWorld(int openedLevel = 1, Action<PlayerStore>? progress = null, KitValues? kit = null)
+    {
+        Store = new PlayerStore(Settings);
+        Store.SaveOpenedLevel(openedLevel);
+        progress?.Invoke(Store);
+        Kit = kit ?? new KitValues();
+        Host = new HeadlessHost(world =>
+        {
+            world.Screen.SetPixelSize(720, 1280);
+            world.Services.Add<ISettingsStore>(Settings).Add(Store).Add<IWebClient>(Web).Add<IAuthentication>(new TestAuthentication())
+                .Add(new BackendAddresses { appUpdate_URL = UpdateUrl }).Add<IAnalytics>(Analytics).Add(Kit);
+            GameScenes.Register(world);
+        });
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public MemorySettingsStore Settings { get; } = new();
+    public PlayerStore Store { get; }
+    public KitValues Kit { get; }
+    public ScriptedWebClient Web { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
+
+    public MapScene Map => World.FindObjectOfType<MapScene>()!;
+
+    public MapWorld Boot()
+    {
+        Analytics.Check.TrySetResult(AnalyticsDependencyStatus.Available);
+        Host.Boot(MapScreen.Name);
+        Host.Step();
+        return this;
+    }
+
+    /// <summary>Loads the map again, as coming back from a level does.</summary>
+    public void Visit()
+    {
+        World.Scenes.LoadScene(MapScreen.Name);
+        Host.Step(2);
+    }
+
+    public UILevel Level(int level) => Host.Get($"{Levels}/Level{level}").GetComponent<UILevel>()!;
+
+    public bool IsOpen(string template) => Popups.IsOpen(World, template);
+
+    /// <summary>Steps until the batch activation has activated every button.</summary>
+    public void ActivateAll()
+    {
+        for (int i = 0; i < 200 && !Map.allFinish; i++) Host.Step();
+        Assert.True(Map.allFinish);
+    }
+}
