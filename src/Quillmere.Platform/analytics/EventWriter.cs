@@ -69,7 +69,7 @@ sealed class EventWriter
         {
             eventLog.Append(logged);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"Analytics event {logged.Name} was not written to {eventLog.FilePath}: {e.Message}");
         }

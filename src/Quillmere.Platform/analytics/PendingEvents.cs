@@ -49,6 +49,7 @@ public sealed class PendingEvents(int capacity, PendingEventsFile file, Diagnost
             linesInFile = kept.Count + unreadable;
             fileMatches = unreadable == 0;
             foreach (var logged in kept) Queue(logged);
+            if (kept.Count > 0) log.Info($"Analytics: {kept.Count} events an earlier run left in {file.FilePath} wait for the ingest.");
             CompactIfStale();
             return kept.Count;
         }
