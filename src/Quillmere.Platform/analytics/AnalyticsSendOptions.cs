@@ -13,5 +13,6 @@ public sealed record AnalyticsSendOptions
     /// <summary>How long the end of the run waits for a last delivery.</summary>
     public TimeSpan ExitFlushTime { get; init; } = TimeSpan.FromSeconds(2);
 
+    /// <summary>How many events wait at most, in memory and in the pending file for the next start; beyond it the oldest go.</summary>
     public int MaxPending { get; init; } = 5000;
 }

@@ -4,22 +4,20 @@ using Quillmere.Game.Platform;
 namespace Quillmere.Platform.Analytics;
 
 /// <summary>
-/// The game's analytics: every event is written to the local event log at once and queued for the
-/// server's ingest, which a background loop feeds in batches, so a frame never waits for the
-/// network. While the server cannot be reached the events wait and go later; the queue is
-/// bounded, and what it drops is counted in the diagnostic log. Without an ingest address the
-/// event log is all there is.
+/// The game's analytics: a logged event is queued for the background writer, which puts it in
+/// the local event log and, on disk, among the events waiting for the server's ingest; a
+/// background loop feeds the ingest in batches, so a frame never waits for the disk or the
+/// network. While the server cannot be reached the events wait and go later, also after a
+/// restart; how many wait is bounded, and what is dropped is counted in the diagnostic log.
+/// Without an ingest address the event log is all there is.
 /// </summary>
 public sealed class AnalyticsService : IAnalytics, IDisposable
 {
-    readonly EventLogFile file;
+    readonly EventLogFile eventLog;
     readonly DiagnosticLog log;
-    readonly AnalyticsSendOptions options;
-    readonly PendingEvents pending;
     readonly IngestClient? ingest;
-    readonly CancellationTokenSource stopping = new();
-    readonly SemaphoreSlim wake = new(0);
-    readonly Task? sending;
+    readonly EventSender? sender;
+    readonly EventWriter writer;
     readonly Dictionary<string, string> userProperties = new();
     bool collecting = true;
     bool disposed;
@@ -29,19 +27,21 @@ public sealed class AnalyticsService : IAnalytics, IDisposable
     public AnalyticsService(string dataFolder, string ingestUrl, DiagnosticLog log, AnalyticsSendOptions? options = null)
     {
         this.log = log;
-        this.options = options ?? new AnalyticsSendOptions();
-        file = new EventLogFile(dataFolder);
-        pending = new PendingEvents(this.options.MaxPending);
-        if (ingestUrl.Length == 0) return;
-        ingest = IngestClient.For(ingestUrl, this.options.RequestTimeout, out var refusal);
-        if (ingest is null) log.Error($"Analytics events are kept only in {file.FilePath}: {refusal}");
-        else sending = Task.Run(SendLoopAsync);
+        options ??= new AnalyticsSendOptions();
+        eventLog = new EventLogFile(dataFolder);
+        if (ingestUrl.Length > 0)
+        {
+            ingest = IngestClient.For(ingestUrl, options.RequestTimeout, out var refusal);
+            if (ingest is null) log.Error($"Analytics events are kept only in {eventLog.FilePath}: {refusal}");
+            else sender = new EventSender(ingest, new PendingEvents(options.MaxPending, new PendingEventsFile(dataFolder), log), eventLog.FilePath, log, options);
+        }
+        writer = new EventWriter(eventLog, sender, log);
     }
 
-    public string EventLogPath => file.FilePath;
+    public string EventLogPath => eventLog.FilePath;
 
-    /// <summary>Events logged but not yet delivered.</summary>
-    public int PendingCount => pending.Count;
+    /// <summary>Events logged but not yet written, or, with an ingest, not yet delivered.</summary>
+    public int PendingCount => writer.Unwritten + (sender?.Pending.Count ?? 0);
 
     public Task<AnalyticsDependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(AnalyticsDependencyStatus.Available);
 
@@ -58,87 +58,18 @@ public sealed class AnalyticsService : IAnalytics, IDisposable
         if (!collecting) return;
         var logged = new LoggedEvent(Guid.NewGuid().ToString("N"), name, parameters.ToArray(), screen, userId,
             new Dictionary<string, string>(userProperties), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
-        try
-        {
-            file.Append(logged);
-        }
-        catch (IOException e)
-        {
-            log.Warning($"Analytics event {name} was not written to {file.FilePath}: {e.Message}");
-        }
-        if (ingest is null) return;
-        pending.Add(logged);
-        if (pending.Count >= options.BatchSize) wake.Release();
+        if (!writer.Write(logged)) log.Warning($"Analytics event {name} came after the analytics service was closed and was not kept.");
     }
 
-    async Task SendLoopAsync()
-    {
-        while (!stopping.IsCancellationRequested)
-        {
-            try
-            {
-                await wake.WaitAsync(options.SendInterval, stopping.Token);
-                if (!await SendPendingAsync(stopping.Token)) await Task.Delay(options.RetryDelay, stopping.Token);
-            }
-            catch (OperationCanceledException) when (stopping.IsCancellationRequested)
-            {
-                return;
-            }
-        }
-    }
-
-    /// <summary>
-    /// Sends batch after batch until none is left; false when the ingest could not be reached. A
-    /// refused batch is halved until the one event the ingest will never take is found and dropped.
-    /// </summary>
-    async Task<bool> SendPendingAsync(CancellationToken cancel)
-    {
-        ReportDropped();
-        var size = options.BatchSize;
-        while (pending.Oldest(size) is { Count: > 0 } batch)
-        {
-            var (outcome, error) = await ingest!.SendAsync(batch, cancel);
-            if (outcome == IngestClient.Outcome.Failed)
-            {
-                log.Warning($"Analytics: {pending.Count} events wait for the ingest, which failed: {error}");
-                return false;
-            }
-            if (outcome == IngestClient.Outcome.Refused && batch.Count > 1)
-            {
-                size = batch.Count / 2;
-                continue;
-            }
-            if (outcome == IngestClient.Outcome.Refused)
-                log.Warning($"Analytics: the ingest refused the event {batch[0].Name} ({error}); it stays only in {file.FilePath}.");
-            pending.Remove(batch);
-        }
-        return true;
-    }
-
-    void ReportDropped()
-    {
-        if (pending.TakeDroppedCount() is > 0 and var dropped)
-            log.Warning($"Analytics: {dropped} unsent events were dropped, oldest first, to keep at most {pending.Capacity} waiting; they stay only in {file.FilePath}.");
-    }
-
-    /// <summary>Stops the loop and gives the ingest one short last chance for what is still waiting.</summary>
+    /// <summary>Writes every event logged so far, then gives the ingest one short last chance; the rest wait on disk for the next start.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        stopping.Cancel();
-        if (sending is not null)
-        {
-            sending.GetAwaiter().GetResult();
-            using var last = new CancellationTokenSource(options.ExitFlushTime);
-            try { SendPendingAsync(last.Token).GetAwaiter().GetResult(); }
-            catch (OperationCanceledException) { /* out of time; the count below says what is left */ }
-            ReportDropped();
-            if (pending.Count > 0) log.Warning($"Analytics: {pending.Count} events were not sent; they stay only in {file.FilePath}.");
-        }
+        writer.Finish();
+        sender?.Finish();
+        sender?.Dispose();
         ingest?.Dispose();
-        file.Dispose();
-        stopping.Dispose();
-        wake.Dispose();
+        eventLog.Dispose();
     }
 }

@@ -71,11 +71,22 @@ public sealed class Database : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         if (sqliteWriter is not null) await sqliteWriter.DisposeAsync();
-        if (Kind == DatabaseKind.Sqlite) SqliteConnection.ClearAllPools();
+        if (Kind == DatabaseKind.Sqlite) ClearSqlitePool();
         await source.DisposeAsync();
     }
 
     const string SqliteConnectionSettings = "PRAGMA foreign_keys=ON; PRAGMA synchronous=FULL";
+
+    /// <summary>
+    /// Closes the file's idle pooled connections, so nothing holds it once the database is gone.
+    /// Only this file's: SQLite's pools are shared by the process, and other servers in it (tests,
+    /// the embedded one) keep theirs.
+    /// </summary>
+    void ClearSqlitePool()
+    {
+        using var connection = new SqliteConnection(source.ConnectionString);
+        SqliteConnection.ClearPool(connection);
+    }
 
     DbConnection Connect()
     {

@@ -1,42 +1,20 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Quillmere.Engine.Diagnostics;
 using Quillmere.Game.Platform;
 using Quillmere.Platform.Analytics;
 using Quillmere.Platform.Tests.Support;
+using static Quillmere.Platform.Tests.Analytics.AnalyticsTesting;
 
 namespace Quillmere.Platform.Tests.Analytics;
 
 public sealed class AnalyticsServiceTests : IDisposable
 {
-    static readonly AnalyticsSendOptions Quick = new()
-    {
-        SendInterval = TimeSpan.FromMilliseconds(50), RetryDelay = TimeSpan.FromMilliseconds(200), RequestTimeout = TimeSpan.FromSeconds(5),
-    };
-
     readonly TempFolder folder = new();
     readonly DiagnosticLog log = new();
 
     public void Dispose() => folder.Dispose();
 
-    static void LogEvents(AnalyticsService service, int count)
-    {
-        for (var i = 0; i < count; i++)
-            service.LogEvent("level_fail", [new("level_name", $"Level{i}"), new("level_coins", "120"), new("level_stars", "0")]);
-    }
-
-    static void Eventually(Func<bool> done, string what)
-    {
-        var waited = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (waited.Elapsed > TimeSpan.FromSeconds(20)) Assert.Fail($"Still waiting for {what}.");
-            Thread.Sleep(20);
-        }
-    }
-
-    static IEnumerable<string> LevelNames(IEnumerable<JsonElement> events) =>
-        events.Select(e => e.GetProperty("parameters")[0].GetProperty("value").GetString()!);
+    string PendingFilePath => folder.Combine(PendingEventsFile.FileName);
 
     [Fact]
     public async Task Every_event_is_a_json_line_and_reaches_the_server_in_batches_it_accepts()
@@ -48,7 +26,7 @@ public sealed class AnalyticsServiceTests : IDisposable
         service.SetUserProperty(AnalyticsPredefined.SignUpMethodProperty, "Google");
 
         // More than the ingest takes in one request, so only batches get them all there.
-        LogEvents(service, 450);
+        LogLevelFails(service, 450);
         Eventually(() => service.PendingCount == 0, "the events to be delivered");
 
         var lines = File.ReadAllLines(service.EventLogPath).Select(l => JsonDocument.Parse(l).RootElement).ToList();
@@ -65,15 +43,16 @@ public sealed class AnalyticsServiceTests : IDisposable
     [Fact]
     public async Task While_the_ingest_is_down_the_newest_events_wait_with_the_dropped_ones_counted_and_go_once_it_is_back()
     {
-        var port = ClosedPort.Find();
-        using var service = new AnalyticsService(folder.Path, GameServer.IngestUrlAt(port), log, Quick with { MaxPending = 8 });
+        using var closed = new ClosedPort();
+        using var service = new AnalyticsService(folder.Path, GameServer.IngestUrlAt(closed.Port), log, Quick with { MaxPending = 8 });
 
-        LogEvents(service, 10);
+        LogLevelFails(service, 10);
         Eventually(() => log.Contains("events wait for the ingest", LogLevel.Warning), "a failed delivery");
-        Assert.True(log.Contains("2 unsent events were dropped", LogLevel.Warning));
-        Assert.Equal(8, service.PendingCount);
+        Eventually(() => DroppedCount(log) == 2 && service.PendingCount == 8, "the two oldest to be dropped");
 
-        await using var server = await GameServer.StartAsync(port);
+        // Let go only now, so that no other server is given the port meanwhile.
+        closed.Dispose();
+        await using var server = await GameServer.StartAsync(closed.Port);
         Eventually(() => service.PendingCount == 0, "the waiting events to be delivered");
 
         Assert.Equal(Enumerable.Range(2, 8).Select(i => $"Level{i}"), LevelNames(await server.StoredEventsAsync()));
@@ -86,10 +65,11 @@ public sealed class AnalyticsServiceTests : IDisposable
         await using var server = await GameServer.StartAsync();
         var service = new AnalyticsService(folder.Path, server.IngestUrl, log, Quick with { SendInterval = TimeSpan.FromMinutes(5) });
 
-        LogEvents(service, 3);
+        LogLevelFails(service, 3);
         service.Dispose();
 
         Assert.Equal(["Level0", "Level1", "Level2"], LevelNames(await server.StoredEventsAsync()));
+        Assert.False(File.Exists(PendingFilePath));
     }
 
     [Fact]
@@ -98,9 +78,9 @@ public sealed class AnalyticsServiceTests : IDisposable
         await using var server = await GameServer.StartAsync();
         var service = new AnalyticsService(folder.Path, server.IngestUrl, log, Quick with { SendInterval = TimeSpan.FromMinutes(5) });
 
-        LogEvents(service, 2);
+        LogLevelFails(service, 2);
         service.LogEvent("level_fail", [new("level_name", new string('x', 100_000))]);
-        LogEvents(service, 2);
+        LogLevelFails(service, 2);
         service.Dispose();
 
         Assert.Equal(["Level0", "Level1", "Level0", "Level1"], LevelNames(await server.StoredEventsAsync()));
@@ -110,24 +90,26 @@ public sealed class AnalyticsServiceTests : IDisposable
     [Fact]
     public void Remote_plain_http_is_refused_and_the_events_stay_in_the_event_log()
     {
-        using var service = new AnalyticsService(folder.Path, "http://analytics.example.com/ingest", log, Quick);
+        var service = new AnalyticsService(folder.Path, "http://analytics.example.com/ingest", log, Quick);
 
-        LogEvents(service, 2);
+        LogLevelFails(service, 2);
+        service.Dispose();
 
         Assert.True(log.Contains("Plain http to analytics.example.com is refused", LogLevel.Error));
         Assert.Equal(2, File.ReadAllLines(service.EventLogPath).Length);
-        Assert.Equal(0, service.PendingCount);
+        Assert.False(File.Exists(PendingFilePath));
     }
 
     [Fact]
     public void With_collection_switched_off_nothing_is_logged()
     {
-        using var service = new AnalyticsService(folder.Path, "", log, Quick);
+        var service = new AnalyticsService(folder.Path, "", log, Quick);
 
         service.SetAnalyticsCollectionEnabled(false);
-        LogEvents(service, 2);
+        LogLevelFails(service, 2);
         service.SetAnalyticsCollectionEnabled(true);
-        LogEvents(service, 1);
+        LogLevelFails(service, 1);
+        service.Dispose();
 
         Assert.Single(File.ReadAllLines(service.EventLogPath));
     }

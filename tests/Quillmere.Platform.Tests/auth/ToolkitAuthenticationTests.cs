@@ -228,8 +228,8 @@ public sealed class ToolkitAuthenticationTests(IdentityServer server) : IClassFi
     [Fact]
     public async Task An_unreachable_service_fails_the_call_with_a_network_error()
     {
-        var closed = new Uri($"http://127.0.0.1:{ClosedPort.Find()}");
-        var auth = Track(new ToolkitAuthentication(AuthServiceOptions.ForEmulatorHost(closed, IdentityServer.ApiKey, dataFolder.Path)));
+        using var closed = new ClosedPort();
+        var auth = Track(new ToolkitAuthentication(AuthServiceOptions.ForEmulatorHost(closed.Address, IdentityServer.ApiKey, dataFolder.Path)));
 
         var error = await Failed(auth.SignInWithEmailAndPassword(IdentityServer.NewEmail(), IdentityServer.Password));
 

@@ -123,7 +123,8 @@ public sealed class StandInFacebookLoginTests(IdentityServer server) : IClassFix
     public void A_login_closed_or_unable_to_reach_the_service_leaves_the_player_logged_out(bool serviceDown)
     {
         new FacebookLoginFile(dataFolder.Path).Write(new FacebookAccessToken("earlier", "1", clock.GetUtcNow().AddDays(1)));
-        var address = serviceDown ? new Uri($"http://127.0.0.1:{ClosedPort.Find()}") : server.Address;
+        using var closed = new ClosedPort();
+        var address = serviceDown ? closed.Address : server.Address;
         var login = NewLogin(address);
         Assert.True(Started(login));
         int mainThread = Environment.CurrentManagedThreadId;

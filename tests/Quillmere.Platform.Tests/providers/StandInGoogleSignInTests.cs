@@ -121,7 +121,8 @@ public sealed class StandInGoogleSignInTests(IdentityServer server) : IClassFixt
     [Fact]
     public void An_unreachable_service_is_shown_with_a_retry_and_fails_the_sign_in_when_closed()
     {
-        var address = new Uri($"http://127.0.0.1:{ClosedPort.Find()}");
+        using var closed = new ClosedPort();
+        var address = closed.Address;
         var task = NewSignIn(address).SignIn();
         Chooser.WaitForList();
         Assert.StartsWith($"Google sign-in can't be reached at {address.GetLeftPart(UriPartial.Authority)}", Chooser.Status);

@@ -59,7 +59,8 @@ public sealed class HttpImageDownloaderTests : IDisposable
     [Fact]
     public async Task Refused_connection_gives_no_sprite()
     {
-        var download = await Pending.Finished(downloader.Download($"http://127.0.0.1:{ClosedPort.Find()}/avatar.png"));
+        using var closed = new ClosedPort();
+        var download = await Pending.Finished(downloader.Download(new Uri(closed.Address, "avatar.png").ToString()));
 
         AssertFailed(download, "refused");
     }

@@ -107,7 +107,8 @@ public sealed class HttpWebClientTests : IDisposable
     [InlineData("Content-Type")]
     public async Task Header_that_cannot_be_sent_fails_the_request(string name)
     {
-        var request = client.Get($"http://127.0.0.1:{ClosedPort.Find()}/", new WebRequestOptions { Headers = [new(name, "x")] });
+        using var closed = new ClosedPort();
+        var request = client.Get(closed.Address.ToString(), new WebRequestOptions { Headers = [new(name, "x")] });
 
         AssertNoResponse(await Pending.Finished(request), name);
     }
@@ -115,7 +116,8 @@ public sealed class HttpWebClientTests : IDisposable
     [Fact]
     public async Task Refused_connection_is_a_connection_error()
     {
-        var request = await Pending.Finished(client.Get($"http://127.0.0.1:{ClosedPort.Find()}/"));
+        using var closed = new ClosedPort();
+        var request = await Pending.Finished(client.Get(closed.Address.ToString()));
 
         AssertNoResponse(request, "refused");
     }

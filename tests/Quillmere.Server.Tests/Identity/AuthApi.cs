@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
+using Xunit.Sdk;
 using Quillmere.Server.Tests.Support;
 
 namespace Quillmere.Server.Tests.Identity;
@@ -40,9 +41,23 @@ public static class AuthApi
     public static async Task<Reply> CallAsync(this HttpClient client, string method, object body) =>
         await ReadAsync(await client.PostAsJsonAsync(Toolkit + "accounts:" + method + "?key=test", body));
 
+    /// <summary>The reply as JSON; a body that is not JSON fails the test with the status and the body, which say why.</summary>
     public static async Task<Reply> ReadAsync(HttpResponseMessage response)
     {
-        using (response) return new(response.StatusCode, await response.Content.ReadFromJsonAsync<JsonElement>());
+        using (response)
+        {
+            var body = await response.Content.ReadAsStringAsync();
+            try
+            {
+                using var json = JsonDocument.Parse(body);
+                return new(response.StatusCode, json.RootElement.Clone());
+            }
+            catch (JsonException)
+            {
+                throw new XunitException(
+                    $"{response.RequestMessage?.Method} {response.RequestMessage?.RequestUri?.AbsolutePath} answered HTTP {(int)response.StatusCode} {response.ReasonPhrase} with a body that is not JSON: \"{body}\"");
+            }
+        }
     }
 
     public static string NewEmail() => $"player-{Guid.NewGuid():N}@example.com";
@@ -52,7 +67,7 @@ public static class AuthApi
     {
         using var client = server.Client();
         var reply = await client.CallAsync("signUp", new { email = email ?? NewEmail(), password = Password, returnSecureToken = true });
-        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        if (reply.Status != HttpStatusCode.OK) Assert.Fail($"accounts:signUp answered HTTP {(int)reply.Status}: {reply.Body}");
         return reply;
     }
 }

@@ -27,6 +27,18 @@ public sealed class SqliteFileTests(SqliteDatabaseFixture backend) : IClassFixtu
     }
 
     [Fact]
+    public async Task Closing_one_database_leaves_the_pooled_connections_of_another_alone()
+    {
+        await using var kept = await backend.FreshAsync();
+        // A temporary table lives only as long as the connection that made it.
+        await kept.WithConnectionAsync(c => c.ExecuteAsync("CREATE TEMP TABLE marker (v INTEGER)"));
+
+        await (await backend.FreshAsync()).DisposeAsync();
+
+        Assert.Equal(0, await kept.WithConnectionAsync(c => c.ScalarAsync<long>("SELECT count(*) FROM marker")));
+    }
+
+    [Fact]
     public async Task Transactions_that_read_then_write_take_turns()
     {
         await using var database = await backend.FreshAsync();
