@@ -21,5 +21,7 @@ public static class GameScenes
         BoosterShopTemplate.Register(world);
         RateTemplate.Register(world);
         LuckySpinPopupTemplate.Register(world);
+        UpdateCheckTemplate.Register(world);
+        LeaderboardTemplate.Register(world);
     }
 }
