@@ -28,10 +28,10 @@ public static class UpdateCheckTemplate
     static void Build(ScreenObject popup)
     {
         var world = popup.World;
-        var card = PopupWindow.Build(popup, "Update available", 520);
+        var card = PopupWindow.Build(popup, "Update available", 460);
         var manager = popup.AddComponent<UpdateManager>(m => m.storePageUrl = world.Services.TryGet<StoreLinks>()?.StorePageUrl ?? "");
         PopupWindow.AddCloseButton(card, () => Popups.Close(popup));
-        card.Child("Text", new(520, 150), new(0, 50)).AddLabel("A new version of Quillmere is out. Update to keep playing new levels.", 32, KitStyle.Ink);
-        PopupWindow.AddButton(card, "Update", "Update", KitStyle.Go, -160, manager.UpdateApp);
+        card.Child("Text", new(500, 120), new(0, 30)).AddLabel("A new version of Quillmere is out. Update it to keep playing.", 32, KitStyle.Ink);
+        PopupWindow.AddButton(card, "Update", "Update", KitStyle.Go, -140, manager.UpdateApp);
     }
 }
