@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Backend;
@@ -35,7 +36,7 @@ public sealed class FirebaseRankSystem : Behaviour
             return;
         }
         var row = World.Instantiate(UserPrefabs, Content);
-        row.LocalScale = System.Numerics.Vector2.One;
+        row.LocalScale = Vector2.One;
         if (row.GetComponent<UserDetails>() is not { } details) return;
         details.username = name;
         details.score = level;
