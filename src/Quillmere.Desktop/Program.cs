@@ -6,6 +6,7 @@ using Quillmere.Desktop.Window;
 using Quillmere.Engine.Core;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Kit;
+using Quillmere.Game.Map;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Scenes;
 using Quillmere.Kit.Art;
@@ -13,6 +14,7 @@ using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Time;
 using Quillmere.Platform.Analytics;
+using Quillmere.Platform.Application;
 using Quillmere.Platform.Auth;
 using Quillmere.Platform.Configuration;
 using Quillmere.Platform.Diagnostics;
@@ -76,6 +78,7 @@ try
     if (auth is not null) world.Services.Add<IAuthentication>(auth);
     var accounts = configuration.Accounts;
     world.Services.Add(backendHost is null ? accounts : BackendDefaults.WithStandIns(accounts, backendHost));
+    world.Services.Add(configuration.StoreLinks);
     // The same server stands in for Google and Facebook, so their tokens sign in to it.
     using var google = backendHost is null ? null : new StandInGoogleSignIn(world, backendHost);
     using var facebook = backendHost is null ? null : new StandInFacebookLogin(world, backendHost, dataFolder);
@@ -90,6 +93,7 @@ try
     world.Scenes.LoadScene(GameScenes.First);
 
     using var host = new DesktopHost(world);
+    world.Services.Add<IApplication>(new SystemApplication(world.Log, host.RequestQuit));
     IRunDirector? director = script is not null ? new ScriptRunner(options.ScriptPath!, script, world)
         : options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfter ?? 0)
         : null;

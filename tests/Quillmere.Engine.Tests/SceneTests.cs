@@ -113,6 +113,22 @@ public class SceneTests
         host.Step();
         Assert.False(Popups.IsOpen(host.World, "QuitPopup"));
     }
+
+    [Fact]
+    public void An_opener_kept_across_loads_opens_on_the_current_screens_canvas_even_below_its_root()
+    {
+        host.World.Scenes.Register("Nested", w => new ScreenObject(w, "Canvas", new ScreenObject(w, "Nested")).AddComponent<Canvas>());
+        var kept = new ScreenObject(host.World, "Updater");
+        host.World.KeepAcrossLoads(kept);
+        var opener = kept.AddComponent<PopupOpener>(o => o.Popup = new Template("UpdatePopup", _ => { }));
+        var keptCanvas = new ScreenObject(host.World, "Fade");
+        keptCanvas.AddComponent<Canvas>();
+        host.World.KeepAcrossLoads(keptCanvas);
+
+        host.Boot("Nested");
+
+        Assert.Equal("Nested/Canvas", opener.Open()!.Parent!.Path);
+    }
 }
 
 public class SingletonTests

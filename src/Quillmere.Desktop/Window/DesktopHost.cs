@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     readonly RaylibAudioOutput audio;
     readonly Renderer renderer;
     string? lastFailure;
+    volatile bool quitRequested;
 
     public DesktopHost(World world, int width = DefaultWidth, int height = DefaultHeight)
     {
@@ -57,6 +58,7 @@ public sealed class DesktopHost : IDisposable
             {
                 RunFrame();
                 if (director?.AfterFrame(world.Time.UnscaledDeltaTime, renderer) is { } end) return end;
+                if (quitRequested) return RunEnd.Success;
             }
             catch (Exception e)
             {
@@ -65,6 +67,9 @@ public sealed class DesktopHost : IDisposable
         }
         return RunEnd.Success;
     }
+
+    /// <summary>Ends the run once the frame under way is done, as the game's quit actions ask.</summary>
+    public void RequestQuit() => quitRequested = true;
 
     public void RunFrame()
     {

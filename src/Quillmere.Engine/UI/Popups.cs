@@ -30,8 +30,13 @@ public static class Popups
         inside.World.Log.Warning($"'{inside.Path}' is not inside a popup; nothing closed.");
     }
 
-    static ScreenObject? ScreenCanvas(World world) =>
-        world.Roots.FirstOrDefault(r => r.ActiveInHierarchy && !r.KeptAcrossLoads && r.GetComponent<Canvas>() is not null);
+    /// <summary>The current screen's canvas, for openers outside it (on an object kept across loads); the canvas may sit below the screen's root.</summary>
+    static ScreenObject? ScreenCanvas(World world)
+    {
+        foreach (var root in world.Roots)
+            if (!root.KeptAcrossLoads && root.GetComponentInChildren<Canvas>() is { } canvas) return canvas.Object;
+        return null;
+    }
 }
 
 /// <summary>Opens its popup template on the screen's canvas; scene content wires it to buttons.</summary>

@@ -48,7 +48,7 @@ public sealed partial class MapScene
 
     public void MoreGames()
     {
-        World.Services.TryGet<IApplication>()?.OpenUrl(World.Services.TryGet<StoreLinks>()?.DeveloperPage ?? StoreLinks.Default.DeveloperPage);
+        World.Services.TryGet<IApplication>()?.OpenUrl((World.Services.TryGet<StoreLinks>() ?? new StoreLinks()).DeveloperPageUrl);
         FirebaseAnalytics2.instance?.LogMoreGames();
     }
 

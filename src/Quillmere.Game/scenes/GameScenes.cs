@@ -23,5 +23,7 @@ public static class GameScenes
         LuckySpinPopupTemplate.Register(world);
         AccountFormTemplates.Register(world);
         AccountMessageTemplates.Register(world);
+        UpdateCheckTemplate.Register(world);
+        LeaderboardTemplate.Register(world);
     }
 }

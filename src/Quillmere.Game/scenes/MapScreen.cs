@@ -40,7 +40,7 @@ public static class MapScreen
     {
         new ScreenObject(world, "Ads").AddComponent<AdsController>();
         new ScreenObject(world, "Analytics").AddComponent<FirebaseAnalytics2>();
-        AppUpdater.Create(world);
+        UpdateCheckTemplate.CreateChecker(world);
 
         var root = new ScreenObject(world, MapScene.ObjectName) { Stretch = true };
         root.AddComponent<KitConfiguration>();
@@ -69,7 +69,7 @@ public static class MapScreen
             m.luckySpinPopup = Open(KitPopups.LuckySpin);
             m.boosterSpinPopup = Open(MapScene.BoosterSpinPopupName);
             m.allGiftsPopUp = Open(MapScene.AllGiftsPopupName);
-            m.rankPopup = Open(RankTemplates.Leaderboard);
+            m.rankPopup = Open(LeaderboardTemplate.Name);
             m.informationPopUp = Open(MapPopupTemplates.Information);
             m.sharePopupOpen = Open(MapScene.SharePopupName);
             m.shareCoinPopup = Open(MapScene.ShareCoinsPopupName);

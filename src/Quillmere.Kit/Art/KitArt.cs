@@ -51,6 +51,11 @@ public static class KitArt
     public static Sprite Moves() => Named("moves");
     public static Sprite Gear() => Named("gear");
 
+    /// <summary>The medal of a leaderboard place from 1 to <see cref="RankArt.Medals"/>.</summary>
+    public static Sprite Medal(int place) => Named(MedalName(place));
+
+    public static Sprite PlayerPhoto() => Named("player_photo");
+
     /// <summary>Cake pictures are numbered from 1 to <see cref="CakeArt.Count"/>.</summary>
     public static Sprite Cake(int number) => Named(CakeName(number));
 
@@ -65,6 +70,8 @@ public static class KitArt
         PowerKind.Bomb => $"bomb_{colour}",
         _ => "rainbow",
     };
+
+    static string MedalName(int place) => $"medal_{place}";
 
     static string TileName(bool dark) => dark ? "tile_dark" : "tile_light";
 
@@ -98,6 +105,12 @@ public static class KitArt
         pictures["coin"] = IconArt.Coin;
         pictures["moves"] = IconArt.Moves;
         pictures["gear"] = IconArt.Gear;
+        for (int place = 1; place <= RankArt.Medals; place++)
+        {
+            int p = place;
+            pictures[MedalName(p)] = canvas => RankArt.Medal(canvas, p);
+        }
+        pictures["player_photo"] = RankArt.Photo;
         pictures["wheel_pointer"] = WheelArt.Pointer;
         pictures["wheel_hub"] = WheelArt.Hub;
         for (int number = 1; number <= CakeArt.Count; number++)

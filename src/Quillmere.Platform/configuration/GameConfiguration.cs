@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Configuration;
 using Quillmere.Game.Accounts;
+using Quillmere.Game.Map;
 using Quillmere.Kit.Configuration;
 
 namespace Quillmere.Platform.Configuration;
@@ -39,6 +40,10 @@ public sealed class GameConfiguration
     /// <summary>The accounts layer's settings from the section "Accounts"; the defaults where it names none.</summary>
     /// <exception cref="InvalidOperationException">A value of the section is not of its kind.</exception>
     public AccountSettings Accounts => Values.GetSection("Accounts").Get<AccountSettings>() ?? new AccountSettings();
+
+    /// <summary>The store's links from the section "StoreLinks"; the defaults where it names none.</summary>
+    /// <exception cref="InvalidOperationException">A value of the section is not of its kind.</exception>
+    public StoreLinks StoreLinks => Values.GetSection("StoreLinks").Get<StoreLinks>() ?? new StoreLinks();
 
     /// <summary>The kit's amounts from the section "Kit"; the defaults where it names none.</summary>
     /// <exception cref="InvalidOperationException">A value of the section is not of its kind.</exception>

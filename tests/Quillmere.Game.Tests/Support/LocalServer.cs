@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
@@ -36,6 +37,28 @@ public sealed class LocalServer : IAsyncLifetime
         reply.EnsureSuccessStatusCode();
         var body = await reply.Content.ReadFromJsonAsync<JsonElement>();
         return (body.GetProperty("localId").GetString()!, body.GetProperty("idToken").GetString()!);
+    }
+
+    /// <summary>A new account registered on the game's backend as a player of this name at this level.</summary>
+    public async Task RegisterPlayerAsync(string name, int level)
+    {
+        var (uid, token) = await SignUpAsync();
+        using var client = new HttpClient { BaseAddress = Address };
+        client.DefaultRequestHeaders.Authorization = new("Bearer", token);
+        var reply = await client.PostAsync(Addresses.userRegisterURL, new FormUrlEncodedContent(new Dictionary<string, string>
+        {
+            ["UID"] = uid, ["UNAME"] = name, ["UEMAIL"] = $"{uid}@example.com", ["UBALANCE"] = "0", ["ULEVELPLAYED"] = level.ToString(CultureInfo.InvariantCulture), ["UCOINS"] = "0",
+        }));
+        Assert.Equal("DONE", await reply.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>Sets the latest released version, as the operator does when a new one is out.</summary>
+    public async Task SetLatestVersionAsync(string version)
+    {
+        using var client = new HttpClient { BaseAddress = Address };
+        client.DefaultRequestHeaders.Authorization = new("Bearer", OperatorKey);
+        var reply = await client.PutAsJsonAsync("/Quillmere/Operator/settings", new Dictionary<string, string> { ["LatestVersion"] = version });
+        reply.EnsureSuccessStatusCode();
     }
 
     /// <summary>Adds a prize through the operator's API and returns its id.</summary>

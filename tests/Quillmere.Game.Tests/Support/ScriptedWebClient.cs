@@ -9,7 +9,7 @@ namespace Quillmere.Game.Tests.Support;
 public sealed class ScriptedWebClient : IWebClient
 {
     public sealed record Sent(string Method, string Url, IReadOnlyList<KeyValuePair<string, string>> Fields,
-        IReadOnlyList<KeyValuePair<string, string>> Headers, WebRequest Request)
+        IReadOnlyList<KeyValuePair<string, string>> Headers, TimeSpan? Timeout, WebRequest Request)
     {
         public string Field(string name) => Fields.Single(f => f.Key == name).Value;
         /// <summary>The form as "name=value" pairs joined by "&amp;", unencoded, in the order sent.</summary>
@@ -55,7 +55,7 @@ public sealed class ScriptedWebClient : IWebClient
     WebRequest Record(string method, string url, IReadOnlyList<KeyValuePair<string, string>> fields, WebRequestOptions? options)
     {
         var request = new WebRequest(url);
-        Requests.Add(new Sent(method, url, fields, options?.Headers ?? [], request));
+        Requests.Add(new Sent(method, url, fields, options?.Headers ?? [], options?.Timeout, request));
         if (script.TryGetValue(url, out var queue) && queue.TryDequeue(out var reply)) reply.CompleteOn(request);
         return request;
     }

@@ -1,6 +1,5 @@
 using Quillmere.Engine.Storage;
 using System.Collections;
-using System.Diagnostics;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
 using Quillmere.Engine.Routines;
@@ -29,7 +28,6 @@ sealed class TestMap : IDisposable
     public const string Scene = "Map";
     public const string Canvas = "Map/Canvas";
     public const string Runner = "Map/Canvas/Runner";
-    static readonly TimeSpan ReplyWait = TimeSpan.FromSeconds(15);
 
     readonly TempFolder folder = new();
     readonly SqliteSettingsStore settings;
@@ -114,16 +112,7 @@ sealed class TestMap : IDisposable
     }
 
     /// <summary>Steps frames until <paramref name="done"/> holds; replies of a real server take real time.</summary>
-    public void Until(Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > ReplyWait) throw new TimeoutException($"Waited {ReplyWait.TotalSeconds} s for {what}.");
-            Host.Step();
-            if (!done()) Thread.Sleep(1);
-        }
-    }
+    public void Until(Func<bool> done, string what) => RealTime.Until(Host, done, what);
 
     public void Dispose()
     {

@@ -56,6 +56,13 @@ public sealed class GameConfigurationTests : IDisposable
     }
 
     [Fact]
+    public void The_store_page_is_the_configured_one_else_the_default()
+    {
+        Assert.Equal(new Quillmere.Game.Map.StoreLinks().StorePageUrl, GameConfiguration.Load([], folder.Path).StoreLinks.StorePageUrl);
+        Assert.Equal("https://store.example/q", GameConfiguration.Load(["--StoreLinks:StorePageUrl", "https://store.example/q"], folder.Path).StoreLinks.StorePageUrl);
+    }
+
+    [Fact]
     public void Without_any_source_there_is_no_data_folder()
     {
         Assert.Null(GameConfiguration.Load([], folder.Path).DataDir);
