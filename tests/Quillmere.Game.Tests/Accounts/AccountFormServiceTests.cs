@@ -4,7 +4,6 @@ using Quillmere.Game.Accounts;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Platform.Auth;
-using Quillmere.Platform.Web;
 
 namespace Quillmere.Game.Tests.Accounts;
 
@@ -14,30 +13,19 @@ public sealed class AccountFormServiceTests : IClassFixture<LocalServer>, IDispo
     const string Password = "correct horse 7";
 
     readonly LocalServer server;
-    readonly HttpWebClient http = new();
+    readonly ServiceMap session;
     readonly CountingWebClient web;
-    readonly TempFolder authFolder = new();
     readonly ToolkitAuthentication auth;
     readonly TestMap map;
 
     public AccountFormServiceTests(LocalServer server)
     {
         this.server = server;
-        web = new CountingWebClient(http);
-        auth = new ToolkitAuthentication(AuthServiceOptions.ForEmulatorHost(server.Address, "game-tests", authFolder.Path));
-        map = new TestMap(web, server.Addresses, coins: 50, accountForms: true);
-        map.World.Services.Add<IAuthentication>(auth);
-        map.Boot();
-        map.Until(() => map.Session.auth is not null, "the authentication service to be ready");
+        session = new ServiceMap(server, coins: 50, accountForms: true);
+        (web, auth, map) = (session.Web, session.Auth, session.Map);
     }
 
-    public void Dispose()
-    {
-        map.Dispose();
-        auth.Dispose();
-        http.Dispose();
-        authFolder.Dispose();
-    }
+    public void Dispose() => session.Dispose();
 
     AuthController Session => map.Session;
 

@@ -6,7 +6,6 @@ using Quillmere.Game.Kit;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Platform.Auth;
-using Quillmere.Platform.Web;
 
 namespace Quillmere.Game.Tests.Accounts;
 
@@ -19,34 +18,24 @@ public sealed class ProviderSignInTests : IClassFixture<LocalServer>, IDisposabl
     const string SignInPopup = "SignInTest", SignedPopup = "SignedTest";
 
     readonly LocalServer server;
-    readonly HttpWebClient http = new();
-    readonly TempFolder authFolder = new();
-    readonly ToolkitAuthentication auth;
     readonly TestGoogleSignIn google = new();
     readonly TestFacebookLogin facebook = new();
     readonly RecordingImageDownloader images = new();
+    readonly ServiceMap session;
+    readonly ToolkitAuthentication auth;
     readonly TestMap map;
 
     public ProviderSignInTests(LocalServer server)
     {
         this.server = server;
-        auth = new ToolkitAuthentication(AuthServiceOptions.ForEmulatorHost(server.Address, "game-tests", authFolder.Path));
-        map = new TestMap(http, server.Addresses);
-        map.World.Services.Add<IAuthentication>(auth).Add<IGoogleSignIn>(google).Add<IFacebookLogin>(facebook)
-            .Add<IImageDownloader>(images).Add(new AccountSettings { FacebookGraphHost = "https://graph.example" });
-        map.Boot();
-        map.Until(() => Session.auth is not null, "the authentication service to be ready");
+        session = new ServiceMap(server, services: s => s.Add<IGoogleSignIn>(google).Add<IFacebookLogin>(facebook)
+            .Add<IImageDownloader>(images).Add(new AccountSettings { FacebookGraphHost = "https://graph.example" }));
+        (auth, map) = (session.Auth, session.Map);
         Session.PanelSignIn = Opener(SignInPopup);
         Session.PanelSigned = Opener(SignedPopup);
     }
 
-    public void Dispose()
-    {
-        map.Dispose();
-        auth.Dispose();
-        http.Dispose();
-        authFolder.Dispose();
-    }
+    public void Dispose() => session.Dispose();
 
     AuthController Session => map.Session;
 
