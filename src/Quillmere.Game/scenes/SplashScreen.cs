@@ -34,10 +34,10 @@ public static class SplashScreen
         canvas.AddComponent<Canvas>();
         canvas.Fill("Background").AddPanel(KitStyle.Sky, 0);
 
-        BuildTitle(canvas.Child("Title", new(720, 720), new(0, 150)));
-        canvas.Child("Start", new(500, 130), new(0, -330)).AddButton("Touch to start", KitStyle.Go, splash.TouchStartClick, 50).Object
+        BuildTitle(canvas.Child("Title", new(720, 720), new(0, 80)));
+        canvas.Child("Start", new(500, 130), new(0, -340)).AddButton("Touch to start", KitStyle.Go, splash.TouchStartClick, 50).Object
             .Find("Label")!.GetComponent<Label>()!.Bold = true;
-        var quit = canvas.Child("Quit", new(240, 84), new(0, -480)).AddButton("Quit", KitStyle.Stop, splash.QuitButtonClick, 32).Object;
+        var quit = canvas.Child("Quit", new(240, 84), new(0, -490)).AddButton("Quit", KitStyle.Stop, splash.QuitButtonClick, 32).Object;
         splash.quitPopup = quit.AddComponent<PopupOpener>(o => o.Popup = world.Templates.Get(QuitPopup.TemplateName));
 
         splash.LoadingSplash = BuildLoading(canvas.Fill("LoadingSplash"));
@@ -53,10 +53,11 @@ public static class SplashScreen
             piece.AddPicture(KitArt.Piece(i));
             piece.Rotation = i * 17 - 40;
         }
-        title.Child("Cake", new(290, 290), new(0, -10)).AddPicture(KitArt.Cake(1));
+        // Where the loading screen has its cake, so the two become one as the change of screen fades in.
+        title.Child("Cake", new(260, 260)).AddPicture(KitArt.Cake(1));
         Caption(title, "Shadow", new(5, -7), KitStyle.Dusk);
         Caption(title, "Name", Vector2.Zero, KitStyle.Gold);
-        title.Child("Tagline", new(600, 50), new(0, -330)).AddLabel("Match sweets, win real prizes", 34, KitStyle.Cream);
+        title.Child("Tagline", new(600, 50), new(0, -290)).AddLabel("Match sweets, win real prizes", 34, KitStyle.Cream);
     }
 
     static void Caption(ScreenObject title, string name, Vector2 offset, Color color) =>
