@@ -3,6 +3,7 @@ using Quillmere.Engine.Core;
 using Quillmere.Game.Accounts;
 using Quillmere.Game.Analytics;
 using Quillmere.Game.Backend;
+using Quillmere.Game.Map;
 using Quillmere.Game.Platform;
 using Quillmere.Kit.Calendar;
 using Quillmere.Kit.Configuration;
@@ -13,8 +14,9 @@ using Quillmere.Kit.Player;
 namespace Quillmere.Game.Kit;
 
 /// <summary>
-/// What the game does at the kit's hook points. The rest keeps the kit's own behaviour until the
-/// game's scene flow, map, ad controller, accounts, analytics and notifications take it over.
+/// What the game does at the kit's hook points; kit screens change through the game's fade. The
+/// rest keeps the kit's own behaviour until the game's map, ad controller, accounts, analytics
+/// and notifications take it over.
 /// </summary>
 public sealed class GameKitHooks(World world, BackendAddresses addresses) : IKitHooks
 {
@@ -28,7 +30,9 @@ public sealed class GameKitHooks(World world, BackendAddresses addresses) : IKit
 
     public void ChangeCoins(Behaviour runBy, CoinChange change) => CoinRule.Change(runBy, change);
 
-    public void ChangeScene(string scene) => local.ChangeScene(scene);
+    public void ChangeScene(TransitionSettings transition) => Transition.LoadLevel(transition.Scene, transition.Duration, transition.Color);
+
+    public void ScreenCreated() => Transition.RemoveLeftoverCanvas(world);
 
     public void ShowInterstitial() => local.ShowInterstitial();
 

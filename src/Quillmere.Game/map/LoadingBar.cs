@@ -5,7 +5,9 @@ namespace Quillmere.Game.Map;
 
 /// <summary>
 /// The progress bar of the loading screen a screen change shows. It fills at a fixed rate, 1.8 %
-/// a frame, and once full asks for the next screen; that screen removes the loading screen.
+/// a frame, and once full asks for the next screen every frame until that screen removes it.
+/// Asking again matters when two changes end in the same frame: their one load removes one fade
+/// canvas, and the other bar's next request brings the screen that removes the second.
 /// </summary>
 public sealed class LoadingBar : Behaviour
 {
@@ -15,15 +17,11 @@ public sealed class LoadingBar : Behaviour
     public float currentLoadPercent;
     public string sceneName = "";
 
-    bool requested;
-
     protected override void Update()
     {
         if (currentLoadPercent >= 100)
         {
-            // Asked once: the load takes effect at the end of the frame, and the new screen removes this bar.
-            if (!requested) World.Scenes.LoadScene(sceneName);
-            requested = true;
+            World.Scenes.LoadScene(sceneName);
             return;
         }
         currentLoadPercent += PerFrame;

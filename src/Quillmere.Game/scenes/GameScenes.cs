@@ -1,4 +1,5 @@
 using Quillmere.Engine.Core;
+using Quillmere.Game.Map;
 using Quillmere.Kit.Screens;
 
 namespace Quillmere.Game.Scenes;
@@ -7,13 +8,15 @@ namespace Quillmere.Game.Scenes;
 public static class GameScenes
 {
     /// <summary>The screen a run starts on.</summary>
-    public const string First = MapScreen.Name;
+    public const string First = SplashScreen.Name;
 
     public static void Register(World world)
     {
+        QuitPopupTemplate.Register(world);
+        SplashScreen.Register(world);
         MapScreen.Register(world);
         ProfileTemplate.Register(world);
-        LevelScreen.Register(world);
+        LevelScreen.Register(world, addContent: canvas => new ScreenObject(world, "Camera", canvas).AddComponent<CameraFitToScreen>());
         KitPopupTemplates.Register(world);
         LoadingScreenTemplate.Register(world);
         DailyRewardsPopupTemplate.Register(world);

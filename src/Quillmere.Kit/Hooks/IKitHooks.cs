@@ -20,8 +20,14 @@ public interface IKitHooks
     /// <summary>A coin change made by a kit screen; <paramref name="runBy"/> runs whatever it starts.</summary>
     void ChangeCoins(Behaviour runBy, CoinChange change);
 
-    /// <summary>Changes to the screen of that name ("Map" or "Play").</summary>
-    void ChangeScene(string scene);
+    /// <summary>Changes to the screen <paramref name="transition"/> names ("Map" or "Play"), with its fade.</summary>
+    void ChangeScene(TransitionSettings transition);
+
+    /// <summary>
+    /// A kit screen is being created (the kit configuration on its root has woken): the game
+    /// removes what the change of screen left over the new screen.
+    /// </summary>
+    void ScreenCreated();
 
     /// <summary>A moment where an interstitial ad may be shown.</summary>
     void ShowInterstitial();

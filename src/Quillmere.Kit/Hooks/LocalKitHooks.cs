@@ -6,7 +6,7 @@ using Quillmere.Kit.Player;
 namespace Quillmere.Kit.Hooks;
 
 /// <summary>
-/// The kit on its own: configured values stay, coins stay on the phone, screens change at once,
+/// The kit on its own: configured values stay, coins stay on the phone, screens change at once without a fade,
 /// the kit's own shop and lives popups open; there are no ads, Facebook, store page, analytics
 /// or notifications.
 /// </summary>
@@ -18,7 +18,9 @@ public sealed class LocalKitHooks(World world) : IKitHooks
 
     public void ChangeCoins(Behaviour runBy, CoinChange change) => world.Services.Get<PlayerStore>().Apply(change);
 
-    public void ChangeScene(string scene) => world.Scenes.LoadScene(scene);
+    public void ChangeScene(TransitionSettings transition) => world.Scenes.LoadScene(transition.Scene);
+
+    public void ScreenCreated() { }
 
     public void ShowInterstitial() { }
 

@@ -6,37 +6,39 @@ using Quillmere.Kit.Levels;
 namespace Quillmere.Kit.Screens;
 
 /// <summary>
-/// Where the level screen's popups lead. With a map, back to it, which opens the chosen level's
-/// popup by itself; a game without a map (the kit on its own) goes straight into that level.
+/// Where the level screen's popups lead, each with the fade of its own transition settings. With a
+/// map, back to it, which opens the chosen level's popup by itself; a game without a map (the kit
+/// on its own) goes straight into that level.
 /// </summary>
 public static class LevelExit
 {
     public static bool HasMap(World world) => world.Scenes.Has(KitHooks.MapScene);
 
     /// <param name="withoutMap">The level to play when there is no map to go back to.</param>
-    public static void ToLevel(World world, int level, int? withoutMap = null)
+    public static void ToLevel(World world, int level, TransitionSettings transition, int? withoutMap = null)
     {
         if (HasMap(world))
         {
             KitConfiguration.Of(world).AutoOpenLevel = level;
-            KitHooks.Of(world).ChangeScene(KitHooks.MapScene);
+            KitHooks.Of(world).ChangeScene(transition);
             return;
         }
-        Play(world, withoutMap ?? level);
+        Play(world, withoutMap ?? level, transition);
     }
 
-    public static void Play(World world, int level)
+    /// <summary>Into <paramref name="level"/> on the level screen, with the fade of <paramref name="transition"/>.</summary>
+    public static void Play(World world, int level, TransitionSettings transition)
     {
         if (world.FindObjectOfType<LevelLoader>() is { } loader)
         {
             loader.currentLevel = level;
             loader.LoadLevelData();
         }
-        KitHooks.Of(world).ChangeScene(KitHooks.PlayScene);
+        KitHooks.Of(world).ChangeScene(transition with { Scene = KitHooks.PlayScene });
     }
 
-    public static void ToMap(World world)
+    public static void ToMap(World world, TransitionSettings transition)
     {
-        if (HasMap(world)) KitHooks.Of(world).ChangeScene(KitHooks.MapScene);
+        if (HasMap(world)) KitHooks.Of(world).ChangeScene(transition);
     }
 }

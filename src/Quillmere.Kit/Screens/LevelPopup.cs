@@ -25,6 +25,8 @@ public sealed class LevelPopup : Behaviour
     /// <summary>Shown only when the player owns a begin booster to take along.</summary>
     public ScreenObject? boostersCaption;
 
+    public TransitionSettings transition = new(KitHooks.PlayScene);
+
     protected override void Start()
     {
         var loader = World.FindObjectOfType<LevelLoader>();
@@ -61,7 +63,7 @@ public sealed class LevelPopup : Behaviour
             return;
         }
         LivesNotification.Update(World);
-        KitHooks.Of(World).ChangeScene(KitHooks.PlayScene);
+        KitHooks.Of(World).ChangeScene(transition);
     }
 
     public void Close() => Popups.Close(Object);

@@ -3,6 +3,7 @@ using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Configuration;
+using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
 
 namespace Quillmere.Kit.Screens;
@@ -14,6 +15,8 @@ public sealed class LevelWonPopup : Behaviour
     public Image[] stars = [];
     public ScreenObject? nextButton;
     public ScreenObject? mapButton;
+    /// <summary>The way back to the map; the next level is played with the same fade.</summary>
+    public TransitionSettings transition = new(KitHooks.MapScene);
 
     protected override void Start()
     {
@@ -26,7 +29,7 @@ public sealed class LevelWonPopup : Behaviour
     }
 
     /// <summary>Plays the next level straight away.</summary>
-    public void Next() => LevelExit.Play(World, (World.FindObjectOfType<LevelLoader>()?.currentLevel ?? 0) + 1);
+    public void Next() => LevelExit.Play(World, (World.FindObjectOfType<LevelLoader>()?.currentLevel ?? 0) + 1, transition);
 
-    public void GoToMap() => LevelExit.ToMap(World);
+    public void GoToMap() => LevelExit.ToMap(World, transition);
 }

@@ -18,6 +18,7 @@ public sealed class LosePopup : Behaviour
     public Label? skipCaption;
     public Label? notice;
     public ScreenObject? mapButton;
+    public TransitionSettings transition = new(KitHooks.MapScene);
 
     GameBoard? board;
 
@@ -44,12 +45,12 @@ public sealed class LosePopup : Behaviour
     {
         if (board is null || !Pay(KitConfiguration.Of(World).SkipCost)) return;
         LevelResult.Store(board, board.Level, board.Model?.Progress.Stars ?? 0);
-        LevelExit.ToLevel(World, board.Level, withoutMap: board.Level + 1);
+        LevelExit.ToLevel(World, board.Level, transition, withoutMap: board.Level + 1);
     }
 
-    public void Replay() => LevelExit.ToLevel(World, board?.Level ?? 0);
+    public void Replay() => LevelExit.ToLevel(World, board?.Level ?? 0, transition);
 
-    public void Exit() => LevelExit.ToMap(World);
+    public void Exit() => LevelExit.ToMap(World, transition);
 
     bool Pay(int cost)
     {

@@ -1,5 +1,6 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
+using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
 using Quillmere.Kit.Sound;
 
@@ -10,6 +11,7 @@ public sealed class SettingsPopup : Behaviour
 {
     public Toggle? sound;
     public ScreenObject? mapButton;
+    public TransitionSettings transition = new(KitHooks.MapScene);
 
     protected override void Awake()
     {
@@ -21,7 +23,7 @@ public sealed class SettingsPopup : Behaviour
 
     public void Resume() => Popups.Close(Object);
 
-    public void Replay() => LevelExit.ToLevel(World, World.FindObjectOfType<LevelLoader>()?.currentLevel ?? 0);
+    public void Replay() => LevelExit.ToLevel(World, World.FindObjectOfType<LevelLoader>()?.currentLevel ?? 0, transition);
 
-    public void GoToMap() => LevelExit.ToMap(World);
+    public void GoToMap() => LevelExit.ToMap(World, transition);
 }

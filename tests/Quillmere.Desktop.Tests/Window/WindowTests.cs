@@ -7,12 +7,20 @@ namespace Quillmere.Desktop.Tests.Window;
 [Collection(DisplayCollection.Name)]
 public sealed class WindowTests(VirtualDisplay display) : IDisposable
 {
+    /// <summary>From the splash screen into the map: start once the loading picture is gone, then wait for the map's buttons.</summary>
+    const string ToMap = """
+        wait 2
+        tap Splash/Canvas/Start
+        expect Daily
+
+        """;
+
     readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void A_timed_screenshot_shows_the_level_screen_and_keeps_its_files_in_the_data_folder()
+    public void A_timed_screenshot_shows_the_first_screen_and_keeps_its_files_in_the_data_folder()
     {
         var data = folder.File("data");
 
@@ -27,9 +35,8 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     [Fact]
     public void A_script_taps_a_button_finds_its_label_and_takes_a_shot()
     {
-        var script = folder.Write("script.txt", """
+        var script = folder.Write("script.txt", ToMap + """
             # the lives popup from the map
-            wait 0.5
             tap Map/Canvas/TopBar/LifeBar
             expect Lives
             shot shots/tapped.png
@@ -48,8 +55,8 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     [InlineData("tap Map/Canvas/TopBar/LifeBar\ntap Map/Canvas/Buttons/Shop", "is covered by")]
     public void A_step_that_fails_stops_the_run_with_exit_code_1_and_its_line(string steps, string problem)
     {
-        var script = folder.Write("script.txt", $"wait 0.2\n{steps}\nquit\n");
-        int failingLine = 1 + steps.Split('\n').Length;
+        var script = folder.Write("script.txt", $"{ToMap}{steps}\nquit\n");
+        int failingLine = ToMap.Split('\n').Length - 1 + steps.Split('\n').Length;
 
         var run = DesktopApp.Run(folder.Path, display.Name, "--data-dir", folder.File("data"), "--script", script);
 

@@ -25,9 +25,9 @@ public sealed class MapSceneTests
         var rotating = new List<bool>();
         for (int visit = 1; visit <= 8; visit++)
         {
-            var checks = map.Web.To(MapWorld.UpdateUrl).Count;
+            var checks = map.Web.To(MapWorld.UpdateUrl).Count();
             map.Visit();
-            rotating.Add(map.Web.To(MapWorld.UpdateUrl).Count == checks);
+            rotating.Add(map.Web.To(MapWorld.UpdateUrl).Count() == checks);
             Assert.Equal(rotating[^1], new[] { KitPopups.DailyRewards, KitPopups.LuckySpin, KitPopups.Shop }.Any(map.IsOpen));
         }
         Assert.Equal([false, false, false, true, false, false, false, true], rotating);
@@ -40,12 +40,12 @@ public sealed class MapSceneTests
     {
         var map = new MapWorld(openedLevel).Boot();
         AdsController.Instance!.webCounter = webCounter;
-        var checks = map.Web.To(MapWorld.UpdateUrl).Count;
+        var checks = map.Web.To(MapWorld.UpdateUrl).Count();
 
         map.Visit();
 
         Assert.Equal(0, AdsController.Instance.mapSceneCounter);
-        Assert.Equal(checks, map.Web.To(MapWorld.UpdateUrl).Count);
+        Assert.Equal(checks, map.Web.To(MapWorld.UpdateUrl).Count());
     }
 
     [Fact]

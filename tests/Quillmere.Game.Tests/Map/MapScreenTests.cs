@@ -33,7 +33,7 @@ public sealed class MapScreenTests
             world.Services.Add<ISettingsStore>(settings).Add(store).Add<IWebClient>(web).Add<IAuthentication>(auth).Add(new BackendAddresses());
             GameScenes.Register(world);
         });
-        host.Boot(GameScenes.First);
+        host.Boot(MapScreen.Name);
         host.Step(2);
     }
 

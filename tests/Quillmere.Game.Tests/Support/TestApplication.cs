@@ -17,4 +17,6 @@ public sealed class TestApplication(string version = "1.0") : IApplication
     }
 
     public void Quit() => Calls.Add("quit");
+
+    public int Quits => Calls.Count(c => c == "quit");
 }

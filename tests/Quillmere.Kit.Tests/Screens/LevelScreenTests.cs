@@ -231,6 +231,22 @@ public sealed class LevelScreenTests : IDisposable
         Assert.Equal(HardLevel, host.World.FindObjectOfType<LevelLoader>()!.currentLevel);
     }
 
+    [Theory]
+    [InlineData(true, KitHooks.MapScene)]
+    [InlineData(false, KitHooks.PlayScene)]
+    public void The_lose_popup_changes_screen_with_its_own_fade_also_where_the_kit_alone_goes_into_the_level(bool withMap, string scene)
+    {
+        (host, hooks, store) = NewWorld(withMap);
+        Play(HardLevel, openedLevel: 2);
+        MakeAMove();
+        var fade = new TransitionSettings(KitHooks.MapScene) { Duration = 0.3f, Color = Color.White };
+        host.World.FindObjectOfType<LosePopup>()!.transition = fade;
+
+        host.Tap("Play/Canvas/LosePopup(Clone)/Window/Replay");
+
+        Assert.Equal(fade with { Scene = scene }, hooks.Transitions.Single());
+    }
+
     [Fact]
     public void Tapping_the_selected_piece_again_puts_it_back_so_the_next_tap_starts_anew()
     {

@@ -15,6 +15,7 @@ sealed class RecordingHooks(World world) : IKitHooks
     public List<string> Calls { get; } = new();
     public Action<LevelLoader>? OnMoveCountRead { get; set; }
     public bool FacebookCompletes { get; set; }
+    public List<TransitionSettings> Transitions { get; } = new();
 
     /// <summary>What ran the last coin change: a ledger request it starts stops with it.</summary>
     public Behaviour? CoinsRunBy { get; private set; }
@@ -29,7 +30,14 @@ sealed class RecordingHooks(World world) : IKitHooks
         world.Services.Get<PlayerStore>().Apply(change);
     }
 
-    public void ChangeScene(string scene) => Calls.Add("scene " + scene);
+    public void ChangeScene(TransitionSettings transition)
+    {
+        Calls.Add("scene " + transition.Scene);
+        Transitions.Add(transition);
+    }
+
+    // Every kit screen calls it as it is built; what the game removes then is the game's to test.
+    public void ScreenCreated() { }
     public void ShowInterstitial() => Calls.Add("interstitial");
     public void ScreenShown(string screenName) => Calls.Add("screen " + screenName);
     public void LevelFailed(int level, int coins) => Calls.Add($"failed {level} {coins}");

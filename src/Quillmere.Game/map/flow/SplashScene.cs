@@ -1,0 +1,53 @@
+using System.Collections;
+using Quillmere.Engine.Core;
+using Quillmere.Engine.Routines;
+using Quillmere.Engine.UI;
+using Quillmere.Game.Ads;
+using Quillmere.Kit.Player;
+
+namespace Quillmere.Game.Map;
+
+/// <summary>
+/// The splash screen's controller: the loading picture for <see cref="time"/> seconds, then the
+/// start button's change of screen (the <see cref="SceneTransition"/> on the same object) and the
+/// quit confirmation, which the back key opens too until the ad controller takes that key over.
+/// </summary>
+public sealed class SplashScene : Behaviour
+{
+    public PopupOpener? quitPopup;
+    public ScreenObject? LoadingSplash;
+
+    /// <summary>Seconds <see cref="LoadingSplash"/> is shown for.</summary>
+    public float time;
+
+    protected override void Awake() => Transition.RemoveLeftoverCanvas(World);
+
+    protected override void Start() => StartRoutine(delaySPlash());
+
+    protected override void Update()
+    {
+        if (World.Input.BackPressed && AdsController.Instance?.quit is null) QuitButtonClick();
+    }
+
+    public void TouchStartClick()
+    {
+        if (GetComponent<SceneTransition>() is { } transition) transition.PerformTransition();
+        else Log.Error($"The splash screen '{Object.Path}' has no scene transition to start.");
+    }
+
+    public void QuitButtonClick()
+    {
+        if (!Popups.IsOpen(World, QuitPopup.TemplateName)) quitPopup?.Open();
+    }
+
+    /// <summary>One life less, never below none; the lives start recovering from now.</summary>
+    public void ReduceLife(int count) => Lives.Of(World).Use();
+
+    public void Quit() => AppExit.Quit(World);
+
+    public IEnumerator delaySPlash()
+    {
+        yield return new WaitForSeconds(time);
+        LoadingSplash?.SetActive(false);
+    }
+}
