@@ -149,8 +149,8 @@ public sealed partial class MapScene : Behaviour
             else if (opened == count + BatchLookAhead)
             {
                 Person?.SetActive(true);
-                // Its button has just started: bring it to the middle of the screen.
-                if (scrollContent is not null) scrollContent.LocalPosition = new(0, canvasHeight * 0.5f - TargetPosition().Y);
+                // This pass activates the player's button: bring it to the middle of the screen.
+                if (scrollContent is not null && opened < children) scrollContent.LocalPosition = new(0, canvasHeight * 0.5f - levels!.Children[opened].LocalPosition.Y);
                 ApplyFoundTargetRule(y);
             }
             for (int i = ActiveAtLoad; i < ActiveAtLoad + BatchSize; i++)

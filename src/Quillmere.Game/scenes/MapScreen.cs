@@ -40,7 +40,6 @@ public static class MapScreen
     {
         new ScreenObject(world, "Ads").AddComponent<AdsController>();
         new ScreenObject(world, "Analytics").AddComponent<FirebaseAnalytics2>();
-        UpdateCheckTemplate.CreateChecker(world);
 
         var root = new ScreenObject(world, MapScene.ObjectName) { Stretch = true };
         root.AddComponent<KitConfiguration>();

@@ -26,6 +26,8 @@ public static class SplashScreen
     static void Build(World world)
     {
         new ScreenObject(world, "Analytics").AddComponent<FirebaseAnalytics2>();
+        // Created once a run, here: each checker created checks at once, and the map asks it again on its visits.
+        UpdateCheckTemplate.CreateChecker(world);
 
         var root = new ScreenObject(world, Name) { Stretch = true };
         root.AddComponent<SceneTransition>(t => t.scene = KitHooks.MapScene);

@@ -9,7 +9,9 @@ using Quillmere.Game.Map;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
+using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
+using Quillmere.Engine.Storage;
 
 namespace Quillmere.Game.Tests.Map;
 
@@ -167,28 +169,32 @@ public sealed class MapSceneTests
     [InlineData(53, false, false)]
     public void The_player_marker_shows_with_the_passes_up_to_level_30_and_at_the_pass_that_reaches_the_level(int opened, bool shown, bool movedByAPass)
     {
+        // The first pass runs on the map's first frame, the one with count 20 two frames later.
         var map = new MapWorld(opened).Boot();
         var content = map.Host.Get(MapWorld.Canvas + "/MapView/ScrollContent");
-        var person = map.Map.Person!;
-        person.SetActive(false);
+        map.Host.Step();
         var before = content.LocalPosition;
 
-        for (int pass = 0; pass < 3; pass++) map.Host.Step(2);
+        map.Host.Step(6);
 
-        Assert.Equal(shown, person.ActiveSelf);
+        Assert.Equal(shown, map.Map.Person!.ActiveSelf);
         Assert.Equal(movedByAPass, content.LocalPosition != before);
-        if (movedByAPass) Assert.Equal(map.Map.canvasHeight * 0.5f - map.Map.TargetPosition().Y, content.LocalPosition.Y, 0.01f);
+        if (movedByAPass) Assert.Equal(map.Map.canvasHeight * 0.5f - map.Level(opened).Object.LocalPosition.Y, content.LocalPosition.Y, 0.01f);
     }
 
     [Fact]
     public void Passes_stop_short_of_the_last_buttons_and_never_activate_past_the_fifteen_hundredth()
     {
-        var host = new HeadlessHost(world => world.Scenes.Register("Big", w =>
+        var host = new HeadlessHost(world =>
         {
-            var levels = new ScreenObject(w, "Levels");
-            for (int i = 0; i < 1600; i++) new ScreenObject(w, "L" + i, levels).SetActive(i < MapScene.ActiveAtLoad);
-            new ScreenObject(w, "MapScene").AddComponent<MapScene>(m => m.levels = levels);
-        }));
+            world.Services.Add(new PlayerStore(new MemorySettingsStore()));
+            world.Scenes.Register("Big", w =>
+            {
+                var levels = new ScreenObject(w, "Levels");
+                for (int i = 0; i < 1600; i++) new ScreenObject(w, "L" + i, levels).SetActive(i < MapScene.ActiveAtLoad);
+                new ScreenObject(w, "MapScene").AddComponent<MapScene>(m => m.levels = levels);
+            });
+        });
         host.Boot("Big");
         var map = host.World.FindObjectOfType<MapScene>()!;
 
@@ -215,4 +221,34 @@ public sealed class MapSceneTests
         Assert.False(map.IsOpen(KitPopups.Lives));
         Assert.Single(map.Analytics.Calls, c => c == "event popup_opened(open_popup_name=" + AnalyticsPopups.Shop + ")");
     }
+
+    [Fact]
+    public void Signing_in_swaps_the_log_in_button_for_the_profile_button_which_opens_the_profile()
+    {
+        var map = new MapWorld().Boot();
+        var session = Quillmere.Game.Accounts.AuthController.instance!;
+        (session.userid, session.UserName, session.UserEmail, session.isSignIn) = ("u-7", "Ann", "ann@example.com", true);
+        map.Host.Step();
+
+        Assert.False(map.Host.Get(MapWorld.Canvas + "/LoginButton").ActiveSelf);
+        map.Host.Tap(MapWorld.Canvas + "/ProfileButton");
+        map.Host.Step(2);
+        var profile = $"{MapWorld.Canvas}/{Quillmere.Game.Scenes.ProfileTemplate.Name}(Clone)/Window";
+        Assert.Equal(("Ann", "ann@example.com"), (Text(map, profile + "/Name"), Text(map, profile + "/Email")));
+
+        map.Host.Tap(profile + "/LogOut");
+        map.Host.Step();
+        Assert.Equal((true, false), (map.Host.Get(MapWorld.Canvas + "/LoginButton").ActiveSelf, session.isSignIn));
+    }
+
+    [Fact]
+    public void The_top_bar_shows_the_coins_and_the_lives()
+    {
+        var map = new MapWorld(progress: store => store.SaveCoins(1250)).Boot();
+
+        Assert.Equal("1250", Text(map, MapWorld.Canvas + "/TopBar/Coins/Count"));
+        Assert.Equal("5", Text(map, MapWorld.Canvas + "/TopBar/LifeBar/Icon/Count"));
+    }
+
+    static string Text(MapWorld map, string path) => map.Host.Get(path).GetComponent<Label>()!.Text;
 }

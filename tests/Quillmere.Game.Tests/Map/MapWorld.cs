@@ -45,11 +45,13 @@ sealed class MapWorld
 
     public MapScene Map => World.FindObjectOfType<MapScene>()!;
 
-    public MapWorld Boot()
+    /// <summary>Starts on the splash screen, as a run does, and goes straight to the map.</summary>
+    public MapWorld Boot(int framesOnMap = 1)
     {
         Analytics.Check.TrySetResult(AnalyticsDependencyStatus.Available);
-        Host.Boot(MapScreen.Name);
-        Host.Step();
+        Host.Boot(SplashScreen.Name);
+        World.Scenes.LoadScene(MapScreen.Name);
+        Host.Step(1 + framesOnMap);
         return this;
     }
 

@@ -11,7 +11,7 @@ namespace Quillmere.Game.Tests.Map;
 /// <summary>A player's way through the screens, each change a fade that the next screen clears away.</summary>
 public sealed class SceneFlowTests
 {
-    const string Levels = "Map/Canvas/LevelsView/Levels";
+    const string Levels = MapWorld.Levels;
 
     [Fact]
     public void Splash_to_map_to_level_and_back_each_screen_removing_the_fade_canvas_that_brought_it()
@@ -26,12 +26,12 @@ public sealed class SceneFlowTests
         game.StepUntilScene(KitHooks.MapScene);
         Assert.Equal(0, game.FadeCanvases);
 
-        host.Tap($"{Levels}/Level1");
+        host.Tap($"{Levels}/Level1/Button");
         host.Step();
         var levelPopup = game.World.FindObjectOfType<LevelPopup>()!;
         // The popup's own settings reach the fade: a short white one here.
         levelPopup.transition = new TransitionSettings(KitHooks.PlayScene) { Duration = 0.2f, Color = Color.White };
-        host.Tap($"Map/Canvas/{KitPopups.Level}(Clone)/Window/Play");
+        host.Tap($"{MapWorld.Canvas}/{KitPopups.Level}(Clone)/Window/Play");
         var overlay = Transition.m_canvas!.Find(Transition.OverlayName)!.GetComponent<Image>()!;
         host.Step(6);
         Assert.Equal((255, 1f), (overlay.Sprite!.Pixels[0], overlay.Color.A));

@@ -60,7 +60,7 @@ public sealed class UILevelTests
     {
         var map = new MapWorld(3).Boot();
 
-        map.Host.Tap(MapWorld.Levels + "/Level9/Button");
+        map.Host.Tap(MapWorld.Levels + "/Level4/Button");
         map.Host.Step();
 
         Assert.False(map.IsOpen(KitPopups.Level));
