@@ -13,7 +13,8 @@ public static class GameScenes
     {
         MapScreen.Register(world);
         ProfileTemplate.Register(world);
-        LevelScreen.Register(world);
+        var cashPrize = CashPrizeTemplate.Register(world);
+        LevelScreen.Register(world, wonPopup: WinPopupTemplate.Register(world), addContent: canvas => CashPrizeTemplate.AddOpener(canvas, cashPrize));
         KitPopupTemplates.Register(world);
         LoadingScreenTemplate.Register(world);
         DailyRewardsPopupTemplate.Register(world);

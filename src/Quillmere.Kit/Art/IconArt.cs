@@ -24,6 +24,13 @@ public static class IconArt
         canvas.Fill(star.Grown(-0.04f).Edge(0.08f), EmptyRim);
     }
 
+    /// <summary>A four-pointed glint, for the sparks that fly off a star as it lands.</summary>
+    public static void Spark(ArtCanvas canvas)
+    {
+        canvas.Fill(Shapes.Star(4, 0.92f, 3.3f), Gold.Lighter(0.35f));
+        canvas.Fill(Shapes.Circle(0.2f), Color.White.WithAlpha(0.9f));
+    }
+
     public static void Heart(ArtCanvas canvas) => Candy.Draw(canvas, PieceArt.ShapeOf(HeartPiece), Life);
 
     /// <summary>A gold coin with a raised rim and a stamped Q.</summary>
