@@ -13,7 +13,8 @@ namespace Quillmere.Game.Scenes;
 public static class CashPrizeTemplate
 {
     public const string Name = "CashPrizePopup";
-    public const string Message = "You reached a cash prize level! Claim your cash prize from the prize list on the map.";
+    public const string Headline = "You reached a cash prize level!";
+    public const string Hint = "Claim your cash prize from the prize list on the map.";
 
     public static Template Register(World world) => world.Templates.Register(Name, Build);
 
@@ -23,9 +24,10 @@ public static class CashPrizeTemplate
 
     static void Build(ScreenObject popup)
     {
-        var card = PopupWindow.Build(popup, "Cash prize!", 560);
-        card.Child("Coin", new(130, 130), new(0, 110)).AddPicture(KitArt.Coin());
-        card.Child("Message", new(520, 110), new(0, -35)).AddLabel(Message, 30, KitStyle.Ink);
-        PopupWindow.AddButton(card, "Ok", "OK", KitStyle.Go, -190, () => Popups.Close(popup), width: 300);
+        var card = PopupWindow.Build(popup, "Cash prize!", 580);
+        card.Child("Coin", new(120, 120), new(0, 125)).AddPicture(KitArt.Coin());
+        card.Child("Headline", new(540, 50), new(0, 20)).AddLabel(Headline, 32, KitStyle.Ink).Bold = true;
+        card.Child("Hint", new(500, 80), new(0, -55)).AddLabel(Hint, 28, KitStyle.Ink);
+        PopupWindow.AddButton(card, "Ok", "OK", KitStyle.Go, -195, () => Popups.Close(popup), width: 300);
     }
 }

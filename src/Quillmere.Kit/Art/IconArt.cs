@@ -27,8 +27,9 @@ public static class IconArt
     /// <summary>A four-pointed glint, for the sparks that fly off a star as it lands.</summary>
     public static void Spark(ArtCanvas canvas)
     {
-        canvas.Fill(Shapes.Star(4, 0.92f, 3.3f), Gold.Lighter(0.35f));
-        canvas.Fill(Shapes.Circle(0.2f), Color.White.WithAlpha(0.9f));
+        // Outlined like the stars, so the glint shows on the light popup card as well as on the dark screen.
+        canvas.FillOutlined(Shapes.Star(4, 0.9f, 3.0f), Paints.Solid(Gold.Lighter(0.15f)), Gold.Darker(0.5f), Candy.Outline);
+        canvas.Fill(Shapes.Circle(0.18f), Color.White.WithAlpha(0.9f));
     }
 
     public static void Heart(ArtCanvas canvas) => Candy.Draw(canvas, PieceArt.ShapeOf(HeartPiece), Life);

@@ -16,7 +16,7 @@ public sealed class StarBurst : Behaviour
     public const float Seconds = 0.6f;
 
     const int Sparks = 6;
-    const float SparkSize = 40, Reach = 95, StartScale = 0.4f, EndScale = 1.2f;
+    const float SparkSize = 50, Reach = 100, StartScale = 0.4f, EndScale = 1.2f;
 
     public static Template Register(World world) => world.Templates.Register(TemplateName, Build);
 

@@ -44,6 +44,10 @@ public sealed class UIWinPopupTests : IDisposable
         Assert.Equal("30", screen.Host.LabelText(WinPopupPath + "/Window/Bonus/Amount"));
         Assert.Same(KitArt.Cake(3), screen.Host.Get(WinPopupPath + "/Window/Cake").GetComponent<Image>()!.Sprite);
         Assert.False(screen.ButtonShown);
+        // Behind the popup the board still shows the level won, though the loader holds the next.
+        screen.Host.Step();
+        Assert.Equal(("Level 10", "4"), (screen.Host.LabelText(CanvasPath + "/TopBar/Level"), screen.Host.LabelText(CanvasPath + "/TopBar/Moves/Count")));
+        Assert.False(screen.World.Log.Contains("came after the first move"));
 
         // The cash-prize popup says where the prize is claimed and closes.
         screen.Host.Tap($"{CanvasPath}/{CashPrizeTemplate.Name}(Clone)/Window/Ok");
