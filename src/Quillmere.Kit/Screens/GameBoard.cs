@@ -28,6 +28,7 @@ public sealed class GameBoard : Behaviour
 
     public PopupOpener? winPopup;
     public PopupOpener? losePopup;
+    /// <summary>For the won popup, which decides when to ask for a rating or offer a video; without a template they open nothing.</summary>
     public PopupOpener? ratePopup;
     public PopupOpener? videoOfferPopup;
 

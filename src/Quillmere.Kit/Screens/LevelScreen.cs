@@ -12,7 +12,8 @@ namespace Quillmere.Kit.Screens;
 /// <summary>
 /// The level screen "Play": the top bar with level, moves, targets, score and stars, the board,
 /// the booster bar, and the kit's pause, lose and won popups. The game may put its own won popup
-/// in through <see cref="Register"/>.
+/// in through <see cref="Register"/>; the board's rate and video-offer openers open the game's
+/// popups of those names once it registers them.
 /// </summary>
 public static class LevelScreen
 {
