@@ -16,7 +16,12 @@ public static class GameScenes
         SplashScreen.Register(world);
         MapScreen.Register(world);
         ProfileTemplate.Register(world);
-        LevelScreen.Register(world, addContent: canvas => new ScreenObject(world, "Camera", canvas).AddComponent<CameraFitToScreen>());
+        var cashPrize = CashPrizeTemplate.Register(world);
+        LevelScreen.Register(world, wonPopup: WinPopupTemplate.Register(world), addContent: canvas =>
+        {
+            new ScreenObject(world, "Camera", canvas).AddComponent<CameraFitToScreen>();
+            CashPrizeTemplate.AddOpener(canvas, cashPrize);
+        });
         KitPopupTemplates.Register(world);
         LoadingScreenTemplate.Register(world);
         DailyRewardsPopupTemplate.Register(world);

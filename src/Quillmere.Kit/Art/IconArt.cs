@@ -24,6 +24,14 @@ public static class IconArt
         canvas.Fill(star.Grown(-0.04f).Edge(0.08f), EmptyRim);
     }
 
+    /// <summary>A four-pointed glint, for the sparks that fly off a star as it lands.</summary>
+    public static void Spark(ArtCanvas canvas)
+    {
+        // Outlined like the stars, so the glint shows on the light popup card as well as on the dark screen.
+        canvas.FillOutlined(Shapes.Star(4, 0.9f, 3.0f), Paints.Solid(Gold.Lighter(0.15f)), Gold.Darker(0.5f), Candy.Outline);
+        canvas.Fill(Shapes.Circle(0.18f), Color.White.WithAlpha(0.9f));
+    }
+
     public static void Heart(ArtCanvas canvas) => Candy.Draw(canvas, PieceArt.ShapeOf(HeartPiece), Life);
 
     /// <summary>A gold coin with a raised rim and a stamped Q.</summary>

@@ -46,6 +46,7 @@ public static class KitArt
 
     public static Sprite Star() => Named("star");
     public static Sprite EmptyStar() => Named("star_empty");
+    public static Sprite Spark() => Named("spark");
     public static Sprite Heart() => Named("heart");
     public static Sprite Coin() => Named("coin");
     public static Sprite Moves() => Named("moves");
@@ -101,6 +102,7 @@ public static class KitArt
         foreach (var kind in Enum.GetValues<BoosterKind>()) pictures[BoosterName(kind)] = canvas => BoosterArt.Draw(canvas, kind);
         pictures["star"] = IconArt.Star;
         pictures["star_empty"] = IconArt.EmptyStar;
+        pictures["spark"] = IconArt.Spark;
         pictures["heart"] = IconArt.Heart;
         pictures["coin"] = IconArt.Coin;
         pictures["moves"] = IconArt.Moves;

@@ -17,6 +17,9 @@ public static class KitPopups
     public const string LuckySpin = "LuckySpinPopup";
     public const string BoosterShop = "BoosterShopPopup";
     public const string Rate = "RatePopup";
+
+    /// <summary>The offer of a rewarded video the won popup makes now and then, once the game has one.</summary>
+    public const string VideoOffer = "VideoRewardPopup";
     public const string Purchase = "PurchasePopup";
 
     /// <returns>The new popup; null when it is already open or unknown.</returns>

@@ -28,6 +28,7 @@ public sealed class GameBoard : Behaviour
 
     public PopupOpener? winPopup;
     public PopupOpener? losePopup;
+    /// <summary>For the won popup, which decides when to ask for a rating or offer a video; without a template they open nothing.</summary>
     public PopupOpener? ratePopup;
     public PopupOpener? videoOfferPopup;
 
@@ -37,7 +38,8 @@ public sealed class GameBoard : Behaviour
 
     public PuzzleBoard? Model { get; private set; }
     public BoardView? View { get; set; }
-    public int Level => loader?.currentLevel ?? 0;
+    /// <summary>The level on the board; the loader may already hold the next one, as the won popup queues it.</summary>
+    public int Level => Model?.Level.Number ?? loader?.currentLevel ?? 0;
 
     /// <summary>Stars earned: from the score, and at least one for a won level.</summary>
     public int Stars => Model is null ? 0 : Model.Progress.State == LevelState.Won ? Math.Max(1, Model.Progress.Stars) : Model.Progress.Stars;
@@ -72,8 +74,8 @@ public sealed class GameBoard : Behaviour
 
     protected override void Update()
     {
-        // The operator's move count may arrive after the level was dealt.
-        if (loader is not null && loader.moveCount != movesFromLoader)
+        // The operator's move count may arrive after the level was dealt; one for a level loaded after it is not this board's.
+        if (loader is not null && loader.currentLevel == Level && loader.moveCount != movesFromLoader)
         {
             movesFromLoader = loader.moveCount;
             ApplyMoveCount();

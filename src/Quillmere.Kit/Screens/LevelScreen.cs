@@ -3,6 +3,7 @@ using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Configuration;
+using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
 
@@ -11,7 +12,8 @@ namespace Quillmere.Kit.Screens;
 /// <summary>
 /// The level screen "Play": the top bar with level, moves, targets, score and stars, the board,
 /// the booster bar, and the kit's pause, lose and won popups. The game may put its own won popup
-/// in through <see cref="Register"/>.
+/// in through <see cref="Register"/>; the board's rate and video-offer openers open the game's
+/// popups of those names once it registers them.
 /// </summary>
 public static class LevelScreen
 {
@@ -30,6 +32,7 @@ public static class LevelScreen
         var settings = world.Templates.Register(SettingsPopupName, BuildSettingsPopup);
         var lose = world.Templates.Register(LosePopupName, BuildLosePopup);
         var won = wonPopup ?? world.Templates.Register(WonPopupName, BuildWonPopup);
+        StarBurst.Register(world);
         world.Scenes.Register(Name, w => Build(w, settings, lose, won, addContent));
     }
 
@@ -49,6 +52,8 @@ public static class LevelScreen
             b.View = view;
             b.winPopup = Opener(boardObject, "WinOpener", won);
             b.losePopup = Opener(boardObject, "LoseOpener", lose);
+            b.ratePopup = Opener(boardObject, "RateOpener", Registered(world, KitPopups.Rate));
+            b.videoOfferPopup = Opener(boardObject, "VideoOfferOpener", Registered(world, KitPopups.VideoOffer));
         });
         view.Board = board;
 
@@ -57,8 +62,11 @@ public static class LevelScreen
         addContent?.Invoke(canvas);
     }
 
-    static PopupOpener Opener(ScreenObject parent, string name, Template popup) =>
+    static PopupOpener Opener(ScreenObject parent, string name, Template? popup) =>
         new ScreenObject(parent.World, name, parent).AddComponent<PopupOpener>(o => o.Popup = popup);
+
+    /// <summary>The game's popup of that name; null while the game has none.</summary>
+    static Template? Registered(World world, string name) => world.Templates.Has(name) ? world.Templates.Get(name) : null;
 
     static void BuildTopBar(ScreenObject canvas, GameBoard board, PopupOpener settings)
     {

@@ -1,0 +1,192 @@
+using System.Collections;
+using System.Globalization;
+using Quillmere.Engine.Core;
+using Quillmere.Engine.Routines;
+using Quillmere.Engine.Storage;
+using Quillmere.Engine.UI;
+using Quillmere.Game.Ads;
+using Quillmere.Game.Analytics;
+using Quillmere.Game.Backend;
+using Quillmere.Game.Platform;
+using Quillmere.Kit.Art;
+using Quillmere.Kit.Configuration;
+using Quillmere.Kit.Hooks;
+using Quillmere.Kit.Levels;
+using Quillmere.Kit.Player;
+using Quillmere.Kit.Screens;
+using Quillmere.Kit.Sound;
+
+namespace Quillmere.Game.Map;
+
+/// <summary>
+/// The level screen's won popup. Its first frame fills in the level, score, coin bonus and cake,
+/// reports a newly won level for a signed-in player, queues the next level for the map, gives a
+/// life back and opens the cash-prize popup every fifth level. Then the stars land one by one,
+/// a rate prompt, a video offer or an ad break follows, and only then the button shows.
+/// </summary>
+public sealed class UIWinPopup : Behaviour
+{
+    public const string RateCountKey = "RateCount";
+    public const string CashClaimName = "CashClaim";
+    public const string LastLevelCaption = "Close";
+
+    const string BoardName = "Board";
+    const string StoredReply = "DONE";
+    const int CashPrizeEvery = 5, VideoOfferEvery = 6, RatePromptEvery = 4;
+    const float FirstStarDelay = 1.0f, NextStarDelay = 0.5f, AfterStarsDelay = 1.0f, ButtonDelay = 0.5f;
+
+    public Label? levelText;
+    public Label? scoreText;
+    public Label? bonusText;
+    public Image? cake;
+    public Image? star1;
+    public Image? star2;
+    public Image? star3;
+    public Label? buttonText;
+
+    GameBoard? board;
+    LevelLoader? loader;
+
+    ScreenObject? Button => buttonText?.Object.Parent;
+
+    protected override void Start()
+    {
+        board = World.Find(BoardName)?.GetComponent<GameBoard>();
+        loader = World.FindObjectOfType<LevelLoader>();
+        if (board is null || loader is null)
+        {
+            Log.Error("The won popup is open without a board and level loader; it has nothing to show.");
+            return;
+        }
+        var stars = board.Stars;
+        var level = loader.currentLevel;
+        var store = World.Services.Get<PlayerStore>();
+        var values = KitConfiguration.Of(World);
+        SetText(levelText, "Level " + Number(level));
+
+        // The board has stored the result, so winning the frontier level has already opened the next.
+        if (level >= store.OpenedLevel - 1 && AdsController.Instance is { authID.Length: > 0 })
+            StartRoutine(delayUpdateUserLevel(Number(level)));
+
+        foreach (var star in Stars) star?.Object.SetActive(false);
+        StartRoutine(ShowStars(stars));
+        Button?.SetActive(false);
+
+        SetText(bonusText, Number(values.StarBonus(stars)));
+        SetText(scoreText, "Score: " + Number(board.Score));
+        ShowCake(loader.cakeNumber);
+
+        if (level == values.MaxLevel) SetText(buttonText, LastLevelCaption);
+        else
+        {
+            if (level % CashPrizeEvery == 0) OpenCashPrize();
+            loader.currentLevel = level + 1;
+            loader.LoadLevelData();
+            values.AutoOpenLevel = level + 1;
+        }
+
+        Lives.Of(World).Give();
+        FirebaseAnalytics2.instance?.LogLevelComplete("Level" + Number(loader.currentLevel), Number(store.Coins), Number(stars));
+    }
+
+    /// <summary>How the button goes back to the map, which opens the queued level's popup.</summary>
+    public TransitionSettings transition = new(KitHooks.MapScene);
+
+    public void GoToMap() => KitHooks.Of(World).ChangeScene(transition);
+
+    Image?[] Stars => [star1, star2, star3];
+
+    IEnumerator ShowStars(int stars)
+    {
+        yield return new WaitForSeconds(FirstStarDelay);
+        var shown = stars is >= 1 and <= 3 ? stars : 0;
+        for (int k = 1; k <= shown; k++)
+        {
+            if (k > 1) yield return new WaitForSeconds(NextStarDelay);
+            ShowStar(k);
+        }
+        yield return new WaitForSeconds(AfterStarsDelay);
+        OfferWhatFollows();
+        yield return new WaitForSeconds(ButtonDelay);
+        Button?.SetActive(true);
+    }
+
+    void ShowStar(int k)
+    {
+        if (Stars[k - 1] is not { } star) return;
+        star.Object.SetActive(true);
+        SoundPlayer.Of(World).Play(k switch { 1 => KitSounds.Star1, 2 => KitSounds.Star2, _ => KitSounds.Star3 });
+        if (!World.Templates.Has(StarBurst.TemplateName))
+        {
+            Log.Warning("There is no star-burst effect; the star shows without one.");
+            return;
+        }
+        World.Instantiate(StarBurst.TemplateName, star.Object);
+    }
+
+    /// <summary>A rate prompt every few wins until the player has rated, else a video offer on every sixth level, else an ad break.</summary>
+    void OfferWhatFollows()
+    {
+        Log.Info("RateUs");
+        var next = loader!.currentLevel;
+        var settings = World.Services.Get<ISettingsStore>();
+        if (settings.GetInt(RatePopup.RatedKey) == 1)
+        {
+            if (next % VideoOfferEvery != 0) board!.ShowInterstitial();
+            else Open(board!.videoOfferPopup, "video-reward offer");
+            return;
+        }
+        var wins = settings.GetInt(RateCountKey);
+        if (wins != 0 && wins % RatePromptEvery == 0)
+        {
+            settings.SetInt(RateCountKey, wins + 1);
+            Open(board!.ratePopup, "rate popup");
+        }
+        else if (next % VideoOfferEvery == 0)
+        {
+            Open(board!.videoOfferPopup, "video-reward offer");
+            settings.SetInt(RateCountKey, settings.GetInt(RateCountKey) + 1);
+        }
+        else
+        {
+            settings.SetInt(RateCountKey, wins + 1);
+            board!.ShowInterstitial();
+        }
+    }
+
+    IEnumerator delayUpdateUserLevel(string level)
+    {
+        var form = new WebForm().Add("GID", AdsController.Instance?.authID ?? "").Add("GLEVEL", level);
+        var call = BackendCall.Post(World, World.Services.Get<BackendAddresses>().levelWonURL, form, namesPlayer: true);
+        yield return call;
+        if (call.Token == StoredReply) Log.Info("Successfully Updated");
+    }
+
+    void OpenCashPrize()
+    {
+        if (World.Find(CashClaimName)?.GetComponent<PopupOpener>() is { } opener) opener.Open();
+        else Log.Info($"The level screen has no '{CashClaimName}'; no cash-prize popup opens.");
+    }
+
+    void Open(PopupOpener? opener, string what)
+    {
+        if (opener?.Popup is null) Log.Info($"The level screen has no {what} yet; none opens.");
+        else opener.Open();
+    }
+
+    void ShowCake(int number)
+    {
+        if (cake is null) return;
+        cake.Sprite = KitArt.ByName(KitArt.CakeName(number));
+        // Without its picture an image draws a plain block, so a missing cake leaves the place empty.
+        cake.Object.SetActive(cake.Sprite is not null);
+        if (cake.Sprite is null) Log.Warning($"There is no cake picture {KitArt.CakeName(number)}.");
+    }
+
+    static void SetText(Label? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+
+    static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
