@@ -46,6 +46,7 @@ public sealed class AdsController : Behaviour
 
     protected override void Update()
     {
-        if (Instance == this && World.Input.BackPressed) quit?.Open();
+        // A second press while the confirmation is up leaves the one open.
+        if (Instance == this && World.Input.BackPressed && quit?.Popup is { } popup && !Popups.IsOpen(World, popup.Name)) quit.Open();
     }
 }

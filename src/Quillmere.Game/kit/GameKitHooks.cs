@@ -51,9 +51,18 @@ public sealed class GameKitHooks(World world, BackendAddresses addresses) : IKit
 
     public void CoinsChanged() => local.CoinsChanged();
 
-    public void OpenShop(ScreenObject near) => local.OpenShop(near);
+    // On the map its own handlers open them, with their guards and the popup-open events.
+    public void OpenShop(ScreenObject near)
+    {
+        if (world.FindObjectOfType<MapScene>() is { } map) map.CoinButtonClick();
+        else local.OpenShop(near);
+    }
 
-    public void OpenLives(ScreenObject near) => local.OpenLives(near);
+    public void OpenLives(ScreenObject near)
+    {
+        if (world.FindObjectOfType<MapScene>() is { } map) map.LifeButtonClick();
+        else local.OpenLives(near);
+    }
 
     public void ShowRewardedVideo() => local.ShowRewardedVideo();
 

@@ -38,8 +38,7 @@ public static class MapScreen
 
     static void Build(World world)
     {
-        new ScreenObject(world, "Ads").AddComponent<AdsController>();
-        new ScreenObject(world, "Analytics").AddComponent<FirebaseAnalytics2>();
+        RunObjects.Create(world);
 
         var root = new ScreenObject(world, MapScene.ObjectName) { Stretch = true };
         root.AddComponent<KitConfiguration>();

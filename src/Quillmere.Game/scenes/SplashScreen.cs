@@ -25,7 +25,7 @@ public static class SplashScreen
 
     static void Build(World world)
     {
-        new ScreenObject(world, "Analytics").AddComponent<FirebaseAnalytics2>();
+        RunObjects.Create(world);
         // Created once a run, here: each checker created checks at once, and the map asks it again on its visits.
         UpdateCheckTemplate.CreateChecker(world);
 

@@ -37,7 +37,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     {
         var script = folder.Write("script.txt", ToMap + """
             # the lives popup from the map
-            tap Map/Canvas/TopBar/LifeBar
+            tap MapScene/Canvas/TopBar/LifeBar
             expect Lives
             shot shots/tapped.png
             quit
@@ -51,8 +51,8 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Theory]
-    [InlineData("tap Map/Canvas/TopBar/Nowhere", "No object at 'Map/Canvas/TopBar/Nowhere'")]
-    [InlineData("tap Map/Canvas/TopBar/LifeBar\ntap Map/Canvas/Buttons/Shop", "is covered by")]
+    [InlineData("tap MapScene/Canvas/TopBar/Nowhere", "No object at 'MapScene/Canvas/TopBar/Nowhere'")]
+    [InlineData("tap MapScene/Canvas/TopBar/LifeBar\ntap MapScene/Canvas/Buttons/Daily", "is covered by")]
     public void A_step_that_fails_stops_the_run_with_exit_code_1_and_its_line(string steps, string problem)
     {
         var script = folder.Write("script.txt", $"{ToMap}{steps}\nquit\n");

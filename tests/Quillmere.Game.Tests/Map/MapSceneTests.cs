@@ -150,6 +150,36 @@ public sealed class MapSceneTests
     }
 
     [Fact]
+    public void The_back_key_asks_to_quit_once_however_often_it_is_pressed()
+    {
+        var map = new MapWorld().Boot();
+
+        for (int press = 0; press < 2; press++)
+        {
+            map.Host.PressKey(KeyCode.Escape);
+            map.Host.Step();
+        }
+
+        Assert.Single(map.Host.Get(MapWorld.Canvas).Children, c => c.Name == QuitPopup.TemplateName + "(Clone)");
+    }
+
+    [Fact]
+    public void The_kits_shop_and_lives_requests_go_through_the_maps_guarded_buttons()
+    {
+        var map = new MapWorld().Boot();
+        var hooks = new Quillmere.Game.Kit.GameKitHooks(map.World, new());
+
+        hooks.OpenShop(map.Host.Get(MapWorld.Canvas));
+        map.Host.Step();
+        hooks.OpenLives(map.Host.Get(MapWorld.Canvas));
+        map.Host.Step();
+
+        Assert.True(map.IsOpen(KitPopups.Shop));
+        Assert.False(map.IsOpen(KitPopups.Lives));
+        Assert.Contains("event popup_opened(open_popup_name=" + AnalyticsPopups.Shop + ")", map.Analytics.Calls);
+    }
+
+    [Fact]
     public void Level_buttons_past_the_first_thirty_come_twenty_a_pass_every_other_frame()
     {
         var map = new MapWorld().Boot();
