@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Art;
 
@@ -19,14 +20,14 @@ public static class MapArt
     static readonly Lazy<Sprite> locked = Draw(canvas =>
     {
         Candy.Body(canvas, Shapes.Circle(0.86f), Locked);
-        var shackle = Shapes.Arc(0.2f, 0.09f, 0, 180, 0, -0.28f);
-        var body = Shapes.Box(0.28f, 0.2f, 0.05f, 0, -0.5f);
+        var shackle = Shapes.Arc(0.13f, 0.07f, 0, 180, 0, -0.5f);
+        var body = Shapes.Box(0.2f, 0.13f, 0.04f, 0, -0.64f);
         canvas.Fill(shackle.Union(body), Locked.Darker(0.45f));
         Candy.Shine(canvas, Shapes.Circle(0.86f));
     });
     static readonly Lazy<Sprite> person = Draw(canvas =>
     {
-        var pin = Shapes.Drop(0.12f, 0.5f, 1.0f).Rotated(180).Moved(0, 0.75f);
+        var pin = Shapes.Circle(0.5f, 0, 0.28f).Union(Shapes.Triangle(new(-0.42f, 0.02f), new(0.42f, 0.02f), new(0, -0.86f)));
         Candy.Body(canvas, pin, Marker);
         canvas.Fill(Shapes.Circle(0.22f, 0, 0.28f), Color.White);
         Candy.Shine(canvas, pin);

@@ -93,8 +93,7 @@ public sealed class UILevel : Behaviour
         if (World.FindObjectOfType<MapScene>()?.Person is not { } person) return;
         person.WorldPosition = Object.WorldPosition + MarkerLift;
         person.SetParent(Object.Parent, keepWorldPosition: true);
-        person.GetComponent<MarkerBob>()?.StopAllRoutines();
-        (person.GetComponent<MarkerBob>() ?? person.AddComponent<MarkerBob>()).StartRoutine(Tween.MoveBy(Time, person, Bob, BobSeconds, TweenLoop.PingPong, Tween.Linear));
+        (person.GetComponent<MarkerBob>() ?? person.AddComponent<MarkerBob>()).Restart();
     }
 
     public void LevelClick()
@@ -131,6 +130,18 @@ public sealed class UILevel : Behaviour
         help.ShowOnMap();
     }
 
-    /// <summary>Runs the marker's bobbing, so it stops with the marker and never with a button.</summary>
-    sealed class MarkerBob : Behaviour;
+    /// <summary>
+    /// Runs the marker's bobbing, so it stops with the marker and never with a button. The marker
+    /// may still be hidden when it is placed; it starts bobbing when it shows.
+    /// </summary>
+    sealed class MarkerBob : Behaviour
+    {
+        protected override void OnEnable() => Restart();
+
+        public void Restart()
+        {
+            StopAllRoutines();
+            if (Object.ActiveInHierarchy) StartRoutine(Tween.MoveBy(Time, Object, Bob, BobSeconds, TweenLoop.PingPong, Tween.Linear));
+        }
+    }
 }

@@ -29,6 +29,8 @@ public static class LeaderboardTemplate
         var card = PopupWindow.Build(popup, "Leaderboard", CardHeight);
         PopupWindow.AddCloseButton(card, () => Popups.Close(popup));
 
+        var empty = card.Child("Empty", new(ListSize.X - 40, 160), ListPosition);
+        empty.AddLabel("No players are ranked yet. Sign in and finish levels to be the first!", 30, KitStyle.Ink);
         var list = card.Child("List", ListSize, ListPosition);
         list.AddComponent<RectMask>();
         var scroll = list.AddComponent<ScrollView>();
@@ -45,6 +47,7 @@ public static class LeaderboardTemplate
             r.rankURL = world.Services.TryGet<BackendAddresses>()?.rankURL ?? "";
             (r.UserPrefabs, r.Content, r.PanelLoading) = (world.Templates.Get(Row), content, loading);
         });
+        popup.AddComponent<EmptyListNote>(n => (n.list, n.loading, n.note) = (content, loading, empty));
     }
 
     static void BuildRow(ScreenObject row)

@@ -16,7 +16,7 @@ static class MapLayout
 {
     public sealed record Map(ScreenObject Content, ScreenObject Levels, ScreenObject Person);
 
-    const float Spacing = 150, BottomMargin = 250, TopMargin = 330, Swing = 210, Turn = 0.55f;
+    const float Spacing = 150, BottomMargin = 250, TopMargin = 330, Swing = 180, Turn = 0.55f;
     const float ButtonSize = 118, StarSize = 40, DotSize = 16;
     const int LevelsPerLand = 20, DotsBetween = 2;
     static readonly Vector2 FromBottom = new(0.5f, 0f);
@@ -41,7 +41,9 @@ static class MapLayout
         new ScreenObject(view.World, "Level0", levels).SetActive(false);
         for (int level = 1; level <= levelCount; level++)
             BuildLevel(levels, level, levelPopup).SetActive(level < MapScene.ActiveAtLoad);
-        var person = levels.Parent!.Child("Person", new(76, 76), anchor: FromBottom);
+        // Placed by its foot, so the pin stands above the button it is put on.
+        var person = levels.Parent!.Child("Person", new(72, 72), anchor: FromBottom);
+        person.Pivot = FromBottom;
         person.AddPicture(MapArt.Person);
         person.SetActive(false);
         return new Map(content, levels, person);
@@ -81,7 +83,7 @@ static class MapLayout
         ui.button = face;
         var number = face.Fill("Number").AddLabel("", 40, Color.White);
         number.Bold = true;
-        number.Object.StretchInsets = new Insets(0, 10, 0, 0);
+        number.Object.StretchInsets = new Insets(0, 26, 0, 0);
         ui.number = number;
         Image Star(int i, float x, float y) =>
             cell.Child($"Star{i}", new(StarSize, StarSize), new(x, y)).AddComponent<Image>(img => (img.Sprite, img.TakesTaps) = (KitArt.EmptyStar(), false));
