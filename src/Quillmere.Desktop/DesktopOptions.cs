@@ -9,14 +9,14 @@ namespace Quillmere.Desktop;
 /// opens; their values are then read through the game's configuration, so an environment variable
 /// or appsettings.json can give the data folder as well.
 /// </summary>
-public sealed record DesktopOptions(string? DataDir, string? ScreenshotPath, double? ScreenshotAfter, string? ScriptPath, Uri? Backend = null)
+public sealed record DesktopOptions(string? DataDir, string? ScreenshotPath, double? ScreenshotAfter, string? ScriptPath, Uri? Backend = null, ulong? Seed = null)
 {
-    public const string Usage = "Usage: Quillmere.Desktop [--data-dir DIR] [--screenshot FILE --after SECONDS] [--script FILE] [--backend URL]";
+    public const string Usage = "Usage: Quillmere.Desktop [--data-dir DIR] [--screenshot FILE --after SECONDS] [--script FILE] [--backend URL] [--seed N]";
 
     // The configuration reads "--DataDir" as well as "--data-dir", the key's own spelling.
     static readonly HashSet<string> Switches = new(StringComparer.OrdinalIgnoreCase)
     {
-        "--data-dir", "--DataDir", "--screenshot", "--after", "--script", "--backend",
+        "--data-dir", "--DataDir", "--screenshot", "--after", "--script", "--backend", "--seed",
     };
 
     /// <exception cref="OptionsException">The command line can't be run as given.</exception>
@@ -25,7 +25,7 @@ public sealed record DesktopOptions(string? DataDir, string? ScreenshotPath, dou
         CheckSwitches(args);
         var settings = loadSettings(args);
         var options = new DesktopOptions(Value(settings, "DataDir"), Value(settings, "Screenshot"), Seconds(Value(settings, "After")), Value(settings, "Script"),
-            BackendHost(Value(settings, "Backend")));
+            BackendHost(Value(settings, "Backend")), BoardSeed(Value(settings, "Seed")));
         if (options.ScreenshotPath is not null && options.ScreenshotAfter is null) throw new OptionsException("--screenshot needs --after SECONDS");
         if (options.ScreenshotAfter is not null && options.ScreenshotPath is null) throw new OptionsException("--after goes with --screenshot FILE");
         if (options.ScreenshotPath is { } shot && !PngFile.HasPngName(shot)) throw new OptionsException($"--screenshot needs a .png file name, not '{shot}'");
@@ -69,6 +69,14 @@ public sealed record DesktopOptions(string? DataDir, string? ScreenshotPath, dou
         if (Uri.TryCreate(text, UriKind.Absolute, out var host) && (host.Scheme == Uri.UriSchemeHttps || host.Scheme == Uri.UriSchemeHttp && host.IsLoopback))
             return host;
         throw new OptionsException($"--backend needs an https:// address (http:// only on this machine), not '{text}'");
+    }
+
+    /// <summary>The seed every board is dealt from, so a scripted run can replay a level move for move.</summary>
+    static ulong? BoardSeed(string? text)
+    {
+        if (text is null) return null;
+        if (ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seed)) return seed;
+        throw new OptionsException($"--seed needs a whole number, not '{text}'");
     }
 
     static double? Seconds(string? text)

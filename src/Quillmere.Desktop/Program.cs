@@ -10,12 +10,14 @@ using Quillmere.Game.Map;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Scenes;
 using Quillmere.Kit.Art;
+using Quillmere.Kit.Board;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Time;
 using Quillmere.Platform.Analytics;
 using Quillmere.Platform.Application;
 using Quillmere.Platform.Auth;
+using Quillmere.Platform.Review;
 using Quillmere.Platform.Configuration;
 using Quillmere.Platform.Diagnostics;
 using Quillmere.Platform.Providers;
@@ -61,6 +63,7 @@ try
     world.Services.Add<ISettingsStore>(settings).Add<IWebClient>(web).Add<IImageDownloader>(images);
     var kit = configuration!.Kit;
     world.Services.Add(new PlayerStore(settings, kit.WelcomeBoosters)).Add(kit);
+    if (options.Seed is { } seed) world.Services.Add(new BoardSeed(seed));
 
     // The pictures are drawn while the server starts, so the first frames need not wait for them.
     var art = Task.Run(KitArt.DrawAll);
@@ -93,7 +96,7 @@ try
     world.Scenes.LoadScene(GameScenes.First);
 
     using var host = new DesktopHost(world);
-    world.Services.Add<IApplication>(new SystemApplication(world.Log, host.RequestQuit));
+    world.Services.Add<IApplication>(new SystemApplication(world.Log, host.RequestQuit)).Add<IInAppReview>(new StandInReview(world));
     IRunDirector? director = script is not null ? new ScriptRunner(options.ScriptPath!, script, world)
         : options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfter ?? 0)
         : null;

@@ -21,6 +21,7 @@ public sealed class DesktopOptionsTests : IDisposable
         { ["--script", "run.txt", "--data-dir", "data"], new DesktopOptions("data", null, null, "run.txt") },
         { ["--backend", "https://play.example.com/"], new DesktopOptions(null, null, null, null, new Uri("https://play.example.com/")) },
         { ["--backend=http://127.0.0.1:5080"], new DesktopOptions(null, null, null, null, new Uri("http://127.0.0.1:5080")) },
+        { ["--seed", "18446744073709551615"], new DesktopOptions(null, null, null, null, Seed: ulong.MaxValue) },
     };
 
     [Theory]
@@ -40,6 +41,8 @@ public sealed class DesktopOptionsTests : IDisposable
     [InlineData("--after goes with --screenshot FILE", "--after", "1")]
     [InlineData("--screenshot needs a .png file name", "--screenshot", "a.jpg", "--after", "1")]
     [InlineData("--backend needs an https:// address", "--backend", "http://play.example.com")]
+    [InlineData("--seed needs a whole number, not '-3'", "--seed=-3")]
+    [InlineData("--seed needs a whole number, not 'x'", "--seed", "x")]
     [InlineData("--backend needs an https:// address", "--backend", "play.example.com")]
     [InlineData("can't be combined", "--script", "run.txt", "--screenshot", "a.png", "--after", "1")]
     public void Refuses_a_command_line_it_cannot_run(string problem, params string[] args) =>

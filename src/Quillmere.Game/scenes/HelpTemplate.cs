@@ -6,11 +6,13 @@ namespace Quillmere.Game.Scenes;
 
 /// <summary>
 /// A screen's help hint: the root "Help", drawn above the screen's popups, whose first child is
-/// the overlay with the tip. A tap anywhere on it hides it.
+/// the overlay with the tip. The tip sits under the top bar, clear of a popup's buttons, and lets
+/// every other tap through; a tap on it hides it.
 /// </summary>
 static class HelpTemplate
 {
     const int AbovePopups = 10;
+    const float TopBarHeight = 150;
 
     public static HelpHint Build(World world, string tip)
     {
@@ -18,11 +20,10 @@ static class HelpTemplate
         root.AddComponent<Canvas>(c => c.SortOrder = AbovePopups);
         var hint = root.AddComponent<HelpHint>();
         var overlay = root.Fill("Overlay");
-        overlay.AddPanel(Color.Clear, 0);
-        overlay.AddComponent<Button>(b => b.PressAnimation = false).OnClick.AddListener(hint.Hide);
-        var banner = overlay.Child("Tip", new(640, 120), new(0, 330), new(0.5f, 0f));
+        var banner = overlay.Child("Tip", new(640, 100), new(0, -TopBarHeight - 60), new(0.5f, 1f));
         banner.AddPanel(KitStyle.Ink.WithAlpha(0.92f), 30);
-        banner.Fill("Text").AddLabel(tip, 30, KitStyle.Cream);
+        banner.AddComponent<Button>(b => b.PressAnimation = false).OnClick.AddListener(hint.Hide);
+        banner.Fill("Text").AddLabel(tip, 28, KitStyle.Cream);
         overlay.SetActive(false);
         return hint;
     }

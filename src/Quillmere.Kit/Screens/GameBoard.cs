@@ -64,7 +64,7 @@ public sealed class GameBoard : Behaviour
         if (loader.currentLevel == 0) loader.currentLevel = World.Services.Get<PlayerStore>().OpenedLevel;
         if (loader.levelDefinition?.Number != loader.currentLevel) loader.LoadLevelData();
         var clock = World.Services.TryGet<TimeProvider>() ?? TimeProvider.System;
-        Model = new PuzzleBoard(loader.levelDefinition!, seed ?? (ulong)clock.GetUtcNow().Ticks);
+        Model = new PuzzleBoard(loader.levelDefinition!, seed ?? World.Services.TryGet<BoardSeed>()?.Value ?? (ulong)clock.GetUtcNow().Ticks);
         movesFromLoader = loader.moveCount;
         ApplyMoveCount();
         View?.Show(Model);

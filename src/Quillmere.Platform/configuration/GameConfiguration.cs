@@ -26,6 +26,7 @@ public sealed class GameConfiguration
         ["--after"] = "After",
         ["--script"] = "Script",
         ["--backend"] = "Backend",
+        ["--seed"] = "Seed",
     };
 
     GameConfiguration(IConfiguration values) => Values = values;

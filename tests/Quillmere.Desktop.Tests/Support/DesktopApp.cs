@@ -8,7 +8,7 @@ namespace Quillmere.Desktop.Tests.Support;
 /// </summary>
 public static class DesktopApp
 {
-    static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(60);
+    static readonly TimeSpan DefaultTimeLimit = TimeSpan.FromSeconds(60);
 
     // The test project references the app, so the build puts it (and its runtimeconfig) beside the tests.
     static readonly string AppPath = Path.Combine(AppContext.BaseDirectory, "Quillmere.Desktop.dll");
@@ -19,7 +19,9 @@ public static class DesktopApp
         public string Summary => $"exit code {ExitCode}; errors: {Errors}; last output: {string.Join('\n', Output.Split('\n').TakeLast(5))}";
     }
 
-    public static Result Run(string workingDirectory, string? display, params string[] args)
+    public static Result Run(string workingDirectory, string? display, params string[] args) => Run(workingDirectory, display, DefaultTimeLimit, args);
+
+    public static Result Run(string workingDirectory, string? display, TimeSpan timeLimit, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -36,11 +38,11 @@ public static class DesktopApp
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The app did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeLimit))
+        if (!process.WaitForExit(timeLimit))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            throw new TimeoutException($"The app ({string.Join(' ', args)}) was still running after {TimeLimit.TotalSeconds} s. Its errors: {errors.Result}");
+            throw new TimeoutException($"The app ({string.Join(' ', args)}) was still running after {timeLimit.TotalSeconds} s. Its errors: {errors.Result}");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.Result, errors.Result);
