@@ -11,14 +11,8 @@ namespace Quillmere.Engine.UI;
 /// </summary>
 public sealed class ScrollView : Graphic, IDragHandler, IWheelHandler
 {
-    const float Deceleration = 4f;
-    const float StopSpeed = 5f;
-    const float FlickWindow = 0.1f;
-
+    readonly ScrollGlide glide = new();
     ScreenObject? content;
-    bool dragging;
-    float velocity;
-    float lastDragAt;
 
     public ScrollView() => Color = Color.Clear;
 
@@ -48,47 +42,35 @@ public sealed class ScrollView : Graphic, IDragHandler, IWheelHandler
     public float ViewportHeight => Object.WorldRect.Height / Object.WorldScale.Y;
     public float MaxPosition => content is null ? 0 : Math.Max(0, content.Size.Y * content.LocalScale.Y - ViewportHeight);
 
-    public void OnBeginDrag(Vector2 position)
-    {
-        dragging = true;
-        velocity = 0;
-    }
+    public void OnBeginDrag(Vector2 position) => glide.BeginDrag();
 
     public void OnDrag(Vector2 delta)
     {
         float step = delta.Y / Object.WorldScale.Y;
         ContentPosition = Math.Clamp(ContentPosition + step, 0, MaxPosition);
-        float dt = Math.Max(Time.UnscaledDeltaTime, 1e-3f);
-        velocity = step / dt;
-        lastDragAt = Time.UnscaledTime;
+        glide.Dragged(step, Time);
     }
 
     /// <summary>Ends a drag; the content glides on only if the pointer was still moving when it let go.</summary>
-    public void OnEndDrag()
-    {
-        dragging = false;
-        if (Time.UnscaledTime - lastDragAt > FlickWindow) velocity = 0;
-    }
+    public void OnEndDrag() => glide.EndDrag(Time);
 
     public void OnWheel(float notches)
     {
-        velocity = 0;
+        glide.Stop();
         ContentPosition = Math.Clamp(ContentPosition - notches * WheelStep, 0, MaxPosition);
     }
 
     protected internal override void Update()
     {
-        if (dragging || velocity == 0) return;
-        float dt = Time.UnscaledDeltaTime;
-        ContentPosition += velocity * dt;
-        velocity *= MathF.Exp(-Deceleration * dt);
-        if (Math.Abs(velocity) < StopSpeed || ContentPosition <= 0 || ContentPosition >= MaxPosition) velocity = 0;
-        ContentPosition = Math.Clamp(ContentPosition, 0, MaxPosition);
+        float step = glide.Glide(Time);
+        if (step == 0) return;
+        ContentPosition = Math.Clamp(ContentPosition + step, 0, MaxPosition);
+        if (ContentPosition <= 0 || ContentPosition >= MaxPosition) glide.Stop();
     }
 
     /// <summary>Keeps the content inside its range once the layout has settled its height.</summary>
     internal void ClampContent()
     {
-        if (!dragging) ContentPosition = Math.Clamp(ContentPosition, 0, MaxPosition);
+        if (!glide.Dragging) ContentPosition = Math.Clamp(ContentPosition, 0, MaxPosition);
     }
 }

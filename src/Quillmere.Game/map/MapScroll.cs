@@ -10,38 +10,28 @@ namespace Quillmere.Game.Map;
 /// </summary>
 public sealed class MapScroll : Behaviour, IDragHandler, IWheelHandler
 {
-    const float WheelStep = 120, Deceleration = 4, StopSpeed = 5, FlickWindow = 0.1f;
+    const float WheelStep = 120;
 
+    readonly ScrollGlide glide = new();
     public ScreenObject? content;
-    bool dragging;
-    float velocity, lastDragAt;
 
     /// <summary>The lowest scroll position, where the map's top meets the screen's top.</summary>
     public float Lowest => content is null ? 0 : -Math.Max(0, content.Size.Y - Object.WorldRect.Height / Object.WorldScale.Y);
 
-    public void OnBeginDrag(System.Numerics.Vector2 position)
-    {
-        dragging = true;
-        velocity = 0;
-    }
+    public void OnBeginDrag(System.Numerics.Vector2 position) => glide.BeginDrag();
 
     public void OnDrag(System.Numerics.Vector2 delta)
     {
         float step = delta.Y / Object.WorldScale.Y;
         MoveTo(Position + step);
-        velocity = step / Math.Max(Time.UnscaledDeltaTime, 1e-3f);
-        lastDragAt = Time.UnscaledTime;
+        glide.Dragged(step, Time);
     }
 
-    public void OnEndDrag()
-    {
-        dragging = false;
-        if (Time.UnscaledTime - lastDragAt > FlickWindow) velocity = 0;
-    }
+    public void OnEndDrag() => glide.EndDrag(Time);
 
     public void OnWheel(float notches)
     {
-        velocity = 0;
+        glide.Stop();
         MoveTo(Position - notches * WheelStep);
     }
 
@@ -54,14 +44,12 @@ public sealed class MapScroll : Behaviour, IDragHandler, IWheelHandler
 
     protected override void Update()
     {
-        if (!dragging && velocity != 0)
+        if (glide.Glide(Time) is var step and not 0)
         {
-            float dt = Time.UnscaledDeltaTime;
-            MoveTo(Position + velocity * dt);
-            velocity *= MathF.Exp(-Deceleration * dt);
-            if (Math.Abs(velocity) < StopSpeed || Position <= Lowest || Position >= 0) velocity = 0;
+            MoveTo(Position + step);
+            if (Position <= Lowest || Position >= 0) glide.Stop();
         }
         // Whoever set the position (a scroll animation, the first frame) sees it kept on the map.
-        if (!dragging) MoveTo(Position);
+        if (!glide.Dragging) MoveTo(Position);
     }
 }

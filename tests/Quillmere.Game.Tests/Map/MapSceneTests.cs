@@ -133,6 +133,28 @@ public sealed class MapSceneTests
     const float GameTimeStep = 0.02f;
 
     [Fact]
+    public void The_map_scrolls_with_a_drag_and_the_wheel_and_stays_between_its_bottom_and_its_top()
+    {
+        var map = new MapWorld().Boot();
+        var content = map.Host.Get(MapWorld.Canvas + "/MapView/ScrollContent");
+        var scroll = map.Host.Get(MapWorld.Canvas + "/MapView").GetComponent<MapScroll>()!;
+        Assert.Equal(0, content.LocalPosition.Y);
+
+        map.Host.Drag(MapWorld.Canvas + "/MapView", new Vector2(0, -400));
+        map.Host.Step(30);
+        Assert.True(content.LocalPosition.Y < -100, $"dragged to {content.LocalPosition.Y}");
+
+        // The wheel turned away from the player climbs the map, towards the higher levels.
+        var dragged = content.LocalPosition.Y;
+        map.Host.Wheel(MapWorld.Canvas + "/MapView", 3);
+        Assert.Equal(dragged - 360, content.LocalPosition.Y, 0.01f);
+        map.Host.Wheel(MapWorld.Canvas + "/MapView", -1000);
+        Assert.Equal(0, content.LocalPosition.Y);
+        map.Host.Wheel(MapWorld.Canvas + "/MapView", 100000);
+        Assert.Equal(scroll.Lowest, content.LocalPosition.Y);
+    }
+
+    [Fact]
     public void The_back_key_closes_the_level_popup_and_the_help_and_does_nothing_without_the_popup()
     {
         var map = new MapWorld(kit: new KitValues { AutoOpenLevel = 1 }).Boot();
