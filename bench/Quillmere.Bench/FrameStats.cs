@@ -19,8 +19,11 @@ public sealed record FrameStats(string Scene, double MeanMs, double MedianMs, do
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(times);
-        return new FrameStats(scene, times.Average(), times[frames / 2], times[(int)(frames * 0.95)], allocated / 1024.0 / frames);
+        return new FrameStats(scene, times.Average(), Percentile(times, 0.5), Percentile(times, 0.95), allocated / 1024.0 / frames);
     }
+
+    /// <summary>The value below which <paramref name="fraction"/> of the sorted times lie.</summary>
+    public static double Percentile(double[] sorted, double fraction) => sorted[(int)(sorted.Length * fraction)];
 
     public static void Print(string title, IReadOnlyList<FrameStats> results)
     {

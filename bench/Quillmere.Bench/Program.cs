@@ -21,11 +21,7 @@ switch (mode)
             }).ToList());
         return 0;
     case "desktop":
-        if (X11Display.Problem() is { } problem)
-        {
-            Console.Error.WriteLine($"The desktop bench needs a window: {problem}. Run it as: xvfb-run -a dotnet run -c Release --project bench/Quillmere.Bench -- desktop");
-            return 1;
-        }
+        if (!HasDisplay(mode)) return 1;
         var desktopWorld = new World();
         BenchScenes.Register(desktopWorld);
         using (var host = new DesktopHost(desktopWorld))
@@ -40,7 +36,16 @@ switch (mode)
         return 0;
     case "catalogue":
         return CatalogueBench.Run();
+    case "map":
+        return HasDisplay(mode) ? MapBench.Run() : 1;
     default:
-        Console.Error.WriteLine("usage: Quillmere.Bench [headless|desktop|catalogue]");
+        Console.Error.WriteLine("usage: Quillmere.Bench [headless|desktop|catalogue|map]");
         return 2;
+}
+
+static bool HasDisplay(string mode)
+{
+    if (X11Display.Problem() is not { } problem) return true;
+    Console.Error.WriteLine($"The {mode} bench needs a window: {problem}. Run it as: xvfb-run -a dotnet run -c Release --project bench/Quillmere.Bench -- {mode}");
+    return false;
 }

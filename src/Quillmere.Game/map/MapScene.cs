@@ -137,7 +137,8 @@ public sealed partial class MapScene : Behaviour
     {
         check = true;
         var children = levels?.Children.Count ?? 0;
-        if (count < children - BatchLookAhead)
+        // A pass runs while its first button is still to come, so the map's last buttons are never left out.
+        if (count + ActiveAtLoad < children)
         {
             var opened = Store.OpenedLevel;
             var y = scrollContent?.LocalPosition.Y ?? 0;

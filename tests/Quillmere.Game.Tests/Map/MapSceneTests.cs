@@ -216,6 +216,22 @@ public sealed class MapSceneTests
     }
 
     [Theory]
+    [InlineData(30, 1)]
+    [InlineData(50, 1)]
+    [InlineData(51, 52)]
+    [InlineData(1000, 1)]
+    public void The_passes_activate_every_level_button_whatever_the_maps_length(int maxLevel, int opened)
+    {
+        // Lengths where passes that stop 32 short of the container's end would leave the last buttons hidden, with the
+        // player marker among the buttons (opened level 1) and without it (every level passed).
+        var map = new MapWorld(opened, kit: new KitValues { MaxLevel = maxLevel }).Boot();
+
+        map.ActivateAll();
+
+        Assert.All(Enumerable.Range(1, maxLevel), level => Assert.True(map.Level(level).Object.ActiveSelf, $"level {level} is hidden"));
+    }
+
+    [Theory]
     [InlineData(30, true, false)]
     [InlineData(52, true, true)]
     [InlineData(53, false, false)]

@@ -1,0 +1,248 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quillmere.Desktop.Window;
+using Quillmere.Engine.Core;
+using Quillmere.Engine.Diagnostics;
+using Quillmere.Engine.Storage;
+using Quillmere.Game.Backend;
+using Quillmere.Game.Map;
+using Quillmere.Game.Platform;
+using Quillmere.Game.Scenes;
+using Quillmere.Kit.Art;
+using Quillmere.Kit.Configuration;
+using Quillmere.Kit.Player;
+
+namespace Quillmere.Bench;
+
+/// <summary>
+/// Times the map screen in a real window, through the game's own frame loop: from asking for the
+/// map to its first drawn frame, the frames while its level buttons are activated a batch at a
+/// time, and the frames while its content is moved across the whole map; for a short map and a
+/// long one. Each run starts from an empty screen, so it pays for building the map. The same runs
+/// are then timed on world steps alone, with no window, for the game's own share of a frame.
+/// </summary>
+public static class MapBench
+{
+    public static readonly int[] LevelCounts = [30, 1000];
+    // Part of the way along with stars behind, so the buttons show all three looks; on every map.
+    const int OpenedLevel = 20;
+    const int WarmUpRuns = 3;
+    const int MeasuredRuns = 10;
+    const int ScrollFrames = 600;
+    const int MaxFramesToOpen = 5;
+    const int MaxActivationFrames = 1000;
+    const double HitchLimit = 1.5, GrowthLimit = 1.2;
+    const float FrameSeconds = 1f / 60f;
+    const string Empty = "empty";
+    const string ViewPath = MapScene.ObjectName + "/Canvas/MapView";
+    // The bench has no authentication and no analytics; the map's session and the analytics component say so.
+    static readonly string AbsentFacilities = $"Could not resolve all Firebase dependencies: {DependencyStatus.UnavailableMissing}";
+
+    /// <summary>One run's frame times, in milliseconds; activation frames up to the frame that set allFinish.</summary>
+    sealed record MapRun(double OpenMs, List<double> Activation, int ActivationFrames, List<double> Scrolling);
+
+    sealed record Result(int Levels, double OpenMs, double FirstFrameMs, int ActivationFrames, Summary Activation, Summary Scrolling);
+
+    readonly record struct Summary(double Median, double P99);
+
+    /// <summary>The world the map is shown in, its kit values, and what one frame of it is.</summary>
+    sealed record Stage(World World, KitValues Kit, Action Frame);
+
+    public static int Run()
+    {
+        try
+        {
+            bool met;
+            var world = new World();
+            var kit = AddServices(world);
+            using (var host = new DesktopHost(world))
+            {
+                var (frames, span) = MeasureAll(new Stage(world, kit, host.RunFrame));
+                Print($"Map screen in a {world.Screen.PixelWidth} × {world.Screen.PixelHeight} window: input, world step, render and present", frames, span);
+                met = CheckTargets(frames);
+            }
+            var headless = new World();
+            headless.Screen.SetPixelSize(world.Screen.PixelWidth, world.Screen.PixelHeight);
+            var (steps, stepSpan) = MeasureAll(new Stage(headless, AddServices(headless), () => headless.Step(FrameSeconds)));
+            Console.WriteLine();
+            Print("World step alone, no window", steps, stepSpan);
+            return met ? 0 : 1;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"The map bench found the game misbehaving: {e.Message}");
+            return 1;
+        }
+    }
+
+    static (List<Result> Results, int Span) MeasureAll(Stage stage)
+    {
+        // The maps take turns, so a change in the machine's load falls on all of them alike.
+        var warmUps = Rounds(WarmUpRuns, levels => RunOnce(stage, levels, padTo: 0));
+        // Every map is timed over as many frames after opening as the longest activation takes, so a
+        // map that finishes at once is compared over the same frames as one still activating buttons.
+        int span = warmUps.Values.SelectMany(runs => runs).Max(r => r.ActivationFrames);
+        var results = Rounds(MeasuredRuns, levels => RunOnce(stage, levels, span)).Select(map => Summarise(map.Key, map.Value)).ToList();
+        return (results, span);
+    }
+
+    /// <summary>The services the map calls on: storage in memory, no backend, and a web client that never answers.</summary>
+    static KitValues AddServices(World world)
+    {
+        var settings = new MemorySettingsStore();
+        var store = new PlayerStore(settings);
+        store.SaveOpenedLevel(OpenedLevel);
+        for (int level = 1; level < OpenedLevel; level++) store.SaveStars(level, 1 + level % PlayerStore.MaxStars);
+        var kit = new KitValues();
+        world.Services.Add<ISettingsStore>(settings).Add(store).Add<IWebClient>(new BenchWebClient(holdReplies: true))
+            .Add(new BackendAddresses()).Add(kit);
+        KitArt.DrawAll();
+        GameScenes.Register(world);
+        BenchScenes.Register(world);
+        return kit;
+    }
+
+    static Dictionary<int, List<MapRun>> Rounds(int rounds, Func<int, MapRun> run)
+    {
+        var runs = LevelCounts.ToDictionary(levels => levels, _ => new List<MapRun>());
+        for (int round = 0; round < rounds; round++)
+            foreach (var levels in LevelCounts) runs[levels].Add(run(levels));
+        return runs;
+    }
+
+    static Result Summarise(int levels, List<MapRun> runs) => new(levels,
+        Median(runs.Select(r => r.OpenMs)),
+        Median(runs.Select(r => r.Activation[0])),
+        runs.Max(r => r.ActivationFrames),
+        Summarise(runs.SelectMany(r => r.Activation)),
+        Summarise(runs.SelectMany(r => r.Scrolling)));
+
+    static MapRun RunOnce(Stage stage, int levels, int padTo)
+    {
+        stage.Kit.MaxLevel = levels;
+        stage.World.Scenes.LoadScene(Empty);
+        stage.Frame();
+        Settle();
+
+        long start = Stopwatch.GetTimestamp();
+        stage.World.Scenes.LoadScene(MapScreen.Name);
+        var (map, firstFrameMs) = OpenMap(stage);
+        var openMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
+        var activation = new List<double> { firstFrameMs };
+        while (!map.allFinish && activation.Count < MaxActivationFrames) activation.Add(TimeFrame(stage));
+        if (!map.allFinish) throw new InvalidOperationException($"the {levels}-level map had not activated its buttons after {MaxActivationFrames} frames");
+        int activationFrames = activation.Count;
+        while (activation.Count < padTo) activation.Add(TimeFrame(stage));
+
+        var scrolling = Scroll(stage, map);
+        Check(stage.World, map, levels);
+        return new MapRun(openMs, activation, activationFrames, scrolling);
+    }
+
+    /// <summary>Runs frames until one has drawn the map: the map is built at the end of one frame and starts and draws in the next.</summary>
+    static (MapScene Map, double LastFrameMs) OpenMap(Stage stage)
+    {
+        for (int frame = 0; frame < MaxFramesToOpen; frame++)
+        {
+            var ms = TimeFrame(stage);
+            if (stage.World.FindByPath(MapScene.ObjectName)?.GetComponent<MapScene>() is { HasStarted: true } map) return (map, ms);
+        }
+        throw new InvalidOperationException($"the map was not drawn within {MaxFramesToOpen} frames of asking for it");
+    }
+
+    /// <summary>Moves the content every frame from the bottom of the map to its top and back, as a long fling would.</summary>
+    static List<double> Scroll(Stage stage, MapScene map)
+    {
+        var content = map.scrollContent ?? throw new InvalidOperationException("the map has no scroll content");
+        var lowest = stage.World.FindByPath(ViewPath)?.GetComponent<MapScroll>()?.Lowest
+                     ?? throw new InvalidOperationException($"no map scroll at '{ViewPath}'");
+        var times = new List<double>(ScrollFrames);
+        float deepest = 0;
+        for (int frame = 0; frame < ScrollFrames; frame++)
+        {
+            float along = 1 - Math.Abs(2f * frame / (ScrollFrames - 1) - 1);
+            content.LocalPosition = content.LocalPosition with { Y = lowest * along };
+            times.Add(TimeFrame(stage));
+            deepest = Math.Min(deepest, content.LocalPosition.Y);
+        }
+        // The turn falls between two frames, so the deepest frame is within one frame's move of the top.
+        if (deepest > lowest - 2 * lowest / (ScrollFrames - 1)) throw new InvalidOperationException($"the content went down to {deepest}, not to the map's top at {lowest}");
+        return times;
+    }
+
+    static double TimeFrame(Stage stage)
+    {
+        long start = Stopwatch.GetTimestamp();
+        stage.Frame();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>A collection owed by the run before would otherwise land in this one's first frames.</summary>
+    static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    /// <summary>The timing only counts if the map did its whole job: every button active and set up, nothing logged as wrong.</summary>
+    static void Check(World world, MapScene map, int levels)
+    {
+        // Level 0 and the player marker stand among the buttons, so they are told apart by their component.
+        var buttons = map.levels?.Children.Where(c => c.GetComponent<UILevel>() is not null).ToList() ?? [];
+        if (buttons.Count != levels) throw new InvalidOperationException($"the map has {buttons.Count} level buttons, not {levels}");
+        for (int level = 1; level <= levels; level++)
+        {
+            var button = buttons[level - 1];
+            var ui = button.GetComponent<UILevel>()!;
+            var expected = level < OpenedLevel ? MAP_LEVEL_STATUS.OPENED : level == OpenedLevel ? MAP_LEVEL_STATUS.CURRENT : MAP_LEVEL_STATUS.LOCKED;
+            if (!ui.HasStarted || ui.level != level || ui.status != expected)
+                throw new InvalidOperationException($"'{button.Path}' is {(ui.HasStarted ? $"level {ui.level}, {ui.status}" : "not started")}, not level {level}, {expected}");
+        }
+        if (map.Person is not { ActiveInHierarchy: true }) throw new InvalidOperationException("the player marker is not shown");
+        if (world.Log.Recent.FirstOrDefault(e => e.Level != LogLevel.Info && e.Message != AbsentFacilities) is { Message: not null } problem)
+            throw new InvalidOperationException($"the game logged: {problem.Message}");
+    }
+
+    static void Print(string title, IReadOnlyList<Result> results, int span)
+    {
+        Console.WriteLine($"{title}; opened level {OpenedLevel}, {MeasuredRuns} runs after {WarmUpRuns}, activation over the first {span} frames " +
+                          $"of each, scrolling over {ScrollFrames}");
+        Console.WriteLine($"  {"levels",7} {"open ms",8} {"1st frame",10} {"until done",11} | {"activation median",18} {"p99",7} | {"scrolling median",17} {"p99",7}");
+        foreach (var r in results)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {r.Levels,7} {r.OpenMs,8:F2} {r.FirstFrameMs,10:F2} {r.ActivationFrames,11} | {r.Activation.Median,18:F3} {r.Activation.P99,7:F3} | " +
+                $"{r.Scrolling.Median,17:F3} {r.Scrolling.P99,7:F3}"));
+    }
+
+    /// <summary>No hitch while buttons are activated, and a frame that costs no more on a long map than on a short one.</summary>
+    static bool CheckTargets(IReadOnlyList<Result> results)
+    {
+        var shortest = results[0];
+        bool met = true;
+        void Target(string what, double ratio, double limit)
+        {
+            bool ok = ratio <= limit;
+            met &= ok;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {(ok ? "met   " : "MISSED")} {what}: {ratio:F2} × (at most {limit:F1} ×)"));
+        }
+        Console.WriteLine("Targets:");
+        foreach (var r in results)
+            Target($"{r.Levels} levels, activation p99 / median", r.Activation.P99 / r.Activation.Median, HitchLimit);
+        foreach (var r in results.Skip(1))
+        {
+            Target($"activation median, {r.Levels} / {shortest.Levels} levels", r.Activation.Median / shortest.Activation.Median, GrowthLimit);
+            Target($"scrolling median, {r.Levels} / {shortest.Levels} levels", r.Scrolling.Median / shortest.Scrolling.Median, GrowthLimit);
+        }
+        return met;
+    }
+
+    static Summary Summarise(IEnumerable<double> frames)
+    {
+        var sorted = frames.Order().ToArray();
+        return new Summary(FrameStats.Percentile(sorted, 0.5), FrameStats.Percentile(sorted, 0.99));
+    }
+
+    static double Median(IEnumerable<double> values) => FrameStats.Percentile(values.Order().ToArray(), 0.5);
+}
