@@ -11,8 +11,9 @@ namespace Quillmere.Bench;
 public static class BenchScenes
 {
     public const int Workers = 1500;
+    public const string Empty = "empty";
 
-    public static readonly (string Name, int Buttons)[] All = [("empty", -1), ("30 buttons", 30), ("1500 buttons", 1500)];
+    public static readonly (string Name, int Buttons)[] All = [(Empty, -1), ("30 buttons", 30), ("1500 buttons", 1500)];
 
     static readonly Color Night = Color.FromRgb(28, 32, 64);
     static readonly Color Card = Color.FromRgb(48, 54, 100);

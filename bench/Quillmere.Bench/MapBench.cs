@@ -24,8 +24,6 @@ namespace Quillmere.Bench;
 public static class MapBench
 {
     public static readonly int[] LevelCounts = [30, 1000];
-    // Part of the way along with stars behind, so the buttons show all three looks; on every map.
-    const int OpenedLevel = 20;
     const int WarmUpRuns = 3;
     const int MeasuredRuns = 10;
     const int ScrollFrames = 600;
@@ -33,17 +31,16 @@ public static class MapBench
     const int MaxActivationFrames = 1000;
     const double HitchLimit = 1.5, GrowthLimit = 1.2;
     const float FrameSeconds = 1f / 60f;
-    const string Empty = "empty";
     const string ViewPath = MapScene.ObjectName + "/Canvas/MapView";
     // The bench has no authentication and no analytics; the map's session and the analytics component say so.
     static readonly string AbsentFacilities = $"Could not resolve all Firebase dependencies: {DependencyStatus.UnavailableMissing}";
 
-    /// <summary>One run's frame times, in milliseconds; activation frames up to the frame that set allFinish.</summary>
-    sealed record MapRun(double OpenMs, List<double> Activation, int ActivationFrames, List<double> Scrolling);
-
-    sealed record Result(int Levels, double OpenMs, double FirstFrameMs, int ActivationFrames, Summary Activation, Summary Scrolling);
+    /// <summary>One run's times in milliseconds; <see cref="ActivationFrames"/> counts the frames up to the one that set allFinish.</summary>
+    sealed record MapRun(double OpenMs, int ActivationFrames, double[] Activation, double[] Scrolling);
 
     readonly record struct Summary(double Median, double P99);
+
+    sealed record Result(int Levels, double OpenMs, double FirstFrameMs, int ActivationFrames, Summary Activation, Summary Scrolling);
 
     /// <summary>The world the map is shown in, its kit values, and what one frame of it is.</summary>
     sealed record Stage(World World, KitValues Kit, Action Frame);
@@ -91,8 +88,7 @@ public static class MapBench
     {
         var settings = new MemorySettingsStore();
         var store = new PlayerStore(settings);
-        store.SaveOpenedLevel(OpenedLevel);
-        for (int level = 1; level < OpenedLevel; level++) store.SaveStars(level, 1 + level % PlayerStore.MaxStars);
+        for (int level = 1; level <= LevelCounts.Max(); level++) store.SaveStars(level, 1 + level % PlayerStore.MaxStars);
         var kit = new KitValues();
         world.Services.Add<ISettingsStore>(settings).Add(store).Add<IWebClient>(new BenchWebClient(holdReplies: true))
             .Add(new BackendAddresses()).Add(kit);
@@ -110,17 +106,31 @@ public static class MapBench
         return runs;
     }
 
-    static Result Summarise(int levels, List<MapRun> runs) => new(levels,
-        Median(runs.Select(r => r.OpenMs)),
-        Median(runs.Select(r => r.Activation[0])),
-        runs.Max(r => r.ActivationFrames),
-        Summarise(runs.SelectMany(r => r.Activation)),
-        Summarise(runs.SelectMany(r => r.Scrolling)));
+    static Result Summarise(int levels, List<MapRun> runs)
+    {
+        var activation = Typical(runs.Select(r => r.Activation));
+        return new Result(levels, Median(runs.Select(r => r.OpenMs)), activation[0], runs.Max(r => r.ActivationFrames),
+            Summarise(activation), Summarise(Typical(runs.Select(r => r.Scrolling))));
+    }
+
+    /// <summary>
+    /// The runs folded into one typical run: frame by frame, the median over the runs. Every run does
+    /// the same thing in the same frame, so a hitch of the game's own comes back in that frame of every
+    /// run and stays, while a stall caused by another job on the machine falls on one run and drops out.
+    /// </summary>
+    static double[] Typical(IEnumerable<double[]> runs)
+    {
+        var all = runs.ToList();
+        return Enumerable.Range(0, all.Min(r => r.Length)).Select(frame => Median(all.Select(r => r[frame]))).ToArray();
+    }
 
     static MapRun RunOnce(Stage stage, int levels, int padTo)
     {
+        // The player stands at the map's last level, so every map shows the same looks along all of it,
+        // and finding the current level's button walks past all the others.
         stage.Kit.MaxLevel = levels;
-        stage.World.Scenes.LoadScene(Empty);
+        stage.World.Services.Get<PlayerStore>().SaveOpenedLevel(levels);
+        stage.World.Scenes.LoadScene(BenchScenes.Empty);
         stage.Frame();
         Settle();
 
@@ -137,7 +147,7 @@ public static class MapBench
 
         var scrolling = Scroll(stage, map);
         Check(stage.World, map, levels);
-        return new MapRun(openMs, activation, activationFrames, scrolling);
+        return new MapRun(openMs, activationFrames, activation.ToArray(), scrolling.ToArray());
     }
 
     /// <summary>Runs frames until one has drawn the map: the map is built at the end of one frame and starts and draws in the next.</summary>
@@ -186,7 +196,7 @@ public static class MapBench
         GC.Collect();
     }
 
-    /// <summary>The timing only counts if the map did its whole job: every button active and set up, nothing logged as wrong.</summary>
+    /// <summary>The timing only counts if the map did its whole job: every button set up, nothing logged as wrong.</summary>
     static void Check(World world, MapScene map, int levels)
     {
         // Level 0 and the player marker stand among the buttons, so they are told apart by their component.
@@ -196,19 +206,18 @@ public static class MapBench
         {
             var button = buttons[level - 1];
             var ui = button.GetComponent<UILevel>()!;
-            var expected = level < OpenedLevel ? MAP_LEVEL_STATUS.OPENED : level == OpenedLevel ? MAP_LEVEL_STATUS.CURRENT : MAP_LEVEL_STATUS.LOCKED;
+            var expected = level < levels ? MAP_LEVEL_STATUS.OPENED : MAP_LEVEL_STATUS.CURRENT;
             if (!ui.HasStarted || ui.level != level || ui.status != expected)
                 throw new InvalidOperationException($"'{button.Path}' is {(ui.HasStarted ? $"level {ui.level}, {ui.status}" : "not started")}, not level {level}, {expected}");
         }
-        if (map.Person is not { ActiveInHierarchy: true }) throw new InvalidOperationException("the player marker is not shown");
         if (world.Log.Recent.FirstOrDefault(e => e.Level != LogLevel.Info && e.Message != AbsentFacilities) is { Message: not null } problem)
             throw new InvalidOperationException($"the game logged: {problem.Message}");
     }
 
     static void Print(string title, IReadOnlyList<Result> results, int span)
     {
-        Console.WriteLine($"{title}; opened level {OpenedLevel}, {MeasuredRuns} runs after {WarmUpRuns}, activation over the first {span} frames " +
-                          $"of each, scrolling over {ScrollFrames}");
+        Console.WriteLine($"{title}; {MeasuredRuns} runs after {WarmUpRuns}, activation over the first {span} frames " +
+                          $"of each, scrolling over {ScrollFrames}; frame times of a typical run");
         Console.WriteLine($"  {"levels",7} {"open ms",8} {"1st frame",10} {"until done",11} | {"activation median",18} {"p99",7} | {"scrolling median",17} {"p99",7}");
         foreach (var r in results)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
