@@ -26,7 +26,8 @@ public sealed class UILevel : Behaviour
     const float HelpDelay = 0.5f;
     // The map's offsets are in world units, ten of which span the screen's 720 layout units.
     const float WorldUnit = 72f;
-    static readonly Vector2 MarkerLift = new(0, 1 * WorldUnit);
+    /// <summary>Where the player marker's foot stands above the centre of the current level's button.</summary>
+    public static readonly Vector2 MarkerLift = new(0, 1 * WorldUnit);
     static readonly Vector2 Bob = new(0, 0.2f * WorldUnit);
     const float BobSeconds = 1f;
 

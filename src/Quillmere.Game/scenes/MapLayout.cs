@@ -29,7 +29,8 @@ static class MapLayout
     public static Vector2 PositionOf(int level) =>
         new(Swing * MathF.Sin((level - 1) * Turn), BottomMargin + (level - 1) * Spacing);
 
-    public static Map Build(ScreenObject view, int levelCount, PopupOpener levelPopup)
+    /// <param name="openedLevel">The player's level, where the player marker stands from the start.</param>
+    public static Map Build(ScreenObject view, int levelCount, int openedLevel, PopupOpener levelPopup)
     {
         var height = BottomMargin + (levelCount - 1) * Spacing + TopMargin;
         var content = view.Child("ScrollContent", new(ScreenMetrics.LayoutWidth, height), anchor: FromBottom);
@@ -41,11 +42,11 @@ static class MapLayout
         new ScreenObject(view.World, "Level0", levels).SetActive(false);
         for (int level = 1; level <= levelCount; level++)
             BuildLevel(levels, level, levelPopup).SetActive(level < MapScene.ActiveAtLoad);
-        // Placed by its foot, so the pin stands above the button it is put on.
-        var person = levels.Parent!.Child("Person", new(72, 72), anchor: FromBottom);
+        // Placed by its foot, so the pin stands above the button it is put on. It shows from the start,
+        // on the player's button, which takes it over once that button has started.
+        var person = levels.Parent!.Child("Person", new(72, 72), PositionOf(Math.Min(openedLevel, levelCount)) + UILevel.MarkerLift, FromBottom);
         person.Pivot = FromBottom;
         person.AddPicture(MapArt.Person);
-        person.SetActive(false);
         return new Map(content, levels, person);
     }
 

@@ -11,6 +11,7 @@ using Quillmere.Kit.Art;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
+using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
 
 namespace Quillmere.Game.Scenes;
@@ -55,7 +56,8 @@ public static class MapScreen
         PopupOpener Open(string template) => canvas.AddComponent<PopupOpener>(o =>
             o.Popup = world.Templates.Has(template) ? world.Templates.Get(template) : null);
         var levelPopup = Open(KitPopups.Level);
-        var map = MapLayout.Build(view, Math.Min(MapScene.MostLevelButtons, KitConfiguration.Of(world).MaxLevel), levelPopup);
+        var map = MapLayout.Build(view, Math.Min(MapScene.MostLevelButtons, KitConfiguration.Of(world).MaxLevel),
+            world.Services.Get<PlayerStore>().OpenedLevel, levelPopup);
         scroll.content = map.Content;
 
         var controller = root.AddComponent<MapScene>(m =>

@@ -232,10 +232,10 @@ public sealed class MapSceneTests
     }
 
     [Theory]
-    [InlineData(30, true, false)]
-    [InlineData(52, true, true)]
-    [InlineData(53, false, false)]
-    public void The_player_marker_shows_with_the_passes_up_to_level_30_and_at_the_pass_that_reaches_the_level(int opened, bool shown, bool movedByAPass)
+    [InlineData(30, false)]
+    [InlineData(52, true)]
+    [InlineData(53, false)]
+    public void The_player_marker_stands_on_the_players_level_and_the_pass_that_reaches_level_52_brings_it_into_view(int opened, bool movedByAPass)
     {
         // The first pass runs on the map's first frame, the one with count 20 two frames later.
         var map = new MapWorld(opened).Boot();
@@ -245,7 +245,12 @@ public sealed class MapSceneTests
 
         map.Host.Step(6);
 
-        Assert.Equal(shown, map.Map.Person!.ActiveSelf);
+        var person = map.Map.Person!;
+        Assert.True(person.ActiveSelf);
+        // On its button, bobbing up by a fifth of its lift.
+        var foot = map.Level(opened).Object.WorldPosition + UILevel.MarkerLift;
+        Assert.Equal(foot.X, person.WorldPosition.X, 0.01f);
+        Assert.InRange(person.WorldPosition.Y, foot.Y - 0.01f, foot.Y + UILevel.MarkerLift.Y * 0.2f + 0.01f);
         Assert.Equal(movedByAPass, content.LocalPosition != before);
         if (movedByAPass) Assert.Equal(map.Map.canvasHeight * 0.5f - map.Level(opened).Object.LocalPosition.Y, content.LocalPosition.Y, 0.01f);
     }
