@@ -61,8 +61,10 @@ public sealed partial class MapScene : Behaviour
         var values = KitConfiguration.Of(World);
         if (values.AutoOpenLevel >= 1 && values.AutoOpenLevel <= values.MaxLevel) StartRoutine(OpenLevelPopup());
         if (starText is not null) starText.Text = StarTotal();
+        // The level just played, or else the player's own: its button is in place before it has started.
         var loaded = World.FindObjectOfType<LevelLoader>()?.currentLevel ?? 0;
-        currentPosition = loaded != 0 && levels is not null && loaded < levels.Children.Count ? levels.Children[loaded].LocalPosition : TargetPosition();
+        var shown = loaded != 0 ? loaded : Store.OpenedLevel;
+        currentPosition = levels is not null && shown < levels.Children.Count ? levels.Children[shown].LocalPosition : TargetPosition();
         if (scrollContent is not null) scrollContent.LocalPosition = new(0, canvasHeight * 0.5f - currentPosition.Y);
     }
 

@@ -232,27 +232,25 @@ public sealed class MapSceneTests
     }
 
     [Theory]
-    [InlineData(30, false)]
-    [InlineData(52, true)]
-    [InlineData(53, false)]
-    public void The_player_marker_stands_on_the_players_level_and_the_pass_that_reaches_level_52_brings_it_into_view(int opened, bool movedByAPass)
+    [InlineData(30)]
+    [InlineData(40)]
+    [InlineData(52)]
+    [InlineData(53)]
+    public void The_map_opens_on_the_players_level_with_the_marker_standing_on_it(int opened)
     {
-        // The first pass runs on the map's first frame, the one with count 20 two frames later.
         var map = new MapWorld(opened).Boot();
+
+        map.Host.Step(7);
+
         var content = map.Host.Get(MapWorld.Canvas + "/MapView/ScrollContent");
-        map.Host.Step();
-        var before = content.LocalPosition;
-
-        map.Host.Step(6);
-
+        Assert.Equal(map.Map.canvasHeight * 0.5f - map.Level(opened).Object.LocalPosition.Y, content.LocalPosition.Y, 0.01f);
         var person = map.Map.Person!;
         Assert.True(person.ActiveSelf);
         // On its button, bobbing up by a fifth of its lift.
         var foot = map.Level(opened).Object.WorldPosition + UILevel.MarkerLift;
         Assert.Equal(foot.X, person.WorldPosition.X, 0.01f);
         Assert.InRange(person.WorldPosition.Y, foot.Y - 0.01f, foot.Y + UILevel.MarkerLift.Y * 0.2f + 0.01f);
-        Assert.Equal(movedByAPass, content.LocalPosition != before);
-        if (movedByAPass) Assert.Equal(map.Map.canvasHeight * 0.5f - map.Level(opened).Object.LocalPosition.Y, content.LocalPosition.Y, 0.01f);
+        Assert.False(map.Host.Get(MapWorld.Canvas + "/FoundTarget").ActiveSelf);
     }
 
     [Fact]
