@@ -37,6 +37,9 @@ public static class UiBuilder
     public static Image AddPicture(this ScreenObject obj, Sprite? sprite) =>
         obj.AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (sprite, false));
 
+    /// <summary>An opener of <paramref name="popup"/> on the object; popups it opens go on the object's canvas.</summary>
+    public static PopupOpener AddOpener(this ScreenObject obj, Template? popup) => obj.AddComponent<PopupOpener>(o => o.Popup = popup);
+
     /// <summary>A rounded button with a centred caption in a child "Label".</summary>
     public static Button AddButton(this ScreenObject obj, string caption, Color color, Action? onClick = null, float fontSize = 34)
     {

@@ -22,7 +22,7 @@ public static class AccountPopups
     public static void WireOpeners(AuthController session, ScreenObject host)
     {
         var templates = host.World.Templates;
-        PopupOpener Opener(string template) => host.AddComponent<PopupOpener>(o => o.Popup = templates.Get(template));
+        PopupOpener Opener(string template) => host.AddOpener(templates.Get(template));
         session.PanelSignIn = Opener(Login);
         session.PanelSignUp = Opener(SignUp);
         session.PanelForgetPassword = Opener(ForgetPassword);

@@ -20,7 +20,7 @@ public static class CashPrizeTemplate
 
     /// <summary>Puts the opener the won popup looks for on the level screen's canvas.</summary>
     public static void AddOpener(ScreenObject canvas, Template popup) =>
-        new ScreenObject(canvas.World, UIWinPopup.CashClaimName, canvas).AddComponent<PopupOpener>(o => o.Popup = popup);
+        new ScreenObject(canvas.World, UIWinPopup.CashClaimName, canvas).AddOpener(popup);
 
     static void Build(ScreenObject popup)
     {

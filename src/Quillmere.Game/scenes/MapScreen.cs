@@ -53,8 +53,7 @@ public static class MapScreen
         view.AddComponent<RectMask>();
         view.AddPanel(Color.Clear, 0);
         var scroll = view.AddComponent<MapScroll>();
-        PopupOpener Open(string template) => canvas.AddComponent<PopupOpener>(o =>
-            o.Popup = world.Templates.Has(template) ? world.Templates.Get(template) : null);
+        PopupOpener Open(string template) => canvas.AddOpener(world.Templates.Has(template) ? world.Templates.Get(template) : null);
         var levelPopup = Open(KitPopups.Level);
         var map = MapLayout.Build(view, Math.Min(MapScene.MostLevelButtons, KitConfiguration.Of(world).MaxLevel),
             world.Services.Get<PlayerStore>().OpenedLevel, levelPopup);

@@ -16,7 +16,7 @@ static class RunObjects
     public static void Create(World world)
     {
         var ads = new ScreenObject(world, "Ads");
-        var quit = ads.AddComponent<PopupOpener>(o => o.Popup = world.Templates.Get(QuitPopup.TemplateName));
+        var quit = ads.AddOpener(world.Templates.Get(QuitPopup.TemplateName));
         ads.AddComponent<AdsController>(a => a.quit = quit);
         new ScreenObject(world, "Analytics").AddComponent<FirebaseAnalytics2>();
     }

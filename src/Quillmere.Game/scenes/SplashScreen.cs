@@ -40,7 +40,7 @@ public static class SplashScreen
         canvas.Child("Start", new(500, 130), new(0, -340)).AddButton("Touch to start", KitStyle.Go, splash.TouchStartClick, 50).Object
             .Find("Label")!.GetComponent<Label>()!.Bold = true;
         var quit = canvas.Child("Quit", new(240, 84), new(0, -490)).AddButton("Quit", KitStyle.Stop, splash.QuitButtonClick, 32).Object;
-        splash.quitPopup = quit.AddComponent<PopupOpener>(o => o.Popup = world.Templates.Get(QuitPopup.TemplateName));
+        splash.quitPopup = quit.AddOpener(world.Templates.Get(QuitPopup.TemplateName));
 
         splash.LoadingSplash = BuildLoading(canvas.Fill("LoadingSplash"));
     }

@@ -21,7 +21,7 @@ public static class UpdateCheckTemplate
     public static void CreateChecker(World world)
     {
         var checker = new ScreenObject(world, CheckerName);
-        checker.AddComponent<PopupOpener>(o => o.Popup = world.Templates.Get(Name));
+        checker.AddOpener(world.Templates.Get(Name));
         checker.AddComponent<AppUpdater>(u => u.appUpdate_URL = world.Services.TryGet<BackendAddresses>()?.appUpdate_URL ?? "");
     }
 

@@ -23,8 +23,5 @@ public sealed class KitConfiguration : Behaviour
         return values;
     }
 
-    // Every kit screen has one on its root, so its waking is the moment that screen is created.
-    protected override void Awake() => KitHooks.Of(World).ScreenCreated();
-
     protected override void Start() => KitHooks.Of(World).ConfigurationStarted(this);
 }

@@ -24,8 +24,8 @@ public interface IKitHooks
     void ChangeScene(TransitionSettings transition);
 
     /// <summary>
-    /// A kit screen is being created (the kit configuration on its root has woken): the game
-    /// removes what the change of screen left over the new screen.
+    /// The level screen is being created (its board has woken): the game removes what the change
+    /// of screen left over the new screen.
     /// </summary>
     void ScreenCreated();
 

@@ -51,6 +51,8 @@ public sealed class GameBoard : Behaviour
 
     public bool CanAct => Model is { Progress.State: LevelState.Playing } && !ended && View is { Busy: false };
 
+    protected override void Awake() => KitHooks.Of(World).ScreenCreated();
+
     protected override void Start()
     {
         KitHooks.Of(World).ScreenShown(ScreenName);

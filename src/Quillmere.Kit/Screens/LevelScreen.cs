@@ -63,7 +63,7 @@ public static class LevelScreen
     }
 
     static PopupOpener Opener(ScreenObject parent, string name, Template? popup) =>
-        new ScreenObject(parent.World, name, parent).AddComponent<PopupOpener>(o => o.Popup = popup);
+        new ScreenObject(parent.World, name, parent).AddOpener(popup);
 
     /// <summary>The game's popup of that name; null while the game has none.</summary>
     static Template? Registered(World world, string name) => world.Templates.Has(name) ? world.Templates.Get(name) : null;
