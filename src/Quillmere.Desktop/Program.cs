@@ -5,7 +5,7 @@ using Quillmere.Desktop.Scripting;
 using Quillmere.Desktop.Window;
 using Quillmere.Engine.Core;
 using Quillmere.Game.Backend;
-using Quillmere.Game.Kit;
+using Quillmere.Game.Hooks;
 using Quillmere.Game.Map;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Scenes;

@@ -13,6 +13,7 @@ using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
 using Quillmere.Kit.Sound;
+using Quillmere.Game.SceneFlow;
 
 namespace Quillmere.Game.Map;
 

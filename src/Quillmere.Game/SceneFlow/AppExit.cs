@@ -1,7 +1,7 @@
 using Quillmere.Engine.Core;
 using Quillmere.Game.Platform;
 
-namespace Quillmere.Game.Map;
+namespace Quillmere.Game.SceneFlow;
 
 /// <summary>Ends the run through the application facility, for the quit buttons.</summary>
 public static class AppExit

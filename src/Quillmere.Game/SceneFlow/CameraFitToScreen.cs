@@ -2,7 +2,7 @@ using Quillmere.Engine.Core;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
 
-namespace Quillmere.Game.Map;
+namespace Quillmere.Game.SceneFlow;
 
 /// <summary>
 /// Fits a width of world units across the screen, with a small margin each side: the map's own

@@ -1,7 +1,7 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 
-namespace Quillmere.Game.Map;
+namespace Quillmere.Game.SceneFlow;
 
 /// <summary>Opens the popup of the popup opener on its own object, for a scene binding to call.</summary>
 public sealed class InternetChecker : Behaviour

@@ -4,7 +4,7 @@ using Quillmere.Engine.UI;
 using Quillmere.Game.Analytics;
 using Quillmere.Kit.Player;
 
-namespace Quillmere.Game.Map;
+namespace Quillmere.Game.SceneFlow;
 
 /// <summary>
 /// The quit confirmation. Opening it reports the popup and, for a player whose lives were never

@@ -4,7 +4,7 @@ using Quillmere.Engine.Routines;
 using Quillmere.Engine.Scenes;
 using Quillmere.Kit.Hooks;
 
-namespace Quillmere.Game.Map;
+namespace Quillmere.Game.SceneFlow;
 
 /// <summary>
 /// Preloads the map and the level screen in the background, held back from showing, and lets

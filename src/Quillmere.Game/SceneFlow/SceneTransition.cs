@@ -2,7 +2,7 @@ using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Accounts;
 
-namespace Quillmere.Game.Map;
+namespace Quillmere.Game.SceneFlow;
 
 /// <summary>
 /// Changes screen from a button or popup: the target screen and the fade's length and colour are

@@ -5,7 +5,7 @@ using Quillmere.Engine.UI;
 using Quillmere.Game.Ads;
 using Quillmere.Kit.Player;
 
-namespace Quillmere.Game.Map;
+namespace Quillmere.Game.SceneFlow;
 
 /// <summary>
 /// The splash screen's controller: the loading picture for <see cref="time"/> seconds, then the

@@ -5,7 +5,7 @@ using Quillmere.Engine.Routines;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Scenes;
 
-namespace Quillmere.Game.Map;
+namespace Quillmere.Game.SceneFlow;
 
 /// <summary>
 /// One change of screen. It builds a fade canvas drawn over everything and kept across loads, with

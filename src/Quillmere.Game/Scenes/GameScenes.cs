@@ -1,6 +1,7 @@
 using Quillmere.Engine.Core;
 using Quillmere.Game.Map;
 using Quillmere.Kit.Screens;
+using Quillmere.Game.SceneFlow;
 
 namespace Quillmere.Game.Scenes;
 
@@ -8,13 +9,13 @@ namespace Quillmere.Game.Scenes;
 public static class GameScenes
 {
     /// <summary>The screen a run starts on.</summary>
-    public const string First = SplashScreen.Name;
+    public const string First = SplashSceneBuilder.Name;
 
     public static void Register(World world)
     {
         QuitPopupTemplate.Register(world);
-        SplashScreen.Register(world);
-        MapScreen.Register(world);
+        SplashSceneBuilder.Register(world);
+        MapSceneBuilder.Register(world);
         ProfileTemplate.Register(world);
         var cashPrize = CashPrizeTemplate.Register(world);
         LevelScreen.Register(world, wonPopup: WinPopupTemplate.Register(world), addContent: canvas =>

@@ -3,6 +3,7 @@ using Quillmere.Engine.UI;
 using Quillmere.Game.Map;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Screens;
+using Quillmere.Game.SceneFlow;
 
 namespace Quillmere.Game.Scenes;
 

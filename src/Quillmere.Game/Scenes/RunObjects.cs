@@ -3,6 +3,7 @@ using Quillmere.Engine.UI;
 using Quillmere.Game.Ads;
 using Quillmere.Game.Analytics;
 using Quillmere.Game.Map;
+using Quillmere.Game.SceneFlow;
 
 namespace Quillmere.Game.Scenes;
 

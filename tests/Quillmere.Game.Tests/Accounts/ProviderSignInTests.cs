@@ -2,7 +2,7 @@ using System.Text.Json;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Accounts;
-using Quillmere.Game.Kit;
+using Quillmere.Game.Hooks;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Platform.Auth;

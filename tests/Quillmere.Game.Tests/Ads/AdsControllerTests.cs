@@ -3,6 +3,7 @@ using Quillmere.Engine.Headless;
 using Quillmere.Engine.Input;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Ads;
+using Quillmere.Game.SceneFlow;
 
 namespace Quillmere.Game.Tests.Ads;
 

@@ -2,7 +2,7 @@ using Quillmere.Desktop.Running;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Backend;
-using Quillmere.Game.Kit;
+using Quillmere.Game.Hooks;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;

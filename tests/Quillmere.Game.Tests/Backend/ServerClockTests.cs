@@ -1,6 +1,6 @@
 using Quillmere.Engine.UI;
 using Quillmere.Game.Backend;
-using Quillmere.Game.Kit;
+using Quillmere.Game.Hooks;
 using Quillmere.Game.Scenes;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Kit.Hooks;

@@ -12,6 +12,7 @@ using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
 using Quillmere.Engine.Storage;
+using Quillmere.Game.SceneFlow;
 
 namespace Quillmere.Game.Tests.Map;
 
@@ -189,7 +190,7 @@ public sealed class MapSceneTests
     public void The_kits_shop_and_lives_requests_go_through_the_maps_guarded_buttons()
     {
         var map = new MapWorld().Boot();
-        var hooks = new Quillmere.Game.Kit.GameKitHooks(map.World, new());
+        var hooks = new Quillmere.Game.Hooks.GameKitHooks(map.World, new());
 
         hooks.OpenShop(map.Host.Get(MapWorld.Canvas));
         map.Host.Step();

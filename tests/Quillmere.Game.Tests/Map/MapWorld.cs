@@ -49,8 +49,8 @@ sealed class MapWorld
     public MapWorld Boot(int framesOnMap = 1)
     {
         Analytics.Check.TrySetResult(AnalyticsDependencyStatus.Available);
-        Host.Boot(SplashScreen.Name);
-        World.Scenes.LoadScene(MapScreen.Name);
+        Host.Boot(SplashSceneBuilder.Name);
+        World.Scenes.LoadScene(MapSceneBuilder.Name);
         Host.Step(1 + framesOnMap);
         return this;
     }
@@ -58,7 +58,7 @@ sealed class MapWorld
     /// <summary>Loads the map again, as coming back from a level does.</summary>
     public void Visit()
     {
-        World.Scenes.LoadScene(MapScreen.Name);
+        World.Scenes.LoadScene(MapSceneBuilder.Name);
         Host.Step(2);
     }
 

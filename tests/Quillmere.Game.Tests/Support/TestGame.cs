@@ -2,12 +2,13 @@ using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
 using Quillmere.Engine.Storage;
 using Quillmere.Game.Backend;
-using Quillmere.Game.Kit;
+using Quillmere.Game.Hooks;
 using Quillmere.Game.Map;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Scenes;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
+using Quillmere.Game.SceneFlow;
 
 namespace Quillmere.Game.Tests.Support;
 

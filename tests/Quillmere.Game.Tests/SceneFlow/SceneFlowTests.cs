@@ -5,8 +5,10 @@ using Quillmere.Game.Tests.Support;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
+using Quillmere.Game.SceneFlow;
+using Quillmere.Game.Tests.Map;
 
-namespace Quillmere.Game.Tests.Map;
+namespace Quillmere.Game.Tests.SceneFlow;
 
 /// <summary>A player's way through the screens, each change a fade that the next screen clears away.</summary>
 public sealed class SceneFlowTests

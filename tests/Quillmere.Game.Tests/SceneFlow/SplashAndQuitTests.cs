@@ -6,8 +6,9 @@ using Quillmere.Game.Scenes;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
+using Quillmere.Game.SceneFlow;
 
-namespace Quillmere.Game.Tests.Map;
+namespace Quillmere.Game.Tests.SceneFlow;
 
 /// <summary>The splash screen the game starts on, and the quit confirmation it opens.</summary>
 public sealed class SplashAndQuitTests

@@ -2,14 +2,14 @@ using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
 using Quillmere.Game.Analytics;
 using Quillmere.Game.Backend;
-using Quillmere.Game.Kit;
+using Quillmere.Game.Hooks;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Kit.Calendar;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Screens;
 
-namespace Quillmere.Game.Tests.Kit;
+namespace Quillmere.Game.Tests.Hooks;
 
 /// <summary>The kit's analytics hook points reach the analytics component under the catalogue's names.</summary>
 public sealed class KitAnalyticsTests

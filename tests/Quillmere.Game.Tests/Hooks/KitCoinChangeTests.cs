@@ -1,13 +1,13 @@
 using Quillmere.Desktop.Running;
 using Quillmere.Game.Backend;
-using Quillmere.Game.Kit;
+using Quillmere.Game.Hooks;
 using Quillmere.Game.Scenes;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
 
-namespace Quillmere.Game.Tests.Kit;
+namespace Quillmere.Game.Tests.Hooks;
 
 /// <summary>A coin change in a kit popup takes the game's coin rule: the ledger while signed in, the phone otherwise.</summary>
 public sealed class KitCoinChangeTests : IDisposable

@@ -21,7 +21,7 @@ namespace Quillmere.Game.Scenes;
 /// with coins, stars and lives, the buttons around it, the help hint, and the screen's session,
 /// backend client and map controller on the root "MapScene".
 /// </summary>
-public static class MapScreen
+public static class MapSceneBuilder
 {
     public const string Name = KitHooks.MapScene;
     public const string LevelGift = "LevelGift", LevelCash = "LevelCash";

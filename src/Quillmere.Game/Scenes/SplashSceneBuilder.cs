@@ -6,6 +6,7 @@ using Quillmere.Game.Map;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Screens;
+using Quillmere.Game.SceneFlow;
 
 namespace Quillmere.Game.Scenes;
 
@@ -14,7 +15,7 @@ namespace Quillmere.Game.Scenes;
 /// button, with a loading picture over it all for the first moments. It starts the analytics
 /// component, which then lives for the whole run.
 /// </summary>
-public static class SplashScreen
+public static class SplashSceneBuilder
 {
     public const string Name = "Splash";
     const float LoadingSeconds = 1.5f;

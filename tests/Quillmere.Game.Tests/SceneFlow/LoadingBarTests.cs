@@ -3,8 +3,9 @@ using Quillmere.Engine.Headless;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Map;
 using Quillmere.Game.Scenes;
+using Quillmere.Game.SceneFlow;
 
-namespace Quillmere.Game.Tests.Map;
+namespace Quillmere.Game.Tests.SceneFlow;
 
 public class LoadingBarTests
 {

@@ -1,7 +1,7 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 
-namespace Quillmere.Game.Map;
+namespace Quillmere.Game.SceneFlow;
 
 /// <summary>
 /// The progress bar of the loading screen a screen change shows. It fills at a fixed rate, 1.8 %

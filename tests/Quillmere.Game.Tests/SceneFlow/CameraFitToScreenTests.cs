@@ -3,8 +3,9 @@ using Quillmere.Game.Map;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
+using Quillmere.Game.SceneFlow;
 
-namespace Quillmere.Game.Tests.Map;
+namespace Quillmere.Game.Tests.SceneFlow;
 
 public sealed class CameraFitToScreenTests
 {

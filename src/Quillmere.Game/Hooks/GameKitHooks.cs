@@ -10,8 +10,9 @@ using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
+using Quillmere.Game.SceneFlow;
 
-namespace Quillmere.Game.Kit;
+namespace Quillmere.Game.Hooks;
 
 /// <summary>
 /// What the game does at the kit's hook points; kit screens change through the game's fade. The

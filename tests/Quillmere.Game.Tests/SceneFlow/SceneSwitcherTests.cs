@@ -2,8 +2,9 @@ using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
 using Quillmere.Game.Map;
 using Quillmere.Kit.Hooks;
+using Quillmere.Game.SceneFlow;
 
-namespace Quillmere.Game.Tests.Map;
+namespace Quillmere.Game.Tests.SceneFlow;
 
 public sealed class SceneSwitcherTests
 {
