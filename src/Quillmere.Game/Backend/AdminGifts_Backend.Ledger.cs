@@ -3,18 +3,16 @@ using System.Globalization;
 using Quillmere.Game.Accounts;
 using Quillmere.Game.Platform;
 using Quillmere.Kit.Player;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Backend;
 
 // The coin ledger, the wallet balance and the stored level.
 public sealed partial class AdminGifts_Backend
 {
-    public const string Fetch = "FETCH";
-    public const string Add = "ADD";
-    public const string Deduct = "DEDUCT";
-    const string DoneMark = "DONE";
-    const string NoLevel = "No";
-    const string LevelNotStored = "NO";
+    public const string Fetch = LedgerChange.Fetch;
+    public const string Add = LedgerChange.Add;
+    public const string Deduct = LedgerChange.Deduct;
 
     static string SessionUserId => AuthController.instance?.userid ?? "";
 
@@ -69,15 +67,15 @@ public sealed partial class AdminGifts_Backend
 
     BackendCall LedgerCall(string id, string type, string amount, string? requestId)
     {
-        var form = new WebForm().Add("UID", id).Add("UTYPE", type).Add("UAMOUNT", amount);
-        if (requestId is not null) form.Add("UREQ", requestId);
+        var form = new WebForm().Add(FormFields.UserId, id).Add(FormFields.LedgerChange, type).Add(FormFields.LedgerAmount, amount);
+        if (requestId is not null) form.Add(FormFields.LedgerRequestId, requestId);
         return BackendCall.Post(World, fetchandupdateusercoinsurl, form, namesPlayer: true);
     }
 
     // The ledger may send "DONE" after the count.
     static string BeforeDone(string token)
     {
-        var done = token.IndexOf(DoneMark, StringComparison.Ordinal);
+        var done = token.IndexOf(ReplyTokens.Done, StringComparison.Ordinal);
         return done >= 0 ? token[..done] : token;
     }
 
@@ -103,7 +101,7 @@ public sealed partial class AdminGifts_Backend
 
     public IEnumerator delayFetchBalance()
     {
-        var call = BackendCall.Post(World, userBalanceURL, new WebForm().Add("UID", SessionUserId), namesPlayer: true);
+        var call = BackendCall.Post(World, userBalanceURL, new WebForm().Add(FormFields.UserId, SessionUserId), namesPlayer: true);
         yield return call;
         userBalance = call.Token;
     }
@@ -113,7 +111,7 @@ public sealed partial class AdminGifts_Backend
     /// <summary>Changes the wallet by the signed <paramref name="amount"/>; <paramref name="id"/> is not sent, the session's user is.</summary>
     public IEnumerator delayUpdateBalance(string id, string amount)
     {
-        var form = new WebForm().Add("UID", SessionUserId).Add("AMOUNT", amount).Add("LEVELPLAYED", Decimal(Store.OpenedLevel));
+        var form = new WebForm().Add(FormFields.UserId, SessionUserId).Add(FormFields.WalletAmount, amount).Add(FormFields.WalletLevelPlayed, Decimal(Store.OpenedLevel));
         var call = BackendCall.Post(World, updateUserBalanceURL, form, namesPlayer: true);
         yield return call;
         userBalance = call.Token;
@@ -123,10 +121,10 @@ public sealed partial class AdminGifts_Backend
     /// <summary>Reads the stored level and raises it to the phone's opened level when it is lower; it is never lowered.</summary>
     public IEnumerator delayFetchLevel()
     {
-        var call = BackendCall.Post(World, fetchUserLevelURL, new WebForm().Add("UID", SessionUserId), namesPlayer: true);
+        var call = BackendCall.Post(World, fetchUserLevelURL, new WebForm().Add(FormFields.UserId, SessionUserId), namesPlayer: true);
         yield return call;
         var level = call.Token;
-        if (level != NoLevel)
+        if (level != ReplyTokens.NotSet)
         {
             userLevel = level;
             if (ReplyText.TryParseInt(level, out var stored) && stored < Store.OpenedLevel) StartRoutine(delayUpdateLevel());
@@ -136,10 +134,10 @@ public sealed partial class AdminGifts_Backend
 
     public IEnumerator delayUpdateLevel()
     {
-        var form = new WebForm().Add("GID", SessionUserId).Add("GLEVEL", Decimal(Store.OpenedLevel));
+        var form = new WebForm().Add(FormFields.ProfileUserId, SessionUserId).Add(FormFields.ProfileLevel, Decimal(Store.OpenedLevel));
         var call = BackendCall.Post(World, updateUserLevelURL, form, namesPlayer: true);
         yield return call;
-        if (call.Token != LevelNotStored) userLevel = call.Token;
+        if (call.Token != ReplyTokens.NotStored) userLevel = call.Token;
     }
 
     static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

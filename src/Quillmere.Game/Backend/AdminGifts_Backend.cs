@@ -4,6 +4,7 @@ using Quillmere.Engine.Core;
 using Quillmere.Game.Ads;
 using Quillmere.Game.Prizes;
 using Quillmere.Kit.Player;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Backend;
 
@@ -16,7 +17,6 @@ namespace Quillmere.Game.Backend;
 /// </summary>
 public sealed partial class AdminGifts_Backend : Behaviour
 {
-    const string GoodsFlag = "NO";
     static readonly Vector2 MarkerOffset = new(0, -25);
 
     public string adminGiftUrl = "";
@@ -98,22 +98,22 @@ public sealed partial class AdminGifts_Backend : Behaviour
         Log.Info(call.Text);
         foreach (var record in ReplyText.Records(call.Text))
         {
-            var level = GetValue(record, "Level:");
-            var money = GetValue(record, "IsMoney:");
-            Names.Add(GetValue(record, "Name:"));
+            var level = GetValue(record, RecordFormat.Key(CatalogueFields.Level));
+            var money = GetValue(record, RecordFormat.Key(CatalogueFields.IsMoney));
+            Names.Add(GetValue(record, RecordFormat.Key(CatalogueFields.Name)));
             Level.Add(level);
-            Amount.Add(GetValue(record, "Amount:"));
-            stocks.Add(GetValue(record, "Stocks:"));
-            imageURL.Add(GetValue(record, "ImageURL:"));
+            Amount.Add(GetValue(record, RecordFormat.Key(CatalogueFields.Amount)));
+            stocks.Add(GetValue(record, RecordFormat.Key(CatalogueFields.Stocks)));
+            imageURL.Add(GetValue(record, RecordFormat.Key(CatalogueFields.ImageUrl)));
             isMoney.Add(money);
-            Validity.Add(GetValue(record, "Validity:"));
-            id.Add(GetValue(record, "Id:"));
+            Validity.Add(GetValue(record, RecordFormat.Key(CatalogueFields.Validity)));
+            id.Add(GetValue(record, RecordFormat.Key(CatalogueFields.Id)));
             if (!ReplyText.TryParseInt(level, out var levelNumber))
             {
                 Log.Warning($"Prize catalogue: level '{level}' is not a number; the rest of the catalogue is not read.");
                 yield break;
             }
-            PlaceMarker(Names.Count - 1, levelNumber, money == GoodsFlag);
+            PlaceMarker(Names.Count - 1, levelNumber, money == PrizeKind.Goods);
         }
     }
 
@@ -166,10 +166,10 @@ public sealed partial class AdminGifts_Backend : Behaviour
         Log.Info(call.Text);
         var ads = AdsController.Instance;
         SingleRecord.ReadInts(call.Text, Log, "Daily limits",
-            ("DailyVideos:", v => dailyVideosLimits = v),
-            ("DailyShares:", v => dailySharesLimits = v),
-            ("DailyCoins:", v => dailyCoinsReward = v),
-            ("PopUpCounter:", v => { if (ads is not null) ads.webCounter = v; }));
+            (RecordFormat.Key(LimitsFields.DailyVideos), v => dailyVideosLimits = v),
+            (RecordFormat.Key(LimitsFields.DailyShares), v => dailySharesLimits = v),
+            (RecordFormat.Key(LimitsFields.DailyCoins), v => dailyCoinsReward = v),
+            (RecordFormat.Key(LimitsFields.PopUpCounter), v => { if (ads is not null) ads.webCounter = v; }));
     }
 
     public IEnumerator fetchAdminMessageNotificationData(string url)
@@ -178,8 +178,8 @@ public sealed partial class AdminGifts_Backend : Behaviour
         yield return call;
         Log.Info(call.Text);
         if (AdsController.Instance is not { } ads) yield break;
-        ads.msgTitle = GetValue(call.Text, "Title:");
-        ads.msgText = GetValue(call.Text, "Message:");
-        ads.isShow = GetValue(call.Text, "IsShow:");
+        ads.msgTitle = GetValue(call.Text, RecordFormat.Key(MessageFields.Title));
+        ads.msgText = GetValue(call.Text, RecordFormat.Key(MessageFields.Text));
+        ads.isShow = GetValue(call.Text, RecordFormat.Key(MessageFields.IsShow));
     }
 }
