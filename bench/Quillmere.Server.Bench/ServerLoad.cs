@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http.Json;
 using System.Text.Json;
+using Quillmere.Protocol;
 using Quillmere.Server;
-using Quillmere.Server.Protocol;
 using Quillmere.Server.Storage;
 
 namespace Quillmere.Server.Bench;

@@ -72,7 +72,7 @@ try
     // keeps the window on the main thread, where the graphics calls must stay.
     await using var server = options.Backend is null ? EmbeddedServer.StartAsync(dataFolder, world.Log).GetAwaiter().GetResult() : null;
     var backendHost = options.Backend ?? server?.Address;
-    var addresses = backendHost is null ? new BackendAddresses() : BackendDefaults.For(backendHost);
+    var addresses = backendHost is null ? new BackendAddresses() : BackendAddresses.For(backendHost);
     world.Services.Add(addresses).Add<IKitHooks>(new GameKitHooks(world, addresses))
         .Add<IServerClock>(new BackendServerClock(world, addresses)).Add<ITimeSource>(new TrustedClock(world));
     // The server that keeps the player's coins also signs the player in, so both know the same users.
@@ -80,7 +80,7 @@ try
         : new ToolkitAuthentication(AuthServiceOptions.ForEmulatorHost(backendHost, configuration.AuthApiKey, dataFolder));
     if (auth is not null) world.Services.Add<IAuthentication>(auth);
     var accounts = configuration.Accounts;
-    world.Services.Add(backendHost is null ? accounts : BackendDefaults.WithStandIns(accounts, backendHost));
+    world.Services.Add(backendHost is null ? accounts : accounts.WithStandInsAt(backendHost));
     world.Services.Add(configuration.StoreLinks);
     // The same server stands in for Google and Facebook, so their tokens sign in to it.
     using var google = backendHost is null ? null : new StandInGoogleSignIn(world, backendHost);

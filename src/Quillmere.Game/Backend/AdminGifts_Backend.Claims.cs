@@ -4,14 +4,13 @@ using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Accounts;
 using Quillmere.Game.Platform;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Backend;
 
 // Prize claims and withdrawals.
 public sealed partial class AdminGifts_Backend
 {
-    const string ClaimRecorded = "1";
-    const string CashClaim = "YES";
     public const string ClaimFailedMessage = "Something Went Wrong Try Again!";
     public const string WithdrawMinimumPrefix = "WithDraw Minimum Amount $";
 
@@ -23,7 +22,7 @@ public sealed partial class AdminGifts_Backend
     public IEnumerator AddUserGiftData(string url, string uid, string a, string giftID, string giftName, string giftStatus,
         string glevel, string gurl, string gmoney, string amount, ScreenObject p, ScreenObject? panel)
     {
-        var goods = gmoney != CashClaim;
+        var goods = gmoney != PrizeKind.Cash;
         // Emptying the wallet needs its balance: without one, a goods claim is not sent at all.
         if (goods && !ReplyText.TryParseDecimal(userBalance, out _)) yield return delayFetchBalance();
         if (goods && !ReplyText.TryParseDecimal(userBalance, out _))
@@ -34,12 +33,12 @@ public sealed partial class AdminGifts_Backend
         }
 
         var form = new WebForm()
-            .Add("UID", uid).Add("UNAME", a).Add("GID", giftID).Add("GNAME", giftName).Add("GSTATUS", giftStatus)
-            .Add("GLEVEL", glevel).Add("GURL", gurl).Add("GMONEY", gmoney);
+            .Add(FormFields.UserId, uid).Add(FormFields.UserName, a).Add(FormFields.PrizeId, giftID).Add(FormFields.PrizeName, giftName)
+            .Add(FormFields.PrizeStatus, giftStatus).Add(FormFields.PrizeLevel, glevel).Add(FormFields.PrizeUrl, gurl).Add(FormFields.PrizeIsCash, gmoney);
         var call = BackendCall.Post(World, url, form, namesPlayer: true);
         yield return call;
         Log.Info(call.Text);
-        if (call.Token != ClaimRecorded)
+        if (call.Token != ReplyTokens.Accepted)
         {
             ClaimFailed(p);
             yield break;
@@ -68,9 +67,9 @@ public sealed partial class AdminGifts_Backend
     /// <summary>Takes one unit off the prize's stock; <paramref name="stock"/> is not sent.</summary>
     public IEnumerator delayUpdateAdminGift(string gid, string stock)
     {
-        var call = BackendCall.Post(World, updateAdminGiftAmountURL, new WebForm().Add("GID", gid));
+        var call = BackendCall.Post(World, updateAdminGiftAmountURL, new WebForm().Add(FormFields.PrizeId, gid));
         yield return call;
-        Log.Info(call.Token == ClaimRecorded ? $"Stock of {gid} reduced" : $"Stock of {gid} not reduced: '{call.Token}'");
+        Log.Info(call.Token == ReplyTokens.Accepted ? $"Stock of {gid} reduced" : $"Stock of {gid} not reduced: '{call.Token}'");
     }
 
     /// <summary>Shows the withdrawal minimum and opens the amount field and button only when the balance reaches it.</summary>
@@ -104,7 +103,7 @@ public sealed partial class AdminGifts_Backend
     /// <summary>Asks to withdraw <paramref name="amount"/> as typed; <paramref name="id"/> is not sent, the session's user is.</summary>
     public IEnumerator delayAddWithDrawAmount(string id, string amount)
     {
-        var call = BackendCall.Post(World, withdarAmountURL, new WebForm().Add("UID", SessionUserId).Add("AMOUNT", amount), namesPlayer: true);
+        var call = BackendCall.Post(World, withdarAmountURL, new WebForm().Add(FormFields.UserId, SessionUserId).Add(FormFields.WalletAmount, amount), namesPlayer: true);
         yield return call;
         userBalance = call.Token;
         Log.Info(userBalance);

@@ -1,16 +1,13 @@
 using System.Collections;
 using Quillmere.Game.Accounts;
 using Quillmere.Game.Platform;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Backend;
 
 // The player's record on the backend: registration and profile updates.
 public sealed partial class AdminGifts_Backend
 {
-    const string Stored = "DONE";
-    const string Registered = "DONE";
-    const string AlreadyRegistered = "1";
-    const string NotRegistered = "0";
     const string StartingBalance = "0";
     public const string UpdatedMessage = "Successfully Updated";
     public const string NameNotUpdatedMessage = "Something went wrong try again!";
@@ -25,21 +22,21 @@ public sealed partial class AdminGifts_Backend
     public IEnumerator AddUserRegisterData(string url, string uid, string a, string uemail, string balance)
     {
         var form = new WebForm()
-            .Add("UID", uid).Add("UNAME", a).Add("UEMAIL", uemail).Add("UBALANCE", balance)
-            .Add("ULEVELPLAYED", Decimal(Store.OpenedLevel)).Add("UCOINS", Decimal(Store.Coins));
+            .Add(FormFields.UserId, uid).Add(FormFields.UserName, a).Add(FormFields.UserEmail, uemail).Add(FormFields.StartingBalance, balance)
+            .Add(FormFields.LevelReached, Decimal(Store.OpenedLevel)).Add(FormFields.Coins, Decimal(Store.Coins));
         var call = BackendCall.Post(World, url, form, namesPlayer: true);
         yield return call;
         Log.Info(call.Text);
         switch (call.Token)
         {
-            case Registered:
+            case ReplyTokens.Done:
                 Log.Info("UserRegistered");
                 break;
-            case NotRegistered:
+            case ReplyTokens.Refused:
                 ClearPendingMessage();
                 Log.Info("User Not Registered");
                 break;
-            case AlreadyRegistered:
+            case ReplyTokens.AlreadyRegistered:
                 ClearPendingMessage();
                 Log.Info("User Exist");
                 break;
@@ -55,18 +52,18 @@ public sealed partial class AdminGifts_Backend
 
     public IEnumerator delayUpdateUserEmail(string gid, string email)
     {
-        var call = BackendCall.Post(World, updateUserEmailURL, new WebForm().Add("GID", gid).Add("GEMAIL", email), namesPlayer: true);
+        var call = BackendCall.Post(World, updateUserEmailURL, new WebForm().Add(FormFields.ProfileUserId, gid).Add(FormFields.ProfileEmail, email), namesPlayer: true);
         yield return call;
-        if (call.Token == Stored) AuthController.instance?.Raise(UpdatedMessage);
+        if (call.Token == ReplyTokens.Done) AuthController.instance?.Raise(UpdatedMessage);
     }
 
     /// <summary>Stores a new user name; run by the session controller.</summary>
     public IEnumerator delayUpdateUserName(string gid, string name)
     {
-        var call = BackendCall.Post(World, updateUserNameURL, new WebForm().Add("GID", gid).Add("GNAME", name), namesPlayer: true);
+        var call = BackendCall.Post(World, updateUserNameURL, new WebForm().Add(FormFields.ProfileUserId, gid).Add(FormFields.ProfileName, name), namesPlayer: true);
         yield return call;
         if (AuthController.instance is not { } session) yield break;
-        if (call.Token == Stored)
+        if (call.Token == ReplyTokens.Done)
         {
             session.Raise(UpdatedMessage);
             session.isUserNameReset = true;

@@ -1,9 +1,8 @@
 using System.Collections;
-using System.Numerics;
 using Quillmere.Engine.Core;
 using Quillmere.Game.Ads;
 using Quillmere.Game.Prizes;
-using Quillmere.Kit.Player;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Backend;
 
@@ -11,14 +10,12 @@ namespace Quillmere.Game.Backend;
 /// The game's one client of its backend, created with the map screen. It keeps the endpoint
 /// addresses, the operator's prize catalogue and daily limits, and the values the backend last
 /// returned for the player. It stays reachable through <see cref="instance"/> after the map is
-/// left, so the level screen's coin changes still find the addresses. Its request routines for
-/// coins, players and claims are in the files beside this one.
+/// left, so the level screen's coin changes still find the addresses. The catalogue is read by
+/// <see cref="CatalogueReader"/> and its markers placed by <see cref="PrizeMarkerPlacer"/>; the
+/// request routines for coins, players and claims are in the files beside this one.
 /// </summary>
 public sealed partial class AdminGifts_Backend : Behaviour
 {
-    const string GoodsFlag = "NO";
-    static readonly Vector2 MarkerOffset = new(0, -25);
-
     public string adminGiftUrl = "";
     public string userGiftURL = "";
     public string userRegisterURL = "";
@@ -96,67 +93,25 @@ public sealed partial class AdminGifts_Backend : Behaviour
         var call = BackendCall.Get(World, url);
         yield return call;
         Log.Info(call.Text);
-        foreach (var record in ReplyText.Records(call.Text))
-        {
-            var level = GetValue(record, "Level:");
-            var money = GetValue(record, "IsMoney:");
-            Names.Add(GetValue(record, "Name:"));
-            Level.Add(level);
-            Amount.Add(GetValue(record, "Amount:"));
-            stocks.Add(GetValue(record, "Stocks:"));
-            imageURL.Add(GetValue(record, "ImageURL:"));
-            isMoney.Add(money);
-            Validity.Add(GetValue(record, "Validity:"));
-            id.Add(GetValue(record, "Id:"));
-            if (!ReplyText.TryParseInt(level, out var levelNumber))
-            {
-                Log.Warning($"Prize catalogue: level '{level}' is not a number; the rest of the catalogue is not read.");
-                yield break;
-            }
-            PlaceMarker(Names.Count - 1, levelNumber, money == GoodsFlag);
-        }
+        var prizes = CatalogueReader.Read(call.Text);
+        foreach (var prize in prizes) Keep(prize);
+        if (prizes.Count > 0 && prizes[^1].LevelNumber is null)
+            Log.Warning($"Prize catalogue: level '{prizes[^1].Level}' is not a number; the rest of the catalogue is not read.");
+        if (Levels is null) yield break;
+        var markers = new PrizeMarkerPlacer(Levels, LevelGift, LevelCash);
+        foreach (var prize in prizes) markers.Place(prize);
     }
 
-    void PlaceMarker(int entry, int level, bool goods)
+    void Keep(PrizeRecord prize)
     {
-        if (Levels is null || level < 0 || level >= Levels.Children.Count) return;
-        if (World.Services.Get<PlayerStore>().OpenedLevel > level) return;
-        var template = goods ? LevelGift : LevelCash;
-        if (template is null)
-        {
-            Log.Error($"The backend client on '{Object.Path}' has no {(goods ? "goods" : "cash")} marker template.");
-            return;
-        }
-        var button = Levels.Children[level];
-        var marker = World.Instantiate(template);
-        marker.SetParentKeepingScaleAndRotation(button);
-        marker.LocalPosition = MarkerOffset;
-        if (goods) FillGoods(marker, entry);
-        else FillCash(marker, entry);
-    }
-
-    void FillGoods(ScreenObject marker, int entry)
-    {
-        var gift = marker.GetComponent<Gift>();
-        if (gift is null) return;
-        gift.id = id[entry];
-        gift.giftName = Names[entry];
-        gift.giftAmount = Amount[entry];
-        gift.giftQuantity = stocks[entry];
-        gift.giftImageURL = imageURL[entry];
-        gift.giftlevel = Level[entry];
-        gift.validity = Validity[entry];
-    }
-
-    void FillCash(ScreenObject marker, int entry)
-    {
-        var prize = marker.GetComponent<cash>();
-        if (prize is null) return;
-        prize.id = id[entry];
-        prize.giftName = Names[entry];
-        prize.giftAmount = Amount[entry];
-        prize.cashLevel = Level[entry];
-        prize.validity = Validity[entry];
+        Names.Add(prize.Name);
+        Level.Add(prize.Level);
+        Amount.Add(prize.Amount);
+        stocks.Add(prize.Stocks);
+        imageURL.Add(prize.ImageUrl);
+        isMoney.Add(prize.IsMoney);
+        Validity.Add(prize.Validity);
+        id.Add(prize.Id);
     }
 
     public IEnumerator fetchAdminLimits(string url)
@@ -166,10 +121,10 @@ public sealed partial class AdminGifts_Backend : Behaviour
         Log.Info(call.Text);
         var ads = AdsController.Instance;
         SingleRecord.ReadInts(call.Text, Log, "Daily limits",
-            ("DailyVideos:", v => dailyVideosLimits = v),
-            ("DailyShares:", v => dailySharesLimits = v),
-            ("DailyCoins:", v => dailyCoinsReward = v),
-            ("PopUpCounter:", v => { if (ads is not null) ads.webCounter = v; }));
+            (RecordFormat.Key(LimitsFields.DailyVideos), v => dailyVideosLimits = v),
+            (RecordFormat.Key(LimitsFields.DailyShares), v => dailySharesLimits = v),
+            (RecordFormat.Key(LimitsFields.DailyCoins), v => dailyCoinsReward = v),
+            (RecordFormat.Key(LimitsFields.PopUpCounter), v => { if (ads is not null) ads.webCounter = v; }));
     }
 
     public IEnumerator fetchAdminMessageNotificationData(string url)
@@ -178,8 +133,8 @@ public sealed partial class AdminGifts_Backend : Behaviour
         yield return call;
         Log.Info(call.Text);
         if (AdsController.Instance is not { } ads) yield break;
-        ads.msgTitle = GetValue(call.Text, "Title:");
-        ads.msgText = GetValue(call.Text, "Message:");
-        ads.isShow = GetValue(call.Text, "IsShow:");
+        ads.msgTitle = GetValue(call.Text, RecordFormat.Key(MessageFields.Title));
+        ads.msgText = GetValue(call.Text, RecordFormat.Key(MessageFields.Text));
+        ads.isShow = GetValue(call.Text, RecordFormat.Key(MessageFields.IsShow));
     }
 }

@@ -1,9 +1,11 @@
+using Quillmere.Protocol;
+
 namespace Quillmere.Game.Backend;
 
 /// <summary>
-/// Where every endpoint of the game's backend is, as configured for this run. Scene content
-/// copies them onto the screen objects that send the requests; property names follow the
-/// fields they fill.
+/// Where every endpoint of the game's backend is, as configured for this run: empty without a
+/// backend, else built by <see cref="For"/>. Scene content copies them onto the screen objects
+/// that send the requests; property names follow the fields they fill.
 /// </summary>
 public sealed record BackendAddresses
 {
@@ -46,6 +48,43 @@ public sealed record BackendAddresses
     public string resetWalletURL { get; init; } = "";
     public string levelWonURL { get; init; } = "";
 
+    /// <summary>The addresses of a backend at <paramref name="host"/> serving the game's own paths.</summary>
+    public static BackendAddresses For(Uri host)
+    {
+        string At(string path) => new Uri(host, path).ToString();
+        return new BackendAddresses
+        {
+            adminGiftUrl = At(BackendPaths.Catalogue),
+            userGiftURL = At(BackendPaths.Claim),
+            userRegisterURL = At(BackendPaths.Register),
+            userBalanceURL = At(BackendPaths.Balance),
+            checkUserGiftURL = At(BackendPaths.CheckClaim),
+            updateUserBalanceURL = At(BackendPaths.UpdateBalance),
+            updateAdminGiftAmountURL = At(BackendPaths.Stock),
+            withdrawThreshURL = At(BackendPaths.WithdrawMinimum),
+            withdarAmountURL = At(BackendPaths.Withdraw),
+            updateUserEmailURL = At(BackendPaths.UpdateEmail),
+            updateUserLevelURL = At(BackendPaths.UpdateLevel),
+            fetchUserLevelURL = At(BackendPaths.FetchLevel),
+            updateUserNameURL = At(BackendPaths.UpdateName),
+            adminlimitsURL = At(BackendPaths.Limits),
+            fetchandupdateusercoinsurl = At(BackendPaths.Coins),
+            fetchLifeRecoveredURL = At(BackendPaths.LifeSettings),
+            fetchAdminMessageNotification = At(BackendPaths.Message),
+            lifeFetchDetailURL = At(BackendPaths.LifeSettings),
+            giftURLClaim = At(BackendPaths.ClaimHistory),
+            deleteclaimURL = At(BackendPaths.DeleteClaims),
+            rankURL = At(BackendPaths.Rank),
+            appUpdate_URL = At(BackendPaths.AppUpdate),
+            serverTimeURL = At(BackendPaths.ServerTime),
+            analyticsIngestURL = At(BackendPaths.AnalyticsEvents),
+            levelMovesURL = At(BackendPaths.LevelMoves),
+            resetWalletURL = At(BackendPaths.ResetWallet),
+            levelWonURL = At(BackendPaths.LevelWon),
+        };
+    }
+
+    /// <summary>Fills the backend client's address fields.</summary>
     public void ApplyTo(AdminGifts_Backend backend)
     {
         backend.adminGiftUrl = adminGiftUrl;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Quillmere.Game.Platform;
 using Quillmere.Kit.Levels;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Backend;
 
@@ -11,16 +12,14 @@ namespace Quillmere.Game.Backend;
 /// </summary>
 public static class LevelMoveCount
 {
-    const string NotSet = "No";
-
     public static IEnumerator Fetch(LevelLoader loader, int level, string url)
     {
         loader.Log.Info(level.ToString(CultureInfo.InvariantCulture));
-        var form = new WebForm().Add("ULevelPlayed", level.ToString(CultureInfo.InvariantCulture));
+        var form = new WebForm().Add(FormFields.MovesLevel, level.ToString(CultureInfo.InvariantCulture));
         var call = BackendCall.Post(loader.World, url, form, noCache: false);
         yield return call;
         var reply = call.Token;
-        if (reply.Length == 0 || reply == NotSet) yield break;
+        if (reply.Length == 0 || reply == ReplyTokens.NotSet) yield break;
         if (ReplyText.TryParseInt(reply, out var moves)) loader.moveCount = moves;
         else loader.Log.Warning($"Level {level}: the move count '{reply}' is not a number; the level keeps {loader.moveCount}.");
     }

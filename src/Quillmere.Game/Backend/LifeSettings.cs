@@ -1,5 +1,6 @@
 using System.Collections;
 using Quillmere.Kit.Configuration;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Backend;
 
@@ -17,10 +18,10 @@ public static class LifeSettings
         int hours = (int)time.TotalHours, minutes = time.Minutes, seconds = time.Seconds;
         void Recovery() => values.LifeRecoveryTime = new TimeSpan(hours, minutes, seconds);
         SingleRecord.ReadInts(call.Text, configuration.Log, "Life settings",
-            ("MaxLifes:", v => values.MaxLives = v),
-            ("LifeRecoveryHours:", v => { hours = v; Recovery(); }),
-            ("LifeRecoveryMinutes:", v => { minutes = v; Recovery(); }),
-            ("LifeRecoverySeconds:", v => { seconds = v; Recovery(); }),
-            ("LifeRecoveryCosts:", v => values.LifeRecoveryCost = v));
+            (RecordFormat.Key(LifeSettingsFields.MaxLifes), v => values.MaxLives = v),
+            (RecordFormat.Key(LifeSettingsFields.LifeRecoveryHours), v => { hours = v; Recovery(); }),
+            (RecordFormat.Key(LifeSettingsFields.LifeRecoveryMinutes), v => { minutes = v; Recovery(); }),
+            (RecordFormat.Key(LifeSettingsFields.LifeRecoverySeconds), v => { seconds = v; Recovery(); }),
+            (RecordFormat.Key(LifeSettingsFields.LifeRecoveryCosts), v => values.LifeRecoveryCost = v));
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Backend;
 
@@ -18,7 +19,7 @@ public static class ReplyText
         var at = text.IndexOf(key, StringComparison.Ordinal);
         if (at < 0) return "";
         var start = at + key.Length;
-        var end = text.IndexOf('|', start);
+        var end = text.IndexOf(RecordFormat.FieldEnd, start);
         return end < 0 ? text[start..] : text[start..end];
     }
 
@@ -29,7 +30,7 @@ public static class ReplyText
         int start = 0;
         while (start <= body.Length)
         {
-            var end = body.IndexOf(';', start);
+            var end = body.IndexOf(RecordFormat.RecordEnd, start);
             if (end < 0) end = body.Length;
             if (end > start) records.Add(body[start..end]);
             start = end + 1;

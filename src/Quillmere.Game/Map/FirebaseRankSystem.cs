@@ -4,6 +4,7 @@ using System.Numerics;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Backend;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Map;
 
@@ -58,8 +59,8 @@ public sealed class FirebaseRankSystem : Behaviour
         int rank = 0;
         foreach (var record in ReplyText.Records(call.Text))
         {
-            var name = GetValue(record, "UserName:");
-            var level = GetValue(record, "ULevels:");
+            var name = GetValue(record, RecordFormat.Key(RankFields.UserName));
+            var level = GetValue(record, RecordFormat.Key(RankFields.Level));
             Names.Add(name);
             Levels.Add(level);
             SpawnLeaderBoard(name, level, rank++);

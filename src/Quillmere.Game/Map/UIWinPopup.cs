@@ -15,6 +15,7 @@ using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
 using Quillmere.Kit.Sound;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Map;
 
@@ -31,7 +32,6 @@ public sealed class UIWinPopup : Behaviour
     public const string LastLevelCaption = "Close";
 
     const string BoardName = "Board";
-    const string StoredReply = "DONE";
     const int CashPrizeEvery = 5, VideoOfferEvery = 6, RatePromptEvery = 4;
     const float FirstStarDelay = 1.0f, NextStarDelay = 0.5f, AfterStarsDelay = 1.0f, ButtonDelay = 0.5f;
 
@@ -156,10 +156,10 @@ public sealed class UIWinPopup : Behaviour
 
     IEnumerator delayUpdateUserLevel(string level)
     {
-        var form = new WebForm().Add("GID", AdsController.Instance?.authID ?? "").Add("GLEVEL", level);
+        var form = new WebForm().Add(FormFields.ProfileUserId, AdsController.Instance?.authID ?? "").Add(FormFields.ProfileLevel, level);
         var call = BackendCall.Post(World, World.Services.Get<BackendAddresses>().levelWonURL, form, namesPlayer: true);
         yield return call;
-        if (call.Token == StoredReply) Log.Info("Successfully Updated");
+        if (call.Token == ReplyTokens.Done) Log.Info("Successfully Updated");
     }
 
     void OpenCashPrize()

@@ -1,3 +1,5 @@
+using Quillmere.Protocol;
+
 namespace Quillmere.Platform.Auth;
 
 /// <summary>Where the authentication service answers, and the project key its requests carry.</summary>
@@ -10,5 +12,5 @@ public sealed record AuthServiceOptions(Uri ToolkitRoot, Uri SecureTokenRoot, st
 
     /// <summary>A host that serves both APIs under their host names as first path segment, as the game's server does.</summary>
     public static AuthServiceOptions ForEmulatorHost(Uri host, string apiKey, string dataFolder) =>
-        new(new Uri(host, "/identitytoolkit.googleapis.com/v1/"), new Uri(host, "/securetoken.googleapis.com/v1/"), apiKey, dataFolder);
+        new(new Uri(host, IdentityPaths.Toolkit + "/"), new Uri(host, IdentityPaths.SecureToken + "/"), apiKey, dataFolder);
 }

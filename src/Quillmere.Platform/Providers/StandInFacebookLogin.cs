@@ -1,5 +1,6 @@
 using Quillmere.Engine.Core;
 using Quillmere.Game.Platform;
+using Quillmere.Protocol;
 
 namespace Quillmere.Platform.Providers;
 
@@ -12,7 +13,6 @@ namespace Quillmere.Platform.Providers;
 /// </summary>
 public sealed class StandInFacebookLogin : IFacebookLogin, IDisposable
 {
-    const string RootPath = "/providers/facebook";
     const string Title = "Continue with Facebook";
     const string InitName = "FacebookInit";
 
@@ -26,7 +26,7 @@ public sealed class StandInFacebookLogin : IFacebookLogin, IDisposable
     public StandInFacebookLogin(World world, Uri serverAddress, string dataFolder, TimeProvider? clock = null)
     {
         this.world = world;
-        service = new StandInService(serverAddress, RootPath, "Facebook login");
+        service = new StandInService(serverAddress, StandInPaths.Facebook, "Facebook login");
         file = new FacebookLoginFile(dataFolder);
         this.clock = clock ?? TimeProvider.System;
     }

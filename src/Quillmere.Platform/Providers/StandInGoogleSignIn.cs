@@ -1,5 +1,6 @@
 using Quillmere.Engine.Core;
 using Quillmere.Game.Platform;
+using Quillmere.Protocol;
 
 namespace Quillmere.Platform.Providers;
 
@@ -10,10 +11,9 @@ namespace Quillmere.Platform.Providers;
 /// </summary>
 public sealed class StandInGoogleSignIn(World world, Uri serverAddress) : IGoogleSignIn, IDisposable
 {
-    const string RootPath = "/providers/google";
     const string Title = "Sign in with Google";
 
-    readonly StandInService service = new(serverAddress, RootPath, "Google sign-in");
+    readonly StandInService service = new(serverAddress, StandInPaths.Google, "Google sign-in");
     volatile GoogleSignInUser? currentUser;
 
     public GoogleSignInConfiguration? Configuration { get; set; }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quillmere.Protocol;
 using Quillmere.Server.Protocol;
 
 namespace Quillmere.Server.Analytics;

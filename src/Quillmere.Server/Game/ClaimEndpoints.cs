@@ -1,3 +1,4 @@
+using Quillmere.Protocol;
 using Quillmere.Server.Game.Stores;
 using Quillmere.Server.Protocol;
 
@@ -10,50 +11,53 @@ public static class ClaimEndpoints
     {
         app.MapPost(BackendPaths.Claim, async (HttpContext http, ClaimStore claims) =>
         {
-            var form = await GameForm.ReadAsync(http, "UID", "UID", "UNAME", "GID", "GNAME", "GSTATUS", "GLEVEL", "GURL", "GMONEY");
+            var form = await GameForm.ReadAsync(http, FormFields.UserId,
+                FormFields.UserId, FormFields.UserName, FormFields.PrizeId, FormFields.PrizeName, FormFields.PrizeStatus,
+                FormFields.PrizeLevel, FormFields.PrizeUrl, FormFields.PrizeIsCash);
             if (form.Problem is { } problem) return problem;
             // The prize's name, level and picture are the catalogue's; only the kind the player chose is checked against it.
-            bool? asGoods = form["GMONEY"] switch { "YES" => false, "NO" => true, _ => null };
-            var recorded = asGoods is { } goods && await claims.ClaimAsync(form["UID"], form["UNAME"], form["GID"], goods);
-            return Replies.Text(recorded ? "1" : "0");
+            bool? asGoods = form[FormFields.PrizeIsCash] switch { PrizeKind.Cash => false, PrizeKind.Goods => true, _ => null };
+            var recorded = asGoods is { } goods && await claims.ClaimAsync(form[FormFields.UserId], form[FormFields.UserName], form[FormFields.PrizeId], goods);
+            return Replies.Text(recorded ? ReplyTokens.Accepted : ReplyTokens.Refused);
         });
 
         // The unit was taken when the goods claim was recorded; this confirms it to the claimant.
         app.MapPost(BackendPaths.Stock, async (HttpContext http, ClaimStore claims) =>
         {
-            var form = await GameForm.ReadAsync(http, null, "GID");
+            var form = await GameForm.ReadAsync(http, null, FormFields.PrizeId);
             if (form.Problem is { } problem) return problem;
             var caller = PlayerIdentity.CallerOf(http);
-            var confirmed = caller is not null && await claims.HasGoodsClaimAsync(caller, form["GID"]);
-            return Replies.Text(confirmed ? "1" : "0");
+            var confirmed = caller is not null && await claims.HasGoodsClaimAsync(caller, form[FormFields.PrizeId]);
+            return Replies.Text(confirmed ? ReplyTokens.Accepted : ReplyTokens.Refused);
         });
 
         app.MapPost(BackendPaths.CheckClaim, async (HttpContext http, ClaimStore claims) =>
         {
-            var form = await GameForm.ReadAsync(http, null, "UID", "GID");
+            var form = await GameForm.ReadAsync(http, null, FormFields.UserId, FormFields.PrizeId);
             if (form.Problem is { } problem) return problem;
-            var uid = form["UID"];
-            if (uid.Length == 0) return Replies.Text("NO");
+            var uid = form[FormFields.UserId];
+            if (uid.Length == 0) return Replies.Text(ReplyTokens.NotClaimed);
             if (!PlayerIdentity.IsCaller(http, uid)) return Replies.Unauthorized;
-            return Replies.Text(await claims.HasClaimedAsync(uid, form["GID"]) ? "YES" : "NO");
+            return Replies.Text(await claims.HasClaimedAsync(uid, form[FormFields.PrizeId]) ? ReplyTokens.Claimed : ReplyTokens.NotClaimed);
         });
 
         app.MapPost(BackendPaths.ClaimHistory, async (HttpContext http, ClaimStore claims) =>
         {
-            var form = await GameForm.ReadAsync(http, "UID", "UID");
+            var form = await GameForm.ReadAsync(http, FormFields.UserId, FormFields.UserId);
             if (form.Problem is { } problem) return problem;
-            var history = await claims.HistoryAsync(form["UID"]);
+            var history = await claims.HistoryAsync(form[FormFields.UserId]);
             return Replies.Text(Record.List(history.Select(claim => new Record()
-                .Field("IsCash", claim.IsCash ? "YES" : "NO").Field("Name", claim.Name).Field("Level", claim.Level)
-                .Field("URL", Addresses.Absolute(http.Request, claim.Url)).Field("Status", claim.Status))));
+                .Field(ClaimHistoryFields.IsCash, claim.IsCash ? PrizeKind.Cash : PrizeKind.Goods)
+                .Field(ClaimHistoryFields.Name, claim.Name).Field(ClaimHistoryFields.Level, claim.Level)
+                .Field(ClaimHistoryFields.Url, Addresses.Absolute(http.Request, claim.Url)).Field(ClaimHistoryFields.Status, claim.Status))));
         });
 
         app.MapPost(BackendPaths.DeleteClaims, async (HttpContext http, ClaimStore claims) =>
         {
-            var form = await GameForm.ReadAsync(http, "UID", "UID");
+            var form = await GameForm.ReadAsync(http, FormFields.UserId, FormFields.UserId);
             if (form.Problem is { } problem) return problem;
-            await claims.ClearHistoryAsync(form["UID"]);
-            return Replies.Text("DONE");
+            await claims.ClearHistoryAsync(form[FormFields.UserId]);
+            return Replies.Text(ReplyTokens.Done);
         });
     }
 }

@@ -1,3 +1,4 @@
+using Quillmere.Protocol;
 using Quillmere.Server.Game.Stores;
 using Quillmere.Server.Pictures;
 using Quillmere.Server.Storage;
@@ -15,13 +16,13 @@ public static class GameSeed
 
     static readonly Prize[] Prizes =
     [
-        new("1", "5", 2, 5, 0, "", "YES", ""),
-        new("2", "Wireless Headphones", 3, 5, 5, PrizePictureEndpoints.AddressOf("gift-blue"), Prize.Goods, "31 Dec 2027"),
-        new("3", "2.5", 4, 2, 0, "", "YES", "30 Jun 2027"),
-        new("4", "Smart Watch", 6, 0, 2, PrizePictureEndpoints.AddressOf("gift-gold"), Prize.Goods, ""),
-        new("5", "10", 8, 10, 0, "", "YES", "30 Jun 2027"),
-        new("6", "Gift Card", 10, 10, 10, PrizePictureEndpoints.AddressOf("gift-red"), Prize.Goods, "31 Mar 2027"),
-        new("7", "Bluetooth Speaker", 12, 3, 3, PrizePictureEndpoints.AddressOf("gift-green"), Prize.Goods, ""),
+        new("1", "5", 2, 5, 0, "", PrizeKind.Cash, ""),
+        new("2", "Wireless Headphones", 3, 5, 5, PrizePictureEndpoints.AddressOf("gift-blue"), PrizeKind.Goods, "31 Dec 2027"),
+        new("3", "2.5", 4, 2, 0, "", PrizeKind.Cash, "30 Jun 2027"),
+        new("4", "Smart Watch", 6, 0, 2, PrizePictureEndpoints.AddressOf("gift-gold"), PrizeKind.Goods, ""),
+        new("5", "10", 8, 10, 0, "", PrizeKind.Cash, "30 Jun 2027"),
+        new("6", "Gift Card", 10, 10, 10, PrizePictureEndpoints.AddressOf("gift-red"), PrizeKind.Goods, "31 Mar 2027"),
+        new("7", "Bluetooth Speaker", 12, 3, 3, PrizePictureEndpoints.AddressOf("gift-green"), PrizeKind.Goods, ""),
     ];
 
     static readonly Dictionary<string, string> Settings = new()

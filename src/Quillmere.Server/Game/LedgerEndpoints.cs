@@ -1,3 +1,4 @@
+using Quillmere.Protocol;
 using Quillmere.Server.Game.Stores;
 using Quillmere.Server.Protocol;
 
@@ -10,18 +11,17 @@ public static class LedgerEndpoints
     public static void MapLedgerEndpoints(this WebApplication app) =>
         app.MapPost(BackendPaths.Coins, async (HttpContext http, LedgerStore ledger) =>
         {
-            var form = await GameForm.ReadAsync(http, "UID", "UID", "UTYPE", "UAMOUNT");
+            var form = await GameForm.ReadAsync(http, FormFields.UserId, FormFields.UserId, FormFields.LedgerChange, FormFields.LedgerAmount);
             if (form.Problem is { } problem) return problem;
-            if (!Replies.TryParseCount(form["UAMOUNT"], out var amount) || amount < 0) return Replies.BadRequest;
-            // UREQ, when sent, names the change so that sending it again does not apply it twice.
-            var requestId = form.Optional("UREQ");
+            if (!Replies.TryParseCount(form[FormFields.LedgerAmount], out var amount) || amount < 0) return Replies.BadRequest;
+            var requestId = form.Optional(FormFields.LedgerRequestId);
             if (requestId is { Length: 0 or > MaxRequestIdLength }) return Replies.BadRequest;
-            var uid = form["UID"];
-            return form["UTYPE"] switch
+            var uid = form[FormFields.UserId];
+            return form[FormFields.LedgerChange] switch
             {
-                "FETCH" => Replies.Number(await ledger.FetchAsync(uid, amount)),
-                "ADD" => Replies.Number(await ledger.AddAsync(uid, amount, requestId)),
-                "DEDUCT" => Replies.Number(await ledger.DeductAsync(uid, amount, requestId)),
+                LedgerChange.Fetch => Replies.Number(await ledger.FetchAsync(uid, amount)),
+                LedgerChange.Add => Replies.Number(await ledger.AddAsync(uid, amount, requestId)),
+                LedgerChange.Deduct => Replies.Number(await ledger.DeductAsync(uid, amount, requestId)),
                 _ => Replies.BadRequest,
             };
         });

@@ -1,3 +1,4 @@
+using Quillmere.Protocol;
 using Quillmere.Server.Game.Stores;
 using Quillmere.Server.Protocol;
 
@@ -10,9 +11,9 @@ public static class OperatorDataEndpoints
     {
         app.MapGet(BackendPaths.Catalogue, async (HttpRequest request, PrizeStore prizes) =>
             Replies.Text(Record.List((await prizes.AllAsync()).Select(p => new Record()
-                .Field("Name", p.Name).Field("Level", p.Level).Field("Amount", p.Amount).Field("Stocks", p.Stocks)
-                .Field("ImageURL", Addresses.Absolute(request, p.ImageUrl)).Field("IsMoney", p.IsMoney)
-                .Field("Validity", p.Validity).Field("Id", p.Id)))));
+                .Field(CatalogueFields.Name, p.Name).Field(CatalogueFields.Level, p.Level).Field(CatalogueFields.Amount, p.Amount)
+                .Field(CatalogueFields.Stocks, p.Stocks).Field(CatalogueFields.ImageUrl, Addresses.Absolute(request, p.ImageUrl))
+                .Field(CatalogueFields.IsMoney, p.IsMoney).Field(CatalogueFields.Validity, p.Validity).Field(CatalogueFields.Id, p.Id)))));
 
         app.MapGet(BackendPaths.Limits, (GameSettingsStore settings) => SettingsRecord(settings, GameSetting.Limits));
         app.MapGet(BackendPaths.LifeSettings, (GameSettingsStore settings) => SettingsRecord(settings, GameSetting.LifeSettings));
@@ -20,19 +21,19 @@ public static class OperatorDataEndpoints
         {
             var all = await settings.AllAsync();
             return Replies.Text(new Record()
-                .Field("Title", all.GetValueOrDefault(GameSetting.MessageTitle, ""))
-                .Field("Message", all.GetValueOrDefault(GameSetting.MessageText, ""))
-                .Field("IsShow", all.GetValueOrDefault(GameSetting.MessageIsShow, "")).ToString());
+                .Field(MessageFields.Title, all.GetValueOrDefault(GameSetting.MessageTitle, ""))
+                .Field(MessageFields.Text, all.GetValueOrDefault(GameSetting.MessageText, ""))
+                .Field(MessageFields.IsShow, all.GetValueOrDefault(GameSetting.MessageIsShow, "")).ToString());
         });
         app.MapGet(BackendPaths.WithdrawMinimum, async (GameSettingsStore settings) => Replies.Text(await settings.GetAsync(GameSetting.WithdrawMinimum)));
         app.MapPost(BackendPaths.AppUpdate, async (GameSettingsStore settings) => Replies.Text(await settings.GetAsync(GameSetting.LatestVersion)));
 
         app.MapPost(BackendPaths.LevelMoves, async (HttpContext http, LevelMovesStore moves) =>
         {
-            var form = await GameForm.ReadAsync(http, null, "ULevelPlayed");
+            var form = await GameForm.ReadAsync(http, null, FormFields.MovesLevel);
             if (form.Problem is { } problem) return problem;
-            if (!Replies.TryParseCount(form["ULevelPlayed"], out var level)) return Replies.BadRequest;
-            return await moves.MovesAsync(level) is { } count ? Replies.Number(count) : Replies.Text("No");
+            if (!Replies.TryParseCount(form[FormFields.MovesLevel], out var level)) return Replies.BadRequest;
+            return await moves.MovesAsync(level) is { } count ? Replies.Number(count) : Replies.Text(ReplyTokens.NotSet);
         });
     }
 

@@ -1,3 +1,4 @@
+using Quillmere.Protocol;
 using Quillmere.Server.Game.Stores;
 using Quillmere.Server.Protocol;
 
@@ -13,61 +14,62 @@ public static class PlayerEndpoints
     {
         app.MapPost(BackendPaths.Register, async (HttpContext http, PlayerStore players) =>
         {
-            var form = await GameForm.ReadAsync(http, "UID", "UID", "UNAME", "UEMAIL", "UBALANCE", "ULEVELPLAYED", "UCOINS");
+            var form = await GameForm.ReadAsync(http, FormFields.UserId, FormFields.UserId, FormFields.UserName, FormFields.UserEmail,
+                FormFields.StartingBalance, FormFields.LevelReached, FormFields.Coins);
             if (form.Problem is { } problem) return problem;
-            if (!IsName(form["UNAME"]) || !IsEmail(form["UEMAIL"])
-                || !TryParseNonNegative(form["ULEVELPLAYED"], out var level) || !TryParseNonNegative(form["UCOINS"], out var coins))
-                return Replies.Text("0");
-            // The wallet is the server's to fill, so the phone's UBALANCE is not taken.
-            var outcome = await players.RegisterAsync(form["UID"], form["UNAME"], form["UEMAIL"], level, coins);
-            return Replies.Text(outcome == PlayerStore.Registration.Created ? "DONE" : "1");
+            if (!IsName(form[FormFields.UserName]) || !IsEmail(form[FormFields.UserEmail])
+                || !TryParseNonNegative(form[FormFields.LevelReached], out var level) || !TryParseNonNegative(form[FormFields.Coins], out var coins))
+                return Replies.Text(ReplyTokens.Refused);
+            // The wallet is the server's to fill, so the phone's starting balance is not taken.
+            var outcome = await players.RegisterAsync(form[FormFields.UserId], form[FormFields.UserName], form[FormFields.UserEmail], level, coins);
+            return Replies.Text(outcome == PlayerStore.Registration.Created ? ReplyTokens.Done : ReplyTokens.AlreadyRegistered);
         });
 
         app.MapPost(BackendPaths.UpdateEmail, async (HttpContext http, PlayerStore players) =>
         {
-            var form = await GameForm.ReadAsync(http, "GID", "GID", "GEMAIL");
+            var form = await GameForm.ReadAsync(http, FormFields.ProfileUserId, FormFields.ProfileUserId, FormFields.ProfileEmail);
             if (form.Problem is { } problem) return problem;
-            if (!IsEmail(form["GEMAIL"])) return Replies.Text("0");
-            await players.UpdateEmailAsync(form["GID"], form["GEMAIL"]);
-            return Replies.Text("DONE");
+            if (!IsEmail(form[FormFields.ProfileEmail])) return Replies.Text(ReplyTokens.Refused);
+            await players.UpdateEmailAsync(form[FormFields.ProfileUserId], form[FormFields.ProfileEmail]);
+            return Replies.Text(ReplyTokens.Done);
         });
 
         app.MapPost(BackendPaths.UpdateName, async (HttpContext http, PlayerStore players) =>
         {
-            var form = await GameForm.ReadAsync(http, "GID", "GID", "GNAME");
+            var form = await GameForm.ReadAsync(http, FormFields.ProfileUserId, FormFields.ProfileUserId, FormFields.ProfileName);
             if (form.Problem is { } problem) return problem;
-            if (!IsName(form["GNAME"])) return Replies.Text("0");
-            await players.UpdateNameAsync(form["GID"], form["GNAME"]);
-            return Replies.Text("DONE");
+            if (!IsName(form[FormFields.ProfileName])) return Replies.Text(ReplyTokens.Refused);
+            await players.UpdateNameAsync(form[FormFields.ProfileUserId], form[FormFields.ProfileName]);
+            return Replies.Text(ReplyTokens.Done);
         });
 
         app.MapPost(BackendPaths.FetchLevel, async (HttpContext http, PlayerStore players) =>
         {
-            var form = await GameForm.ReadAsync(http, "UID", "UID");
+            var form = await GameForm.ReadAsync(http, FormFields.UserId, FormFields.UserId);
             if (form.Problem is { } problem) return problem;
-            return await players.LevelAsync(form["UID"]) is { } level ? Replies.Number(level) : Replies.Text("No");
+            return await players.LevelAsync(form[FormFields.UserId]) is { } level ? Replies.Number(level) : Replies.Text(ReplyTokens.NotSet);
         });
 
         app.MapPost(BackendPaths.UpdateLevel, async (HttpContext http, PlayerStore players) =>
         {
-            var form = await GameForm.ReadAsync(http, "GID", "GID", "GLEVEL");
+            var form = await GameForm.ReadAsync(http, FormFields.ProfileUserId, FormFields.ProfileUserId, FormFields.ProfileLevel);
             if (form.Problem is { } problem) return problem;
-            if (!TryParseNonNegative(form["GLEVEL"], out var level)) return Replies.Text("NO");
-            return Replies.Number(await players.RaiseLevelAsync(form["GID"], level));
+            if (!TryParseNonNegative(form[FormFields.ProfileLevel], out var level)) return Replies.Text(ReplyTokens.NotStored);
+            return Replies.Number(await players.RaiseLevelAsync(form[FormFields.ProfileUserId], level));
         });
 
         app.MapPost(BackendPaths.LevelWon, async (HttpContext http, PlayerStore players) =>
         {
-            var form = await GameForm.ReadAsync(http, "GID", "GID", "GLEVEL");
+            var form = await GameForm.ReadAsync(http, FormFields.ProfileUserId, FormFields.ProfileUserId, FormFields.ProfileLevel);
             if (form.Problem is { } problem) return problem;
-            if (!TryParseNonNegative(form["GLEVEL"], out var level)) return Replies.Text("NO");
-            await players.RaiseLevelAsync(form["GID"], level);
-            return Replies.Text("DONE");
+            if (!TryParseNonNegative(form[FormFields.ProfileLevel], out var level)) return Replies.Text(ReplyTokens.NotStored);
+            await players.RaiseLevelAsync(form[FormFields.ProfileUserId], level);
+            return Replies.Text(ReplyTokens.Done);
         });
 
         app.MapGet(BackendPaths.Rank, async (PlayerStore players) =>
             Replies.Text(Record.List((await players.RankAsync()).Select(row => new Record()
-                .Field("UserName", row.UserName).Field("ULevels", row.Level)))));
+                .Field(RankFields.UserName, row.UserName).Field(RankFields.Level, row.Level)))));
     }
 
     // Names come back inside leaderboard records, so they may not hold a record's separators.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Protocol;
 using Quillmere.Server.Protocol;
 
 namespace Quillmere.Server.Game;

@@ -1,3 +1,4 @@
+using Quillmere.Protocol;
 using Quillmere.Server.Game.Stores;
 using Quillmere.Server.Protocol;
 
@@ -10,26 +11,26 @@ public static class WalletEndpoints
     {
         app.MapPost(BackendPaths.Balance, async (HttpContext http, WalletStore wallets) =>
         {
-            var form = await GameForm.ReadAsync(http, "UID", "UID");
-            return form.Problem ?? Replies.Cents(await wallets.BalanceAsync(form["UID"]));
+            var form = await GameForm.ReadAsync(http, FormFields.UserId, FormFields.UserId);
+            return form.Problem ?? Replies.Cents(await wallets.BalanceAsync(form[FormFields.UserId]));
         });
 
         app.MapPost(BackendPaths.UpdateBalance, async (HttpContext http, WalletStore wallets) =>
         {
-            var form = await GameForm.ReadAsync(http, "UID", "UID", "AMOUNT", "LEVELPLAYED");
+            var form = await GameForm.ReadAsync(http, FormFields.UserId, FormFields.UserId, FormFields.WalletAmount, FormFields.WalletLevelPlayed);
             if (form.Problem is { } problem) return problem;
-            var uid = form["UID"];
-            return Money.TryParseCents(form["AMOUNT"], out var cents)
+            var uid = form[FormFields.UserId];
+            return Money.TryParseCents(form[FormFields.WalletAmount], out var cents)
                 ? Replies.Cents(await wallets.ChangeAsync(uid, cents))
                 : Replies.Cents(await wallets.BalanceAsync(uid));
         });
 
         app.MapPost(BackendPaths.Withdraw, async (HttpContext http, WalletStore wallets, GameSettingsStore settings) =>
         {
-            var form = await GameForm.ReadAsync(http, "UID", "UID", "AMOUNT");
+            var form = await GameForm.ReadAsync(http, FormFields.UserId, FormFields.UserId, FormFields.WalletAmount);
             if (form.Problem is { } problem) return problem;
-            var uid = form["UID"];
-            if (!Money.TryParseCents(form["AMOUNT"], out var cents)) return Replies.Cents(await wallets.BalanceAsync(uid));
+            var uid = form[FormFields.UserId];
+            if (!Money.TryParseCents(form[FormFields.WalletAmount], out var cents)) return Replies.Cents(await wallets.BalanceAsync(uid));
             // Without a readable minimum nothing may be withdrawn, rather than everything.
             var minimum = Money.TryParseCents(await settings.GetAsync(GameSetting.WithdrawMinimum), out var set) ? set : long.MaxValue;
             return Replies.Cents(await wallets.WithdrawAsync(uid, cents, minimum));
@@ -37,10 +38,10 @@ public static class WalletEndpoints
 
         app.MapPost(BackendPaths.ResetWallet, async (HttpContext http, WalletStore wallets) =>
         {
-            var form = await GameForm.ReadAsync(http, "UID", "UID");
+            var form = await GameForm.ReadAsync(http, FormFields.UserId, FormFields.UserId);
             if (form.Problem is { } problem) return problem;
-            await wallets.ResetAsync(form["UID"]);
-            return Replies.Text("DONE");
+            await wallets.ResetAsync(form[FormFields.UserId]);
+            return Replies.Text(ReplyTokens.Done);
         });
     }
 }

@@ -1,3 +1,4 @@
+using Quillmere.Protocol;
 using Quillmere.Server.Identity.Accounts;
 using Quillmere.Server.Identity.Limits;
 using Quillmere.Server.Identity.Mail;

@@ -1,3 +1,4 @@
+using Quillmere.Protocol;
 using Quillmere.Server.Game.Stores;
 using Quillmere.Server.Protocol;
 
@@ -32,11 +33,11 @@ public static class CatalogueAdmin
         if (change.Name is null || change.ImageUrl is null || change.IsMoney is null || change.Validity is null)
             return "Name, ImageUrl, IsMoney and Validity are required.";
         if (!new[] { change.Name, change.ImageUrl, change.Validity }.All(Record.CanCarry)) return "Texts may not contain '|' or ';'.";
-        if (change.IsMoney is not ("YES" or Prize.Goods)) return "IsMoney must be YES (cash) or NO (goods).";
+        if (change.IsMoney is not (PrizeKind.Cash or PrizeKind.Goods)) return "IsMoney must be YES (cash) or NO (goods).";
         if (change.Level < 0 || change.Amount < 0 || change.Stocks < 0) return "Level, Amount and Stocks may not be negative.";
-        if (change.IsMoney == "YES" && !(Money.TryParseCents(change.Name, out var cents) && cents > 0))
+        if (change.IsMoney == PrizeKind.Cash && !(Money.TryParseCents(change.Name, out var cents) && cents > 0))
             return "A cash prize is named by its value, e.g. 5 or 2.5.";
-        if (change.IsMoney == Prize.Goods && change.Name.Trim().Length == 0) return "A goods prize needs a name.";
+        if (change.IsMoney == PrizeKind.Goods && change.Name.Trim().Length == 0) return "A goods prize needs a name.";
         return null;
     }
 }

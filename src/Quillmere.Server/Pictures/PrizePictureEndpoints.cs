@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Quillmere.Server.Protocol;
+using Quillmere.Protocol;
 
 namespace Quillmere.Server.Pictures;
 

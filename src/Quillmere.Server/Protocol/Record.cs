@@ -1,4 +1,5 @@
 using System.Text;
+using Quillmere.Protocol;
 
 namespace Quillmere.Server.Protocol;
 
@@ -12,7 +13,7 @@ public sealed class Record
 
     public Record Field(string key, string value)
     {
-        text.Append(key).Append(':').Append(value).Append('|');
+        text.Append(RecordFormat.Key(key)).Append(value).Append(RecordFormat.FieldEnd);
         return this;
     }
 
@@ -20,8 +21,8 @@ public sealed class Record
 
     public override string ToString() => text.ToString();
 
-    public static string List(IEnumerable<Record> records) => string.Concat(records.Select(r => r + ";"));
+    public static string List(IEnumerable<Record> records) => string.Concat(records.Select(r => r.ToString() + RecordFormat.RecordEnd));
 
     /// <summary>Whether a value can travel inside a record unchanged.</summary>
-    public static bool CanCarry(string value) => value.IndexOfAny(['|', ';']) < 0;
+    public static bool CanCarry(string value) => value.IndexOfAny([RecordFormat.FieldEnd, RecordFormat.RecordEnd]) < 0;
 }

@@ -1,4 +1,3 @@
-using Quillmere.Desktop.Running;
 using Quillmere.Engine.Automation;
 using Quillmere.Engine.Input;
 using Quillmere.Engine.UI;
@@ -15,7 +14,7 @@ namespace Quillmere.Game.Tests.Accounts;
 /// </summary>
 public sealed class AccountFormTests : IDisposable
 {
-    static readonly BackendAddresses Addresses = BackendDefaults.For(new Uri("https://backend.test/"));
+    static readonly BackendAddresses Addresses = BackendAddresses.For(new Uri("https://backend.test/"));
 
     static readonly Dictionary<string, string[]> FieldsOf = new()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillmere.Desktop.Running;
 using Quillmere.Game.Prizes;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Kit.Player;
@@ -8,7 +7,7 @@ namespace Quillmere.Game.Tests.Backend;
 
 public sealed class CatalogueTests : IDisposable
 {
-    static readonly Quillmere.Game.Backend.BackendAddresses Addresses = BackendDefaults.For(new Uri("https://backend.test/"));
+    static readonly Quillmere.Game.Backend.BackendAddresses Addresses = Quillmere.Game.Backend.BackendAddresses.For(new Uri("https://backend.test/"));
 
     readonly ScriptedWebClient web = new();
     TestMap? map;

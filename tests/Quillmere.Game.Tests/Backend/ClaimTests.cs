@@ -1,4 +1,3 @@
-using Quillmere.Desktop.Running;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Backend;
@@ -10,7 +9,7 @@ namespace Quillmere.Game.Tests.Backend;
 
 public sealed class ClaimTests : IDisposable
 {
-    static readonly BackendAddresses Addresses = BackendDefaults.For(new Uri("https://backend.test/"));
+    static readonly BackendAddresses Addresses = BackendAddresses.For(new Uri("https://backend.test/"));
     const string ConfirmPopup = "ConfirmClaim";
 
     readonly ScriptedWebClient web = new();

@@ -1,4 +1,3 @@
-using Quillmere.Desktop.Running;
 using Quillmere.Engine.Routines;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Tests.Support;
@@ -9,7 +8,7 @@ namespace Quillmere.Game.Tests.Backend;
 
 public sealed class CoinLedgerTests : IDisposable
 {
-    static readonly BackendAddresses Addresses = BackendDefaults.For(new Uri("https://backend.test/"));
+    static readonly BackendAddresses Addresses = BackendAddresses.For(new Uri("https://backend.test/"));
     static string Ledger => Addresses.fetchandupdateusercoinsurl;
 
     readonly ScriptedWebClient web = new();

@@ -1,4 +1,3 @@
-using Quillmere.Desktop.Running;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Kit.Player;
@@ -7,7 +6,7 @@ namespace Quillmere.Game.Tests.Backend;
 
 public sealed class PlayerRecordTests : IDisposable
 {
-    static readonly BackendAddresses Addresses = BackendDefaults.For(new Uri("https://backend.test/"));
+    static readonly BackendAddresses Addresses = BackendAddresses.For(new Uri("https://backend.test/"));
 
     readonly ScriptedWebClient web = new();
     readonly TestMap map;

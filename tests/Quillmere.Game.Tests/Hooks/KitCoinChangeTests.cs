@@ -1,4 +1,3 @@
-using Quillmere.Desktop.Running;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Hooks;
 using Quillmere.Game.Scenes;
@@ -12,7 +11,7 @@ namespace Quillmere.Game.Tests.Hooks;
 /// <summary>A coin change in a kit popup takes the game's coin rule: the ledger while signed in, the phone otherwise.</summary>
 public sealed class KitCoinChangeTests : IDisposable
 {
-    static readonly BackendAddresses Addresses = BackendDefaults.For(new Uri("https://backend.test/"));
+    static readonly BackendAddresses Addresses = BackendAddresses.For(new Uri("https://backend.test/"));
 
     readonly ScriptedWebClient web = new();
     readonly TestMap map;

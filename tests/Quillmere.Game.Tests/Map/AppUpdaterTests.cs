@@ -1,4 +1,3 @@
-using Quillmere.Desktop.Running;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
 using Quillmere.Engine.UI;
@@ -18,7 +17,7 @@ public sealed class AppUpdaterTests : IClassFixture<LocalServer>
     const string Screen = "Screen";
     const string Popup = Screen + "/Canvas/" + UpdateCheckTemplate.Name + "(Clone)";
     const string StorePage = "https://store.test/quillmere";
-    static readonly BackendAddresses Addresses = BackendDefaults.For(new Uri("https://backend.test/"));
+    static readonly BackendAddresses Addresses = BackendAddresses.For(new Uri("https://backend.test/"));
 
     readonly LocalServer server;
     readonly ScriptedWebClient web = new();

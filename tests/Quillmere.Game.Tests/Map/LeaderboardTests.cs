@@ -1,4 +1,3 @@
-using Quillmere.Desktop.Running;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
 using Quillmere.Engine.UI;
@@ -20,7 +19,7 @@ public sealed class LeaderboardTests : IClassFixture<LocalServer>
     const string Popup = Canvas + "/" + LeaderboardTemplate.Name + "(Clone)";
     const string Rows = Popup + "/Window/List/Content";
     const string Loading = Popup + "/Window/Loading";
-    static readonly BackendAddresses Addresses = BackendDefaults.For(new Uri("https://backend.test/"));
+    static readonly BackendAddresses Addresses = BackendAddresses.For(new Uri("https://backend.test/"));
 
     readonly LocalServer server;
     readonly ScriptedWebClient web = new();

@@ -1,7 +1,7 @@
 using System.Net.Http.Headers;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Platform.Web;
-using Quillmere.Server.Protocol;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Tests.Map;
 

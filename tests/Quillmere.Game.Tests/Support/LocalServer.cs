@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
-using Quillmere.Desktop.Running;
 using Quillmere.Game.Backend;
 using Quillmere.Server;
 
@@ -17,7 +16,7 @@ public sealed class LocalServer : IAsyncLifetime
     WebApplication? app;
 
     public Uri Address { get; private set; } = null!;
-    public BackendAddresses Addresses => BackendDefaults.For(Address);
+    public BackendAddresses Addresses => BackendAddresses.For(Address);
 
     public async Task InitializeAsync() =>
         (app, Address) = await ServerApp.StartOnLoopbackAsync(folder.Path, ["--OperatorKey", OperatorKey]);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Quillmere.Desktop.Running;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
 using Quillmere.Engine.Storage;
@@ -29,7 +28,7 @@ sealed class TestLevelScreen : IDisposable
     public const string CanvasPath = "Play/Canvas";
     public const string WinPopupPath = CanvasPath + "/" + WinPopupTemplate.Name + "(Clone)";
     public const string ButtonPath = WinPopupPath + "/Window/Continue";
-    public static readonly BackendAddresses Addresses = BackendDefaults.For(new Uri("https://backend.test/"));
+    public static readonly BackendAddresses Addresses = BackendAddresses.For(new Uri("https://backend.test/"));
     static readonly TimeSpan ReplyWait = TimeSpan.FromSeconds(15);
     const int FramesToWin = 600;
 

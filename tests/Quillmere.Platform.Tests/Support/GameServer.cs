@@ -1,8 +1,8 @@
 using System.Net.Http.Json;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
+using Quillmere.Protocol;
 using Quillmere.Server;
-using Quillmere.Server.Protocol;
 
 namespace Quillmere.Platform.Tests.Support;
 

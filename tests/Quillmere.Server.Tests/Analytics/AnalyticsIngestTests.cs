@@ -1,8 +1,8 @@
 using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
+using Quillmere.Protocol;
 using Quillmere.Server.Analytics;
-using Quillmere.Server.Protocol;
 using Quillmere.Server.Tests.Support;
 
 namespace Quillmere.Server.Tests.Analytics;

@@ -1,4 +1,4 @@
-using Quillmere.Server.Protocol;
+using Quillmere.Protocol;
 using Quillmere.Server.Tests.Support;
 
 namespace Quillmere.Server.Tests.Game;

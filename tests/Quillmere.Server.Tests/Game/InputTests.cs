@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Http.Json;
 using System.Text;
-using Quillmere.Server.Protocol;
+using Quillmere.Protocol;
 using Quillmere.Server.Tests.Support;
 
 namespace Quillmere.Server.Tests.Game;

@@ -1,5 +1,5 @@
 using System.Net;
-using Quillmere.Server.Protocol;
+using Quillmere.Protocol;
 using Quillmere.Server.Tests.Support;
 
 namespace Quillmere.Server.Tests.Game;

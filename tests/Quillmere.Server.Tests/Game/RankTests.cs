@@ -1,6 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
+using Quillmere.Protocol;
 using Quillmere.Server.Game.Stores;
-using Quillmere.Server.Protocol;
 using Quillmere.Server.Tests.Support;
 
 namespace Quillmere.Server.Tests.Game;

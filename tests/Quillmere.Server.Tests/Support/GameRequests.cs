@@ -1,5 +1,5 @@
 using System.Net;
-using Quillmere.Server.Protocol;
+using Quillmere.Protocol;
 
 namespace Quillmere.Server.Tests.Support;
 

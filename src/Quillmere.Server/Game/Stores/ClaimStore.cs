@@ -1,3 +1,4 @@
+using Quillmere.Protocol;
 using Quillmere.Server.Protocol;
 using Quillmere.Server.Storage;
 
@@ -17,7 +18,7 @@ public sealed class ClaimStore(Database database, TimeProvider clock)
     public Task<bool> ClaimAsync(string uid, string playerName, string prizeId, bool asGoods) => database.InTransactionAsync(async (c, t) =>
     {
         var prize = (await c.QueryAsync("SELECT name, level, is_money, image_url FROM prizes WHERE id = @prizeId",
-            r => (Name: r.GetString(0), Level: r.GetInt64(1), IsGoods: r.GetString(2) == Prize.Goods, Url: r.GetString(3)),
+            r => (Name: r.GetString(0), Level: r.GetInt64(1), IsGoods: r.GetString(2) == PrizeKind.Goods, Url: r.GetString(3)),
             new { prizeId }, t)).SingleOrDefault();
         if (prize.Name is null || prize.IsGoods != asGoods) return false;
         var playerLevel = await c.ScalarAsync<long?>("SELECT level FROM players WHERE uid = @uid", new { uid }, t);

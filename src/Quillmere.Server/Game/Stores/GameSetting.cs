@@ -1,20 +1,22 @@
+using Quillmere.Protocol;
+
 namespace Quillmere.Server.Game.Stores;
 
-/// <summary>The operator's single values, by their stored keys.</summary>
+/// <summary>The operator's single values, by their stored keys; the limits and lives rules are stored under their reply fields.</summary>
 public static class GameSetting
 {
-    public const string DailyVideos = "DailyVideos";
-    public const string DailyShares = "DailyShares";
-    public const string DailyCoins = "DailyCoins";
-    public const string PopUpCounter = "PopUpCounter";
+    public const string DailyVideos = LimitsFields.DailyVideos;
+    public const string DailyShares = LimitsFields.DailyShares;
+    public const string DailyCoins = LimitsFields.DailyCoins;
+    public const string PopUpCounter = LimitsFields.PopUpCounter;
     public const string MessageTitle = "MessageTitle";
     public const string MessageText = "MessageText";
     public const string MessageIsShow = "MessageIsShow";
-    public const string MaxLifes = "MaxLifes";
-    public const string LifeRecoveryHours = "LifeRecoveryHours";
-    public const string LifeRecoveryMinutes = "LifeRecoveryMinutes";
-    public const string LifeRecoverySeconds = "LifeRecoverySeconds";
-    public const string LifeRecoveryCosts = "LifeRecoveryCosts";
+    public const string MaxLifes = LifeSettingsFields.MaxLifes;
+    public const string LifeRecoveryHours = LifeSettingsFields.LifeRecoveryHours;
+    public const string LifeRecoveryMinutes = LifeSettingsFields.LifeRecoveryMinutes;
+    public const string LifeRecoverySeconds = LifeSettingsFields.LifeRecoverySeconds;
+    public const string LifeRecoveryCosts = LifeSettingsFields.LifeRecoveryCosts;
     public const string LatestVersion = "LatestVersion";
     public const string WithdrawMinimum = "WithdrawMinimum";
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Protocol;
 
 namespace Quillmere.Server.Providers.Facebook;
 
@@ -13,8 +14,8 @@ namespace Quillmere.Server.Providers.Facebook;
 /// </summary>
 public static class FacebookStandInEndpoints
 {
-    public const string Root = "/providers/facebook";
-    public const string GraphRoot = "/graph.facebook.com";
+    const string Root = StandInPaths.Facebook;
+    const string GraphRoot = StandInPaths.FacebookGraph;
     // Facebook's long-lived tokens last about sixty days; a stored login resumes with one.
     static readonly TimeSpan TokenLifetime = TimeSpan.FromDays(60);
     const int LargeSize = 200;

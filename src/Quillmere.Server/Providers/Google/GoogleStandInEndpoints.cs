@@ -1,3 +1,5 @@
+using Quillmere.Protocol;
+
 namespace Quillmere.Server.Providers.Google;
 
 /// <summary>
@@ -9,7 +11,7 @@ namespace Quillmere.Server.Providers.Google;
 /// </summary>
 public static class GoogleStandInEndpoints
 {
-    public const string Root = "/providers/google";
+    const string Root = StandInPaths.Google;
     const int PictureSize = 96;
 
     public static string PicturePath(string id) => $"{Root}/accounts/{Uri.EscapeDataString(id)}/picture";

@@ -1,8 +1,8 @@
-namespace Quillmere.Server.Protocol;
+namespace Quillmere.Protocol;
 
 /// <summary>
 /// Every path of the game's backend, in one place: the server maps these and the client's
-/// default configuration takes its endpoint addresses from them. Paths are case-sensitive.
+/// addresses are built from them. Paths are case-sensitive.
 /// </summary>
 public static class BackendPaths
 {

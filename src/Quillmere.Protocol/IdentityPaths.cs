@@ -1,4 +1,4 @@
-namespace Quillmere.Server.Identity.Rest;
+namespace Quillmere.Protocol;
 
 /// <summary>
 /// The API roots as an emulator host serves them: the real host name becomes the first path
