@@ -1,27 +1,26 @@
 using System.Collections;
 using Quillmere.Engine.Core;
-using Quillmere.Engine.Routines;
 using Quillmere.Engine.Storage;
 using Quillmere.Engine.UI;
-using Quillmere.Game.Ads;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Platform;
-using Quillmere.Kit.Player;
 
 namespace Quillmere.Game.Accounts;
 
 /// <summary>
-/// The map screen's session: who is signed in, the sign-in reaction that moves the coins to the
-/// server's ledger, and the account operations. It also owns the loading overlay and the message
-/// popup every screen may use through the pending message. The authentication service may call
-/// back on other threads: those calls only store strings and raise flags, text before flag, and
-/// the per-frame loop acts on them here.
+/// The map screen's session: the state the account screens, the map and the backend read, and the
+/// operations their buttons call. The work is done by the session service, the sign-in reaction,
+/// the provider sign-ins and the account operations beside this file. It also owns the loading
+/// overlay and the message popup every screen may use through the pending message. The
+/// authentication service may call back on other threads: those calls only store strings and raise
+/// flags, text before flag, and the per-frame loop acts on them here.
 /// </summary>
-public sealed partial class AuthController : Behaviour
+public sealed class AuthController : Behaviour
 {
-    const float RegistrationDelay = 1.5f;
-    const string DefaultApp = "[DEFAULT]";
     public const string MessageTitle = "Message";
+    public const string SignedOutName = "UserName";
+    public const string FacebookPicturePath = "/{0}/picture?type=large&width=100&height=100";
+    public static readonly IReadOnlyList<string> FacebookReadPermissions = ["public_profile", "email"];
 
     public static AuthController? instance;
 
@@ -35,6 +34,7 @@ public sealed partial class AuthController : Behaviour
     public IAuthentication? auth;
     public readonly Dictionary<string, IAuthUser?> userByAuth = new();
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
+    public GoogleSignInConfiguration? configuration;
 
     public bool isSignIn;
     public bool check23;
@@ -64,10 +64,44 @@ public sealed partial class AuthController : Behaviour
     public ScreenObject? profileButton;
     public ScreenObject? LoginButton;
 
-    ISettingsStore Settings => World.Services.Get<ISettingsStore>();
+    readonly SessionService service;
+    readonly SignInReaction reaction;
+    readonly RememberMe rememberMe;
+    readonly FormNavigation forms;
+    readonly GoogleAccountSignIn google;
+    readonly FacebookAccountSignIn facebook;
+    readonly FacebookLinkShare share;
+    readonly ProfilePicture picture;
+    readonly EmailSignIn emailSignIn;
+    readonly EmailSignUp emailSignUp;
+    readonly PasswordResetMail resetMail;
+    readonly PasswordChange passwordChange;
+    readonly EmailChange emailChange;
+    readonly ProfileUpdate profileUpdate;
+    readonly AccountVerification verification;
 
-    // Set before a log-out signs out of the service, whose state change then finds the session cleared.
-    volatile bool loggedOut;
+    public AuthController()
+    {
+        facebook = new(this);
+        service = new(this, facebook.StartOnce);
+        reaction = new(this);
+        rememberMe = new(this);
+        forms = new(this);
+        google = new(this);
+        share = new(this);
+        picture = new(this);
+        emailSignIn = new(this);
+        emailSignUp = new(this);
+        resetMail = new(this);
+        passwordChange = new(this);
+        emailChange = new(this);
+        profileUpdate = new(this);
+        verification = new(this);
+    }
+
+    internal ISettingsStore Settings => World.Services.Get<ISettingsStore>();
+
+    internal AccountSettings Accounts => World.Services.TryGet<AccountSettings>() ?? new AccountSettings();
 
     protected override void Awake()
     {
@@ -78,65 +112,13 @@ public sealed partial class AuthController : Behaviour
             return;
         }
         instance = this;
-        BuildGoogleConfiguration();
-        isToggleClick = Settings.GetInt(Utils.REMEMBER_ME) == 1;
+        configuration = GoogleAccountSignIn.ConfigurationFor(Accounts);
+        rememberMe.Load();
     }
 
-    protected override void Start() => StartRoutine(CheckDependencies());
+    protected override void Start() => StartRoutine(service.CheckDependencies());
 
-    protected override void OnDestroy()
-    {
-        if (auth is not null) auth.StateChanged -= AuthStateChanged;
-    }
-
-    IEnumerator CheckDependencies()
-    {
-        if (World.Services.TryGet<IAuthentication>() is not { } service)
-        {
-            Log.Error("Could not resolve all Firebase dependencies: " + DependencyStatus.UnavailableMissing);
-            yield break;
-        }
-        var check = service.CheckAndFixDependencies();
-        yield return check;
-        dependencyStatus = check.Result;
-        if (dependencyStatus == DependencyStatus.Available) InitializeFirebase(service);
-        else Log.Error("Could not resolve all Firebase dependencies: " + dependencyStatus);
-    }
-
-    void InitializeFirebase(IAuthentication service)
-    {
-        auth = service;
-        auth.StateChanged += AuthStateChanged;
-        StartFacebook();
-    }
-
-    /// <summary>The service's user changed; may run on any thread, so it only stores strings and flags.</summary>
-    void AuthStateChanged(object? sender, EventArgs e)
-    {
-        WriteLog("Auth State Changed");
-        if (sender != auth || auth is null) return;
-        var current = auth.CurrentUser;
-        userByAuth.TryGetValue(DefaultApp, out var prev);
-        if (current?.UserId == prev?.UserId && (current is null) == (prev is null)) return;
-        if (current is null && loggedOut)
-        {
-            userByAuth[DefaultApp] = null;
-            return;
-        }
-        if (current is null && prev is not null)
-        {
-            UserName = UserEmail = UserProfilePicURL = "";
-            Volatile.Write(ref check23, false);
-            Volatile.Write(ref isSignIn, false);
-        }
-        userByAuth[DefaultApp] = current;
-        if (current is null) return;
-        loggedOut = false;
-        UserName = current.DisplayName;
-        userid = current.UserId;
-        UserEmail = current.Email;
-        Volatile.Write(ref isSignIn, true);
-    }
+    protected override void OnDestroy() => service.Unsubscribe();
 
     protected override void Update()
     {
@@ -146,39 +128,29 @@ public sealed partial class AuthController : Behaviour
             isError = false;
             ShowPopup(MessageTitle, Error);
         }
-        // The reaction waits for the user id, which the state-change handler may bring a moment after
-        // the sign-in's own completion; a switch to another user reacts again.
-        var id = userid;
-        if (Volatile.Read(ref isSignIn) && id.Length > 0 && (!check23 || AdsController.Instance?.authID is { Length: > 0 } known && known != id))
-            SignInReaction(id);
+        reaction.Update();
     }
 
-    void SignInReaction(string id)
-    {
-        if (AdminGifts_Backend.instance is { } backend)
-        {
-            var coins = World.Services.Get<PlayerStore>().Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            StartRoutine(backend.delayFetchCoins(id, AdminGifts_Backend.Fetch, coins));
-        }
-        profileButton?.SetActive(true);
-        LoginButton?.SetActive(false);
-        if (AdsController.Instance is { } ads) ads.authID = id;
-        HideLoading();
-        StartRoutine(delayRegister());
-        check23 = true;
-    }
-
-    IEnumerator delayRegister()
-    {
-        yield return new WaitForSeconds(RegistrationDelay);
-        AdminGifts_Backend.instance?.registered();
-    }
+    // Messages and the overlay.
 
     /// <summary>Raises a message for the message popup: text first, then the flag.</summary>
     public void Raise(string message)
     {
         Error = message;
         Volatile.Write(ref isError, true);
+    }
+
+    public void CheckErrors(int code)
+    {
+        Error = AuthErrors.TextOf((AuthErrorCode)code);
+        WriteLog(Error);
+        isError = true;
+    }
+
+    /// <summary>Raises the message of every inner error in turn; the last one shows.</summary>
+    internal void RaiseErrors(AuthTask failed)
+    {
+        foreach (var code in AuthErrors.CodesOf(failed)) CheckErrors((int)code);
     }
 
     public void HideLoading() => PanelLoading?.SetActive(false);
@@ -192,5 +164,112 @@ public sealed partial class AuthController : Behaviour
         PanelPopup?.Open();
     }
 
-    public void WriteLog(string mes, string logType = "") => World.Log.Info(mes);
+    public void WriteLog(string mes) => World.Log.Info(mes);
+
+    /// <summary>The service, when there is one to ask; without it the player is told it can't be reached.</summary>
+    internal IAuthentication? ReachableAuth()
+    {
+        if (auth is null) Raise(AuthErrors.Unreachable);
+        return auth;
+    }
+
+    /// <summary>The user an account change acts on; with nobody signed in the player is told, which also takes the overlay down.</summary>
+    internal IAuthUser? SignedInUser()
+    {
+        if (auth?.CurrentUser is { } current) return current;
+        Raise(auth is null ? AuthErrors.Unreachable : AuthErrors.SignInFirst);
+        return null;
+    }
+
+    internal void ClosePopupOf(PopupOpener? opener) => forms.Close(opener);
+
+    // The session.
+
+    public void Logout_Click() => service.LogOut();
+
+    public void ToggleRememberMe_Click(Toggle toggleRememberMe) => rememberMe.Changed(toggleRememberMe);
+
+    /// <summary>Confirms the last account action: after a password change the player signs in again.</summary>
+    public void OK_Click()
+    {
+        if (prevAction == Utils.CHANGE_PASS)
+        {
+            prevAction = 0;
+            Logout_Click();
+        }
+        else if (prevAction == Utils.RESET_PASS) prevAction = 0;
+    }
+
+    // The account screens' navigation.
+
+    public void GotoSignUp() => forms.ToSignUp();
+
+    public void GotoSignIn() => forms.ToSignIn();
+
+    public void ChangeEmail_Click() => forms.ToEmailChange();
+
+    public void CancelChangeEmail_Click() => forms.Close(PanelResetEmail);
+
+    public void ForgotPassword_Click() => forms.ToPasswordChange();
+
+    /// <summary>Closes the email popup, as the password form's cancel has always done.</summary>
+    public void CancelResetPassword_Click() => forms.Close(PanelResetEmail);
+
+    public void OpenDashboard() => forms.ToDashboard();
+
+    // Google and Facebook, the profile picture, the share and pausing while hidden.
+
+    public void GoogleSignIn_Click() => OnGoogleSignIn();
+
+    public void OnGoogleSignIn() => google.Start();
+
+    public void OnGoogleAuthenticationFinished(GoogleSignInTask task) => google.DialogFinished(task);
+
+    public string CheckImageUrl(string url) => google.CheckImageUrl(url);
+
+    public void FacebookSignIn_Click() => OnFacebookSignIn();
+
+    public void OnFacebookSignIn() => facebook.Start();
+
+    public void OnFacebookAuthenticationFinished(FacebookLoginResult result) => facebook.LoginFinished(result);
+
+    public void FacebookAuth(string accessToken) => facebook.SignInWith(accessToken);
+
+    /// <summary>Resumes a Facebook login kept from an earlier run, without a new Facebook dialog.</summary>
+    public void InitCallback() => facebook.Resume();
+
+    public void OnHideGame(bool isGameShown) => World.Time.TimeScale = isGameShown ? 1 : 0;
+
+    public void FacebookShare() => share.Share();
+
+    public void ShareCallback(FacebookShareResult result) => share.Reported(result);
+
+    public IEnumerator LoadImage(string imageUri) => picture.Load(imageUri);
+
+    // Email and password accounts.
+
+    public void SignIn_Click(InputField txtSignInEmail, InputField ipfSignInPwd) => emailSignIn.Start(txtSignInEmail, ipfSignInPwd);
+
+    public void SignUp_Click(InputField txtSignUpEmail, InputField ipfSignUpPwd, InputField confirmPassword, InputField txtSignUpUsername) =>
+        emailSignUp.Start(txtSignUpEmail, ipfSignUpPwd, confirmPassword, txtSignUpUsername);
+
+    /// <summary>Sets the signed-in account's display name at the authentication service.</summary>
+    public void UpdateUserProfileAsync(string username) => profileUpdate.Rename(username);
+
+    public void SendPasswordResetEmail(InputField ipfResetPassword) => resetMail.Send(ipfResetPassword);
+
+    public void SetPassword(InputField passwordF) => passwordChange.Change(passwordF);
+
+    public void SetPassword(InputField ipfNewPassword, InputField ipfConfirmPassword) => passwordChange.ChangeConfirmed(ipfNewPassword, ipfConfirmPassword);
+
+    public void resetEmail(InputField emailF) => emailChange.Change(emailF);
+
+    public void resetUserName(string usernameF)
+    {
+        if (AdminGifts_Backend.instance is { } backend) StartRoutine(backend.delayUpdateUserName(userid, usernameF));
+    }
+
+    public void SendVerificationEmail() => verification.SendMail();
+
+    public void ReAuthenticate(string email, string password) => verification.Reauthenticate(email, password);
 }

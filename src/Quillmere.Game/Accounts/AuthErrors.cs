@@ -22,4 +22,10 @@ public static class AuthErrors
         AuthErrorCode.NetworkRequestFailed => Unreachable,
         _ => Other,
     };
+
+    /// <summary>The codes of a call that did not complete, in order; one without any still says something.</summary>
+    public static IEnumerable<AuthErrorCode> CodesOf(AuthTask unfinished) =>
+        unfinished.Errors.Count == 0 ? [AuthErrorCode.Failure] : unfinished.Errors.Select(e => e.ErrorCode);
+
+    public static bool IsUnreachable(AuthTask call) => call.Errors.Any(e => e.ErrorCode == AuthErrorCode.NetworkRequestFailed);
 }

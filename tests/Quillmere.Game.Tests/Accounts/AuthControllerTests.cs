@@ -61,6 +61,25 @@ public sealed class AuthControllerTests : IClassFixture<LocalServer>, IDisposabl
         Assert.True(Session.issignup);
     }
 
+    [Fact]
+    public async Task Signing_in_as_another_player_without_logging_out_reacts_once_more_for_that_player()
+    {
+        var otherEmail = NewEmail();
+        var (other, _) = await server.SignUpAsync(otherEmail, Password);
+        SignUp(NewEmail());
+        var first = Session.userid;
+        var ledger = server.Addresses.fetchandupdateusercoinsurl;
+        map.Until(() => Sent(ledger) == 1, "the first player's ledger fetch");
+
+        Session.SignIn_Click(Field(otherEmail), Field(Password));
+        map.Until(() => map.Ads.authID == other, "the reaction to the second player");
+        map.Until(() => Sent(ledger) == 2, "the second player's ledger fetch");
+        map.Host.Step(5);
+
+        Assert.Equal(other, Session.userid);
+        Assert.Equal([$"UID={first}", $"UID={other}"], web.Sent.Where(s => s.Url == ledger).Select(s => s.Form.Split('&')[0]));
+    }
+
     [Theory]
     [InlineData("wrong password", "Invalid password")]
     [InlineData("unknown email", "Account Not Exist Please Register Your Account")]

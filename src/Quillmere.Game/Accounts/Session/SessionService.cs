@@ -1,0 +1,102 @@
+using System.Collections;
+using Quillmere.Game.Ads;
+using Quillmere.Game.Backend;
+using Quillmere.Game.Platform;
+
+namespace Quillmere.Game.Accounts;
+
+/// <summary>
+/// The session's link to the authentication service: the start-up check that subscribes to it, the
+/// state-change handler that follows the service's user into the session, and log-out.
+/// </summary>
+/// <param name="connected">Runs once the session follows the service.</param>
+sealed class SessionService(AuthController session, Action connected)
+{
+    const string DefaultApp = "[DEFAULT]";
+
+    // Set before a log-out signs out of the service, whose state change then finds the session cleared.
+    volatile bool loggedOut;
+
+    public IEnumerator CheckDependencies()
+    {
+        if (session.World.Services.TryGet<IAuthentication>() is not { } service)
+        {
+            session.Log.Error("Could not resolve all Firebase dependencies: " + DependencyStatus.UnavailableMissing);
+            yield break;
+        }
+        var check = service.CheckAndFixDependencies();
+        yield return check;
+        session.dependencyStatus = check.Result;
+        if (session.dependencyStatus == DependencyStatus.Available) Follow(service);
+        else session.Log.Error("Could not resolve all Firebase dependencies: " + session.dependencyStatus);
+    }
+
+    void Follow(IAuthentication service)
+    {
+        session.auth = service;
+        service.StateChanged += AuthStateChanged;
+        connected();
+    }
+
+    public void Unsubscribe()
+    {
+        if (session.auth is { } service) service.StateChanged -= AuthStateChanged;
+    }
+
+    /// <summary>The service's user changed; may run on any thread, so it only stores strings and flags.</summary>
+    void AuthStateChanged(object? sender, EventArgs e)
+    {
+        session.WriteLog("Auth State Changed");
+        if (sender != session.auth || session.auth is null) return;
+        var current = session.auth.CurrentUser;
+        session.userByAuth.TryGetValue(DefaultApp, out var prev);
+        if (current?.UserId == prev?.UserId && (current is null) == (prev is null)) return;
+        if (current is null && loggedOut)
+        {
+            session.userByAuth[DefaultApp] = null;
+            return;
+        }
+        if (current is null && prev is not null)
+        {
+            session.UserName = session.UserEmail = session.UserProfilePicURL = "";
+            Volatile.Write(ref session.check23, false);
+            Volatile.Write(ref session.isSignIn, false);
+        }
+        session.userByAuth[DefaultApp] = current;
+        if (current is null) return;
+        loggedOut = false;
+        session.UserName = current.DisplayName;
+        session.userid = current.UserId;
+        session.UserEmail = current.Email;
+        Volatile.Write(ref session.isSignIn, true);
+    }
+
+    /// <summary>Signs out of the service and of the provider the sign-in came through, and leaves the session signed out.</summary>
+    public void LogOut()
+    {
+        loggedOut = true;
+        session.auth?.SignOut();
+        var services = session.World.Services;
+        var provider = session.Settings.GetInt(Utils.LOGGED);
+        if (provider == Utils.FB) services.TryGet<IFacebookLogin>()?.LogOut();
+        else if (provider == Utils.GG) services.TryGet<IGoogleSignIn>()?.SignOut();
+        session.Settings.SetInt(Utils.LOGGED, Utils.NONE);
+
+        session.isLogout = true;
+        session.UserProfilePicURL = "";
+        if (AdsController.Instance is { } ads) ads.authID = "";
+        session.isSignIn = false;
+        session.check23 = false;
+
+        session.profileButton?.SetActive(false);
+        session.LoginButton?.SetActive(true);
+        session.HideLoading();
+
+        session.Error = "";
+        session.issignup = false;
+        session.userid = "";
+        session.UserName = AuthController.SignedOutName;
+        session.UserEmail = "";
+        if (AdminGifts_Backend.instance is { } backend) backend.userBalance = "0";
+    }
+}
