@@ -164,7 +164,7 @@ public sealed class AuthController : Behaviour
         PanelPopup?.Open();
     }
 
-    public void WriteLog(string mes) => World.Log.Info(mes);
+    public void WriteLog(string mes, string logType = "") => World.Log.Info(mes);
 
     /// <summary>The service, when there is one to ask; without it the player is told it can't be reached.</summary>
     internal IAuthentication? ReachableAuth()
