@@ -20,7 +20,7 @@ namespace Quillmere.Game.Map;
 
 /// <summary>
 /// The level screen's won popup. Its first frame fills in the level, score, coin bonus and cake,
-/// reports a newly won level for a signed-in player, queues the next level for the map, gives a
+/// reports a newly won level for a signed-in player, offers the next level to the map, gives a
 /// life back and opens the cash-prize popup every fifth level. Then the stars land one by one,
 /// a rate prompt, a video offer or an ad break follows, and only then the button shows.
 /// </summary>
@@ -46,6 +46,9 @@ public sealed class UIWinPopup : Behaviour
 
     GameBoard? board;
     LevelLoader? loader;
+
+    /// <summary>What the button hands the map: the next level, whose popup it opens; nothing after the last level.</summary>
+    MapVisit? nextVisit;
 
     ScreenObject? Button => buttonText?.Object.Parent;
 
@@ -82,17 +85,17 @@ public sealed class UIWinPopup : Behaviour
             if (level % CashPrizeEvery == 0) OpenCashPrize();
             loader.currentLevel = level + 1;
             loader.LoadLevelData();
-            values.AutoOpenLevel = level + 1;
+            nextVisit = new MapVisit(level + 1);
         }
 
         Lives.Of(World).Give();
         FirebaseAnalytics2.instance?.LogLevelComplete("Level" + Number(loader.currentLevel), Number(store.Coins), Number(stars));
     }
 
-    /// <summary>How the button goes back to the map, which opens the queued level's popup.</summary>
+    /// <summary>How the button goes back to the map, which opens the next level's popup.</summary>
     public TransitionSettings transition = new(KitHooks.MapScene);
 
-    public void GoToMap() => KitHooks.Of(World).ChangeScene(transition);
+    public void GoToMap() => KitHooks.Of(World).ChangeScene(transition with { Arguments = nextVisit });
 
     Image?[] Stars => [star1, star2, star3];
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Routines;
+using Quillmere.Engine.Scenes;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Scenes;
 
@@ -29,12 +30,15 @@ public sealed class Transition : Behaviour
 
     public ScreenObject? m_overlay;
 
-    /// <summary>Starts a change to the screen named <paramref name="scene"/>: the one way screens change.</summary>
-    public static Transition LoadLevel(string scene, float duration, Color color)
+    /// <summary>
+    /// Starts a change to the screen named <paramref name="scene"/>: the one way screens change.
+    /// The screen is handed <paramref name="arguments"/> with its load.
+    /// </summary>
+    public static Transition LoadLevel(string scene, float duration, Color color, SceneArguments? arguments = null)
     {
         var host = new ScreenObject(World.Current, ObjectName);
         var transition = host.AddComponent<Transition>();
-        transition.StartRoutine(transition.FadeIn(scene, duration, color));
+        transition.StartRoutine(transition.FadeIn(scene, arguments, duration, color));
         host.SetParent(m_canvas);
         host.SetAsLastSibling();
         return transition;
@@ -57,7 +61,7 @@ public sealed class Transition : Behaviour
         World.KeepAcrossLoads(m_canvas);
     }
 
-    IEnumerator FadeIn(string scene, float duration, Color color)
+    IEnumerator FadeIn(string scene, SceneArguments? arguments, float duration, Color color)
     {
         var canvas = m_canvas!;
         // At least the screen, so a window taller than the overlay's size is covered too.
@@ -68,7 +72,7 @@ public sealed class Transition : Behaviour
 
         var loading = World.Instantiate(LoadingScreenTemplate.Name, canvas);
         var bar = loading.Children[0].GetComponent<LoadingBar>();
-        if (bar is not null) bar.sceneName = scene;
+        if (bar is not null) (bar.sceneName, bar.sceneArguments) = (scene, arguments);
         else Log.Error($"The loading screen has no progress bar on its first child; '{scene}' will not load.");
         var loadingScreen = new Fade(loading);
 

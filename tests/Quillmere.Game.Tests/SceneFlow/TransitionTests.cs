@@ -1,5 +1,6 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
+using Quillmere.Engine.Scenes;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Map;
 using Quillmere.Game.Scenes;
@@ -11,6 +12,8 @@ namespace Quillmere.Game.Tests.SceneFlow;
 public sealed class TransitionTests
 {
     const string Target = "Target";
+
+    sealed record Handed(int Frame) : SceneArguments;
 
     sealed class TargetScreen : Behaviour
     {
@@ -42,7 +45,7 @@ public sealed class TransitionTests
     {
         var color = white ? Color.White : Color.Black;
         int start = host.World.Time.FrameCount;
-        var transition = Transition.LoadLevel(Target, duration, color);
+        var transition = Transition.LoadLevel(Target, duration, color, new Handed(start));
 
         var canvas = Transition.m_canvas!;
         Assert.Equal((Transition.CanvasName, true), (canvas.Name, canvas.Parent is null));
@@ -69,7 +72,7 @@ public sealed class TransitionTests
         Assert.Equal(1, FadeCanvases);
         host.Step();
         Assert.Equal([start + 57], targetBuiltAt);
-        Assert.Equal(0, FadeCanvases);
+        Assert.Equal((0, new Handed(start)), (FadeCanvases, host.World.Scenes.Arguments));
     }
 
     [Fact]
