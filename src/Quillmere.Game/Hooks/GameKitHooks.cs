@@ -33,7 +33,7 @@ public sealed class GameKitHooks(World world, BackendAddresses addresses) : IKit
 
     public void ChangeScene(TransitionSettings transition) => Transition.LoadLevel(transition.Scene, transition.Duration, transition.Color, transition.Arguments);
 
-    public void ScreenCreated() => Transition.RemoveLeftoverCanvas(world);
+    public void ScreenCreated() => FadeCanvases.Of(world).RemoveForIncomingScreen();
 
     public void ShowInterstitial() => local.ShowInterstitial();
 

@@ -52,7 +52,7 @@ public sealed partial class MapScene : Behaviour
 
     PlayerStore Store => World.Services.Get<PlayerStore>();
 
-    protected override void Awake() => Transition.RemoveLeftoverCanvas(World);
+    protected override void Awake() => FadeCanvases.Of(World).RemoveForIncomingScreen();
 
     protected override void Start()
     {
