@@ -164,17 +164,25 @@ public class SingletonTests
     sealed class Service : Behaviour
     {
         public static Service? instance;
-        protected internal override void Awake() => instance = this;
+        public static ScreenObject? overlay;
+        public static int awakenings;
+
+        protected internal override void Awake()
+        {
+            instance = this;
+            overlay = new ScreenObject(World, "Overlay");
+            awakenings++;
+        }
     }
 
     [Fact]
-    public void A_new_world_clears_the_singletons_of_the_one_before()
+    public void A_new_world_clears_the_singletons_and_every_other_static_a_component_writes_of_the_one_before()
     {
         var first = new HeadlessHost();
         new ScreenObject(first.World, "Service").AddComponent<Service>();
-        Assert.NotNull(Service.instance);
+        Assert.Equal((true, true, 1), (Service.instance is not null, Service.overlay is not null, Service.awakenings));
 
         _ = new HeadlessHost();
-        Assert.Null(Service.instance);
+        Assert.Equal((null, null, 0), (Service.instance, Service.overlay, Service.awakenings));
     }
 }
