@@ -1,6 +1,7 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Diagnostics;
 using Quillmere.Engine.Headless;
+using Quillmere.Engine.Scenes;
 using Quillmere.Engine.UI;
 
 namespace Quillmere.Engine.Tests;
@@ -31,6 +32,33 @@ public class SceneTests
         Assert.True(left.IsDestroyed);
         Assert.False(kept.IsDestroyed);
         Assert.Equal("Play", host.World.Scenes.ActiveScene);
+    }
+
+    sealed record Visit(int Level) : SceneArguments;
+
+    [Fact]
+    public void A_scene_is_handed_the_arguments_of_its_own_load_and_the_next_load_starts_without_them()
+    {
+        Visit? seenAtAwake = null;
+        host.World.Scenes.Register("Handed", w =>
+            new ScreenObject(w, "Handed").AddComponent<Recorder>(r => r.OnAwake = _ => seenAtAwake = w.Scenes.Arguments as Visit));
+        host.Boot("Map");
+        Assert.Null(host.World.Scenes.Arguments);
+
+        host.World.Scenes.LoadScene("Handed", new Visit(7));
+        host.Step();
+        Assert.Equal((new Visit(7), new Visit(7)), (seenAtAwake, host.World.Scenes.Arguments));
+
+        host.World.Scenes.LoadScene("Map");
+        host.Step();
+        Assert.Null(host.World.Scenes.Arguments);
+
+        var load = host.World.Scenes.LoadSceneAsync("Handed")!;
+        host.World.Scenes.LoadScene("Play", new Visit(3));
+        host.Step();
+        load.AllowSceneActivation = true;
+        host.Step();
+        Assert.Equal(("Handed", null), (host.World.Scenes.ActiveScene, host.World.Scenes.Arguments));
     }
 
     [Fact]
@@ -136,17 +164,25 @@ public class SingletonTests
     sealed class Service : Behaviour
     {
         public static Service? instance;
-        protected internal override void Awake() => instance = this;
+        public static ScreenObject? overlay;
+        public static int awakenings;
+
+        protected internal override void Awake()
+        {
+            instance = this;
+            overlay = new ScreenObject(World, "Overlay");
+            awakenings++;
+        }
     }
 
     [Fact]
-    public void A_new_world_clears_the_singletons_of_the_one_before()
+    public void A_new_world_clears_the_singletons_and_every_other_static_a_component_writes_of_the_one_before()
     {
         var first = new HeadlessHost();
         new ScreenObject(first.World, "Service").AddComponent<Service>();
-        Assert.NotNull(Service.instance);
+        Assert.Equal((true, true, 1), (Service.instance is not null, Service.overlay is not null, Service.awakenings));
 
         _ = new HeadlessHost();
-        Assert.Null(Service.instance);
+        Assert.Equal((null, null, 0), (Service.instance, Service.overlay, Service.awakenings));
     }
 }

@@ -24,4 +24,15 @@ public class KitHooksTests
 
         Assert.Equal((20, 4, 22), (store.Coins, loader.currentLevel, loader.moveCount));
     }
+
+    [Fact]
+    public void Without_the_game_a_change_of_screen_loads_it_at_once_and_hands_it_the_arguments()
+    {
+        var host = new HeadlessHost(world => world.Scenes.Register(KitHooks.MapScene, _ => { }));
+
+        KitHooks.Of(host.World).ChangeScene(new TransitionSettings(KitHooks.MapScene) { Arguments = new MapVisit(4) });
+        host.Step();
+
+        Assert.Equal((KitHooks.MapScene, new MapVisit(4)), (host.World.Scenes.ActiveScene, host.World.Scenes.Arguments));
+    }
 }

@@ -11,7 +11,7 @@ namespace Quillmere.Engine.Core;
 /// <summary>
 /// Everything that is on the screen and the loop that runs it. A host calls <see cref="Step"/> once
 /// a frame with the frame's time; the newest world is <see cref="Current"/>, and creating one clears
-/// the static singletons of components from the world before.
+/// the static state of components from the world before.
 /// </summary>
 public sealed partial class World
 {
@@ -23,7 +23,7 @@ public sealed partial class World
     public World()
     {
         current = this;
-        SingletonReset.ClearAll();
+        ComponentStatics.ClearAll();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);

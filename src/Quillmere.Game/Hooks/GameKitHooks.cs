@@ -31,9 +31,9 @@ public sealed class GameKitHooks(World world, BackendAddresses addresses) : IKit
 
     public void ChangeCoins(Behaviour runBy, CoinChange change) => CoinRule.Change(runBy, change);
 
-    public void ChangeScene(TransitionSettings transition) => Transition.LoadLevel(transition.Scene, transition.Duration, transition.Color);
+    public void ChangeScene(TransitionSettings transition) => Transition.LoadLevel(transition.Scene, transition.Duration, transition.Color, transition.Arguments);
 
-    public void ScreenCreated() => Transition.RemoveLeftoverCanvas(world);
+    public void ScreenCreated() => FadeCanvases.Of(world).RemoveForIncomingScreen();
 
     public void ShowInterstitial() => local.ShowInterstitial();
 

@@ -9,6 +9,7 @@ using Quillmere.Game.Analytics;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Platform;
 using Quillmere.Kit.Configuration;
+using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
@@ -51,7 +52,7 @@ public sealed partial class MapScene : Behaviour
 
     PlayerStore Store => World.Services.Get<PlayerStore>();
 
-    protected override void Awake() => Transition.RemoveLeftoverCanvas(World);
+    protected override void Awake() => FadeCanvases.Of(World).RemoveForIncomingScreen();
 
     protected override void Start()
     {
@@ -60,7 +61,8 @@ public sealed partial class MapScene : Behaviour
         foundTarget?.SetActive(false);
         canvasHeight = World.Screen.PixelHeight / (float)World.Screen.PixelWidth * ScreenMetrics.LayoutWidth;
         var values = KitConfiguration.Of(World);
-        if (values.AutoOpenLevel >= 1 && values.AutoOpenLevel <= values.MaxLevel) StartRoutine(OpenLevelPopup());
+        if (World.Scenes.Arguments is MapVisit { LevelToOpen: var level } && level >= 1 && level <= values.MaxLevel)
+            StartRoutine(OpenLevelPopup(level));
         if (starText is not null) starText.Text = StarTotal();
         // The level just played, or else the player's own: its button is in place before it has started.
         var loaded = World.FindObjectOfType<LevelLoader>()?.currentLevel ?? 0;
@@ -93,16 +95,14 @@ public sealed partial class MapScene : Behaviour
         else StartRoutine(updater.delay());
     }
 
-    IEnumerator OpenLevelPopup()
+    IEnumerator OpenLevelPopup(int level)
     {
         yield return new WaitForSeconds(AutoOpenDelay);
-        var values = KitConfiguration.Of(World);
         if (World.FindObjectOfType<LevelLoader>() is { } loader)
         {
-            loader.currentLevel = values.AutoOpenLevel;
+            loader.currentLevel = level;
             loader.LoadLevelData();
         }
-        values.AutoOpenLevel = 0;
         levelPopup?.Open();
         yield return new WaitForSeconds(HelpDelay);
         if (World.FindObjectOfType<HelpHint>() is { } help)

@@ -21,9 +21,10 @@ namespace Quillmere.Game.Map;
 
 /// <summary>
 /// The level screen's won popup. Its first frame fills in the level, score, coin bonus and cake,
-/// reports a newly won level for a signed-in player, queues the next level for the map, gives a
-/// life back and opens the cash-prize popup every fifth level. Then the stars land one by one,
-/// a rate prompt, a video offer or an ad break follows, and only then the button shows.
+/// reports a newly won level for a signed-in player, opens the cash-prize popup every fifth level
+/// and offers the next level to the map (unless this was the last), and returns the life the level
+/// took. Then the stars land one by one, a rate prompt, a video offer or an ad break follows, and
+/// only then the button shows.
 /// </summary>
 public sealed class UIWinPopup : Behaviour
 {
@@ -47,7 +48,11 @@ public sealed class UIWinPopup : Behaviour
     GameBoard? board;
     LevelLoader? loader;
 
+    /// <summary>What the button hands the map: the next level, whose popup it opens; nothing after the last level.</summary>
+    MapVisit? nextVisit;
+
     ScreenObject? Button => buttonText?.Object.Parent;
+    PlayerStore Store => World.Services.Get<PlayerStore>();
 
     protected override void Start()
     {
@@ -58,41 +63,62 @@ public sealed class UIWinPopup : Behaviour
             Log.Error("The won popup is open without a board and level loader; it has nothing to show.");
             return;
         }
-        var stars = board.Stars;
-        var level = loader.currentLevel;
-        var store = World.Services.Get<PlayerStore>();
-        var values = KitConfiguration.Of(World);
-        SetText(levelText, "Level " + Number(level));
-
-        // The board has stored the result, so winning the frontier level has already opened the next.
-        if (level >= store.OpenedLevel - 1 && AdsController.Instance is { authID.Length: > 0 })
-            StartRoutine(delayUpdateUserLevel(Number(level)));
-
-        foreach (var star in Stars) star?.Object.SetActive(false);
+        int level = loader.currentLevel, stars = board.Stars;
+        ShowResult(level, stars);
+        ReportNewlyWonLevel(level);
+        HideStarsAndButton();
         StartRoutine(ShowStars(stars));
-        Button?.SetActive(false);
-
-        SetText(bonusText, Number(values.StarBonus(stars)));
-        SetText(scoreText, "Score: " + Number(board.Score));
-        ShowCake(loader.cakeNumber);
-
-        if (level == values.MaxLevel) SetText(buttonText, LastLevelCaption);
+        if (level == KitConfiguration.Of(World).MaxLevel) SetText(buttonText, LastLevelCaption);
         else
         {
             if (level % CashPrizeEvery == 0) OpenCashPrize();
-            loader.currentLevel = level + 1;
-            loader.LoadLevelData();
-            values.AutoOpenLevel = level + 1;
+            OfferNextLevel(level);
         }
-
-        Lives.Of(World).Give();
-        FirebaseAnalytics2.instance?.LogLevelComplete("Level" + Number(loader.currentLevel), Number(store.Coins), Number(stars));
+        ReturnTheLife();
+        LogLevelComplete(stars);
     }
 
-    /// <summary>How the button goes back to the map, which opens the queued level's popup.</summary>
+    void ShowResult(int level, int stars)
+    {
+        SetText(levelText, "Level " + Number(level));
+        SetText(bonusText, Number(KitConfiguration.Of(World).StarBonus(stars)));
+        SetText(scoreText, "Score: " + Number(board!.Score));
+        ShowCake(loader!.cakeNumber);
+    }
+
+    /// <summary>The server hears of a signed-in player's win of the level they had reached, not of replays.</summary>
+    void ReportNewlyWonLevel(int level)
+    {
+        // The board has stored the result, so winning the frontier level has already opened the next.
+        if (level >= Store.OpenedLevel - 1 && AdsController.Instance is { authID.Length: > 0 })
+            StartRoutine(delayUpdateUserLevel(Number(level)));
+    }
+
+    void HideStarsAndButton()
+    {
+        foreach (var star in Stars) star?.Object.SetActive(false);
+        Button?.SetActive(false);
+    }
+
+    /// <summary>The level loader moves on to the next level, whose popup the map opens when the button leads back to it.</summary>
+    void OfferNextLevel(int level)
+    {
+        loader!.currentLevel = level + 1;
+        loader.LoadLevelData();
+        nextVisit = new MapVisit(level + 1);
+    }
+
+    /// <summary>Playing took a life; winning gives it back, up to the maximum.</summary>
+    void ReturnTheLife() => Lives.Of(World).Give();
+
+    /// <summary>Logged under the level the loader holds now: the next one, unless this was the last.</summary>
+    void LogLevelComplete(int stars) =>
+        FirebaseAnalytics2.instance?.LogLevelComplete("Level" + Number(loader!.currentLevel), Number(Store.Coins), Number(stars));
+
+    /// <summary>How the button goes back to the map, which opens the next level's popup.</summary>
     public TransitionSettings transition = new(KitHooks.MapScene);
 
-    public void GoToMap() => KitHooks.Of(World).ChangeScene(transition);
+    public void GoToMap() => KitHooks.Of(World).ChangeScene(transition with { Arguments = nextVisit });
 
     Image?[] Stars => [star1, star2, star3];
 

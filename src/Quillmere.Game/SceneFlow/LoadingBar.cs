@@ -1,4 +1,5 @@
 using Quillmere.Engine.Core;
+using Quillmere.Engine.Scenes;
 using Quillmere.Engine.UI;
 
 namespace Quillmere.Game.SceneFlow;
@@ -17,11 +18,14 @@ public sealed class LoadingBar : Behaviour
     public float currentLoadPercent;
     public string sceneName = "";
 
+    /// <summary>What <see cref="sceneName"/> is handed with its load.</summary>
+    public SceneArguments? sceneArguments;
+
     protected override void Update()
     {
         if (currentLoadPercent >= 100)
         {
-            World.Scenes.LoadScene(sceneName);
+            World.Scenes.LoadScene(sceneName, sceneArguments);
             return;
         }
         currentLoadPercent += PerFrame;

@@ -20,7 +20,7 @@ public sealed class SplashScene : Behaviour
     /// <summary>Seconds <see cref="LoadingSplash"/> is shown for.</summary>
     public float time;
 
-    protected override void Awake() => Transition.RemoveLeftoverCanvas(World);
+    protected override void Awake() => FadeCanvases.Of(World).RemoveForIncomingScreen();
 
     protected override void Start() => StartRoutine(delaySPlash());
 

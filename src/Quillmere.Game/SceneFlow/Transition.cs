@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Routines;
+using Quillmere.Engine.Scenes;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Scenes;
 
@@ -11,7 +12,7 @@ namespace Quillmere.Game.SceneFlow;
 /// One change of screen. It builds a fade canvas drawn over everything and kept across loads, with
 /// a colour overlay, the loading screen and this object; overlay and loading screen fade in over
 /// half the duration while the loading screen's bar fills, the full bar loads the target screen,
-/// and that screen removes the canvas as it is created (<see cref="RemoveLeftoverCanvas"/>).
+/// and that screen asks the world's <see cref="FadeCanvases"/> to remove the canvas as it is created.
 /// </summary>
 public sealed class Transition : Behaviour
 {
@@ -24,42 +25,40 @@ public sealed class Transition : Behaviour
 
     static readonly Vector2 OverlaySize = new(900, 1400);
 
-    /// <summary>The fade canvas of the latest transition.</summary>
+    /// <summary>The fade canvas of the latest transition, kept in view of the game's other code; cleared with its world.</summary>
     public static ScreenObject? m_canvas;
 
     public ScreenObject? m_overlay;
 
-    /// <summary>Starts a change to the screen named <paramref name="scene"/>: the one way screens change.</summary>
-    public static Transition LoadLevel(string scene, float duration, Color color)
+    /// <summary>This change's own fade canvas.</summary>
+    public ScreenObject? FadeCanvas { get; private set; }
+
+    /// <summary>
+    /// Starts a change to the screen named <paramref name="scene"/>: the one way screens change.
+    /// The screen is handed <paramref name="arguments"/> with its load.
+    /// </summary>
+    public static Transition LoadLevel(string scene, float duration, Color color, SceneArguments? arguments = null)
     {
         var host = new ScreenObject(World.Current, ObjectName);
         var transition = host.AddComponent<Transition>();
-        transition.StartRoutine(transition.FadeIn(scene, duration, color));
-        host.SetParent(m_canvas);
+        transition.StartRoutine(transition.FadeIn(scene, arguments, duration, color));
+        host.SetParent(transition.FadeCanvas);
         host.SetAsLastSibling();
         return transition;
     }
 
-    /// <summary>
-    /// Removes the fade canvas that brought the player to a screen being created: the object two
-    /// levels above the loading screen's progress bar. Destroys wait for the end of the frame, so
-    /// calling it twice while one screen is created still removes one canvas.
-    /// </summary>
-    public static void RemoveLeftoverCanvas(World world)
-    {
-        if (world.FindObjectOfType<LoadingBar>()?.Object.Parent?.Parent is { } canvas) world.Destroy(canvas);
-    }
-
     protected override void Awake()
     {
-        m_canvas = new ScreenObject(World, CanvasName);
-        m_canvas.AddComponent<Canvas>(c => c.SortOrder = CanvasSortOrder);
-        World.KeepAcrossLoads(m_canvas);
+        var canvas = new ScreenObject(World, CanvasName);
+        canvas.AddComponent<Canvas>(c => c.SortOrder = CanvasSortOrder);
+        World.KeepAcrossLoads(canvas);
+        FadeCanvases.Of(World).Add(canvas);
+        FadeCanvas = m_canvas = canvas;
     }
 
-    IEnumerator FadeIn(string scene, float duration, Color color)
+    IEnumerator FadeIn(string scene, SceneArguments? arguments, float duration, Color color)
     {
-        var canvas = m_canvas!;
+        var canvas = FadeCanvas!;
         // At least the screen, so a window taller than the overlay's size is covered too.
         var size = Vector2.Max(OverlaySize, new Vector2(ScreenMetrics.LayoutWidth, World.Screen.LayoutHeight));
         m_overlay = new ScreenObject(World, OverlayName, canvas) { Size = size, LocalScale = Vector2.One };
@@ -68,7 +67,7 @@ public sealed class Transition : Behaviour
 
         var loading = World.Instantiate(LoadingScreenTemplate.Name, canvas);
         var bar = loading.Children[0].GetComponent<LoadingBar>();
-        if (bar is not null) bar.sceneName = scene;
+        if (bar is not null) (bar.sceneName, bar.sceneArguments) = (scene, arguments);
         else Log.Error($"The loading screen has no progress bar on its first child; '{scene}' will not load.");
         var loadingScreen = new Fade(loading);
 

@@ -36,9 +36,6 @@ public sealed class KitValues
     public bool BeginFiveMoves { get; set; }
     public bool BeginRainbow { get; set; }
 
-    /// <summary>The level whose popup the map opens on its own when it is shown next; 0 for none.</summary>
-    public int AutoOpenLevel { get; set; }
-
     public int MaxLevel { get; set; } = 1000;
 
     public int MaxLives { get; set; } = 5;

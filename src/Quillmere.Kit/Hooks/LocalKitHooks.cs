@@ -18,7 +18,7 @@ public sealed class LocalKitHooks(World world) : IKitHooks
 
     public void ChangeCoins(Behaviour runBy, CoinChange change) => world.Services.Get<PlayerStore>().Apply(change);
 
-    public void ChangeScene(TransitionSettings transition) => world.Scenes.LoadScene(transition.Scene);
+    public void ChangeScene(TransitionSettings transition) => world.Scenes.LoadScene(transition.Scene, transition.Arguments);
 
     public void ScreenCreated() { }
 

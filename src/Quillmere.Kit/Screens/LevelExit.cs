@@ -1,5 +1,4 @@
 using Quillmere.Engine.Core;
-using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
 
@@ -7,7 +6,7 @@ namespace Quillmere.Kit.Screens;
 
 /// <summary>
 /// Where the level screen's popups lead, each with the fade of its own transition settings. With a
-/// map, back to it, which opens the chosen level's popup by itself; a game without a map (the kit
+/// map, back to it, handed the chosen level, whose popup it opens by itself; a game without a map (the kit
 /// on its own) goes straight into that level.
 /// </summary>
 public static class LevelExit
@@ -19,8 +18,7 @@ public static class LevelExit
     {
         if (HasMap(world))
         {
-            KitConfiguration.Of(world).AutoOpenLevel = level;
-            KitHooks.Of(world).ChangeScene(transition);
+            KitHooks.Of(world).ChangeScene(transition with { Arguments = new MapVisit(level) });
             return;
         }
         Play(world, withoutMap ?? level, transition);

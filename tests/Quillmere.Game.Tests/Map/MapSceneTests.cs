@@ -64,31 +64,34 @@ public sealed class MapSceneTests
     }
 
     [Fact]
-    public void A_queued_level_opens_its_popup_half_a_second_in_and_the_help_half_a_second_later()
+    public void A_handed_level_opens_its_popup_half_a_second_in_and_the_help_half_a_second_later_on_that_visit_alone()
     {
-        var map = new MapWorld(10, kit: new KitValues { MaxLevel = 500, AutoOpenLevel = 7 }).Boot();
+        var map = new MapWorld(10, kit: new KitValues { MaxLevel = 500 }).Boot(visit: new MapVisit(7));
 
         map.Host.Advance(0.45f);
         Assert.False(map.IsOpen(KitPopups.Level));
         map.Host.Advance(0.1f);
-        Assert.Equal((7, 0), (map.World.FindObjectOfType<LevelLoader>()!.currentLevel, map.Kit.AutoOpenLevel));
+        Assert.Equal(7, map.World.FindObjectOfType<LevelLoader>()!.currentLevel);
         Assert.True(map.IsOpen(KitPopups.Level));
         Assert.False(map.Host.Get(HelpHint.ObjectName + "/Overlay").ActiveSelf);
 
         map.Host.Advance(0.5f);
         Assert.True(map.Host.Get(HelpHint.ObjectName + "/Overlay").ActiveSelf);
         Assert.Contains("event popup_opened(open_popup_name=LEVEL_POPUP)", map.Analytics.Calls);
+
+        map.Visit();
+        map.Host.Advance(1.2f);
+        Assert.False(map.IsOpen(KitPopups.Level));
     }
 
     [Fact]
-    public void A_queued_level_past_the_last_opens_nothing_and_stays_queued()
+    public void A_handed_level_past_the_last_opens_nothing()
     {
-        var map = new MapWorld(kit: new KitValues { MaxLevel = 500, AutoOpenLevel = 501 }).Boot();
+        var map = new MapWorld(kit: new KitValues { MaxLevel = 500 }).Boot(visit: new MapVisit(501));
 
         map.Host.Advance(1.2f);
 
         Assert.False(map.IsOpen(KitPopups.Level));
-        Assert.Equal(501, map.Kit.AutoOpenLevel);
     }
 
     [Fact]
@@ -158,7 +161,7 @@ public sealed class MapSceneTests
     [Fact]
     public void The_back_key_closes_the_level_popup_and_the_help_and_does_nothing_without_the_popup()
     {
-        var map = new MapWorld(kit: new KitValues { AutoOpenLevel = 1 }).Boot();
+        var map = new MapWorld().Boot(visit: new MapVisit(1));
         map.Host.PressKey(KeyCode.Escape);
         map.Host.Step();
         Assert.NotNull(map.World.Find(HelpHint.ObjectName));

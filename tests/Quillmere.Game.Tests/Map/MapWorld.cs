@@ -8,6 +8,7 @@ using Quillmere.Game.Platform;
 using Quillmere.Game.Scenes;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Kit.Configuration;
+using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
 
 namespace Quillmere.Game.Tests.Map;
@@ -45,12 +46,12 @@ sealed class MapWorld
 
     public MapScene Map => World.FindObjectOfType<MapScene>()!;
 
-    /// <summary>Starts on the splash screen, as a run does, and goes straight to the map.</summary>
-    public MapWorld Boot(int framesOnMap = 1)
+    /// <summary>Starts on the splash screen, as a run does, and goes straight to the map, handed <paramref name="visit"/>.</summary>
+    public MapWorld Boot(int framesOnMap = 1, MapVisit? visit = null)
     {
         Analytics.Check.TrySetResult(AnalyticsDependencyStatus.Available);
         Host.Boot(SplashSceneBuilder.Name);
-        World.Scenes.LoadScene(MapSceneBuilder.Name);
+        World.Scenes.LoadScene(MapSceneBuilder.Name, visit);
         Host.Step(1 + framesOnMap);
         return this;
     }

@@ -25,7 +25,7 @@ public sealed class UIWinPopupTests : IDisposable
     string ReportUrl => Addresses.levelWonURL;
 
     [Fact]
-    public void Winning_level_ten_signed_in_reports_it_queues_level_eleven_and_opens_the_cash_prize_popup()
+    public void Winning_level_ten_signed_in_reports_it_offers_level_eleven_and_opens_the_cash_prize_popup()
     {
         screen.SignIn("player-7", idToken: "id-token-7");
 
@@ -36,7 +36,7 @@ public sealed class UIWinPopupTests : IDisposable
         Assert.Equal(("max-age=0, no-cache, no-store", "no-cache", "Bearer id-token-7"),
             (report.Header("Cache-Control"), report.Header("Pragma"), report.Header("Authorization")));
         Assert.True(screen.IsOpen(CashPrizeTemplate.Name));
-        Assert.Equal((11, 11, 11), (screen.Store.OpenedLevel, screen.Loader.currentLevel, screen.Values.AutoOpenLevel));
+        Assert.Equal((11, 11), (screen.Store.OpenedLevel, screen.Loader.currentLevel));
         Assert.Equal(11, screen.Loader.levelDefinition!.Number);
         Assert.Equal(["event level_success(level_name=Level11, level_coins=30, level_stars=3)"], screen.Analytics.Events);
         Assert.Equal("Level 10", screen.Host.LabelText(WinPopupPath + "/Window/Title"));
@@ -54,7 +54,7 @@ public sealed class UIWinPopupTests : IDisposable
         Assert.False(screen.IsOpen(CashPrizeTemplate.Name));
         screen.FinishStars();
         screen.Host.Tap(ButtonPath);
-        Assert.Equal("scene Map", screen.Hooks.Calls[^1]);
+        Assert.Equal(("scene Map", new MapVisit(11)), (screen.Hooks.Calls[^1], screen.Hooks.Transitions[^1].Arguments));
     }
 
     [Theory]
@@ -68,11 +68,14 @@ public sealed class UIWinPopupTests : IDisposable
         screen.Win(level, stars: 1, openedLevel);
 
         Assert.Equal(reported ? [$"GID=player-7&GLEVEL={level}"] : [], web.To(ReportUrl).Select(r => r.Form));
-        Assert.Equal((level + 1, level + 1), (screen.Loader.currentLevel, screen.Values.AutoOpenLevel));
+        Assert.Equal(level + 1, screen.Loader.currentLevel);
+        // Level ten's cash-prize popup covers the button; the way back is the same.
+        screen.World.FindObjectOfType<UIWinPopup>()!.GoToMap();
+        Assert.Equal(new MapVisit(level + 1), screen.Hooks.Transitions[^1].Arguments);
     }
 
     [Fact]
-    public void The_last_level_closes_the_popup_queues_nothing_and_opens_no_cash_prize_popup()
+    public void The_last_level_closes_the_popup_offers_nothing_and_opens_no_cash_prize_popup()
     {
         screen.Dispose();
         screen = new TestLevelScreen(web, maxLevel: 15);
@@ -82,12 +85,12 @@ public sealed class UIWinPopupTests : IDisposable
         screen.FinishStars();
 
         Assert.Equal("Close", screen.Host.LabelText(ButtonPath));
-        Assert.Equal((15, 0), (screen.Loader.currentLevel, screen.Values.AutoOpenLevel));
+        Assert.Equal(15, screen.Loader.currentLevel);
         Assert.False(screen.IsOpen(CashPrizeTemplate.Name));
         Assert.Equal(["GID=player-7&GLEVEL=15"], web.To(ReportUrl).Select(r => r.Form));
         Assert.Equal(["event level_success(level_name=Level15, level_coins=20, level_stars=2)"], screen.Analytics.Events);
         screen.Host.Tap(ButtonPath);
-        Assert.Equal("scene Map", screen.Hooks.Calls[^1]);
+        Assert.Equal(("scene Map", null), (screen.Hooks.Calls[^1], screen.Hooks.Transitions[^1].Arguments));
     }
 
     [Theory]

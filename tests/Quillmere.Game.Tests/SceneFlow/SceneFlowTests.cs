@@ -34,7 +34,7 @@ public sealed class SceneFlowTests
         // The popup's own settings reach the fade: a short white one here.
         levelPopup.transition = new TransitionSettings(KitHooks.PlayScene) { Duration = 0.2f, Color = Color.White };
         host.Tap($"{MapWorld.Canvas}/{KitPopups.Level}(Clone)/Window/Play");
-        var overlay = Transition.m_canvas!.Find(Transition.OverlayName)!.GetComponent<Image>()!;
+        var overlay = game.World.FindObjectOfType<Transition>()!.m_overlay!.GetComponent<Image>()!;
         host.Step(6);
         Assert.Equal((255, 1f), (overlay.Sprite!.Pixels[0], overlay.Color.A));
         Assert.Equal(Lives.Of(game.World).Max - 1, Lives.Of(game.World).Count);

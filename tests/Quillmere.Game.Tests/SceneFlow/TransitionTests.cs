@@ -1,5 +1,6 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
+using Quillmere.Engine.Scenes;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Map;
 using Quillmere.Game.Scenes;
@@ -12,12 +13,21 @@ public sealed class TransitionTests
 {
     const string Target = "Target";
 
+    sealed record Handed(int Frame) : SceneArguments;
+
+    /// <summary>Asks as many times as it is told to, as a screen whose several parts each ask would.</summary>
     sealed class TargetScreen : Behaviour
     {
-        protected override void Awake() => Transition.RemoveLeftoverCanvas(World);
+        public int asks = 1;
+
+        protected override void Awake()
+        {
+            for (int k = 0; k < asks; k++) FadeCanvases.Of(World).RemoveForIncomingScreen();
+        }
     }
 
     readonly List<int> targetBuiltAt = new();
+    int asksPerScreen = 1;
     readonly HeadlessHost host;
 
     public TransitionTests()
@@ -28,12 +38,12 @@ public sealed class TransitionTests
             world.Scenes.Register(Target, w =>
             {
                 targetBuiltAt.Add(w.Time.FrameCount);
-                new ScreenObject(w, Target).AddComponent<TargetScreen>();
+                new ScreenObject(w, Target).AddComponent<TargetScreen>(t => t.asks = asksPerScreen);
             });
         });
     }
 
-    int FadeCanvases => host.World.Roots.Count(r => r.Name == Transition.CanvasName);
+    int CanvasesOnScreen => host.World.Roots.Count(r => r.Name == Transition.CanvasName);
 
     [Theory]
     [InlineData(1f, false, 30)]
@@ -42,9 +52,10 @@ public sealed class TransitionTests
     {
         var color = white ? Color.White : Color.Black;
         int start = host.World.Time.FrameCount;
-        var transition = Transition.LoadLevel(Target, duration, color);
+        var transition = Transition.LoadLevel(Target, duration, color, new Handed(start));
 
-        var canvas = Transition.m_canvas!;
+        var canvas = transition.FadeCanvas!;
+        Assert.Same(canvas, Transition.m_canvas);
         Assert.Equal((Transition.CanvasName, true), (canvas.Name, canvas.Parent is null));
         Assert.True(canvas.GetComponent<Canvas>()!.SortOrder > 0);
         Assert.Equal([Transition.OverlayName, LoadingScreenTemplate.Name + "(Clone)", Transition.ObjectName], canvas.Children.Select(c => c.Name));
@@ -66,10 +77,10 @@ public sealed class TransitionTests
 
         host.Step(56 - opaqueAfter);
         Assert.Empty(targetBuiltAt);
-        Assert.Equal(1, FadeCanvases);
+        Assert.Equal(1, CanvasesOnScreen);
         host.Step();
         Assert.Equal([start + 57], targetBuiltAt);
-        Assert.Equal(0, FadeCanvases);
+        Assert.Equal((0, new Handed(start)), (CanvasesOnScreen, host.World.Scenes.Arguments));
     }
 
     [Fact]
@@ -77,7 +88,7 @@ public sealed class TransitionTests
     {
         var transition = Transition.LoadLevel(Target, 1, Color.Black);
 
-        var loading = Transition.m_canvas!.Children[1];
+        var loading = transition.FadeCanvas!.Children[1];
         Assert.Equal(0f, transition.m_overlay!.GetComponent<Image>()!.Color.A);
         Assert.All(Graphics(loading), g => Assert.Equal(0f, g.Color.A));
         host.Step(30);
@@ -85,19 +96,22 @@ public sealed class TransitionTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void Two_transitions_each_leave_a_canvas_that_one_of_the_next_two_screens_removes(int framesApart)
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(0, 2)]
+    [InlineData(1, 2)]
+    public void Two_transitions_each_leave_a_canvas_that_one_of_the_next_two_screens_removes_however_often_it_asks(int framesApart, int asks)
     {
+        asksPerScreen = asks;
         Transition.LoadLevel(Target, 1, Color.Black);
         host.Step(framesApart);
         Transition.LoadLevel(Target, 1, Color.Black);
-        Assert.Equal(2, FadeCanvases);
+        Assert.Equal(2, CanvasesOnScreen);
 
         host.Step(57 - framesApart);
-        Assert.Equal((1, 1), (targetBuiltAt.Count, FadeCanvases));
+        Assert.Equal((1, 1), (targetBuiltAt.Count, CanvasesOnScreen));
         host.Step(framesApart + 1);
-        Assert.Equal((2, 0), (targetBuiltAt.Count, FadeCanvases));
+        Assert.Equal((2, 0), (targetBuiltAt.Count, CanvasesOnScreen));
         host.Step(5);
         Assert.Equal(2, targetBuiltAt.Count);
     }

@@ -142,8 +142,7 @@ public sealed class LevelScreenTests : IDisposable
         host.Tap("Play/Canvas/LosePopup(Clone)/Window/Skip");
 
         Assert.Equal((20, 3), (store.Coins, store.OpenedLevel));
-        Assert.Equal(HardLevel, KitConfiguration.Of(host.World).AutoOpenLevel);
-        Assert.Equal("scene Map", hooks.Calls[^1]);
+        Assert.Equal(("scene Map", new MapVisit(HardLevel)), (hooks.Calls[^1], hooks.Transitions[^1].Arguments));
     }
 
     [Fact]
@@ -214,7 +213,7 @@ public sealed class LevelScreenTests : IDisposable
         host.Tap("Play/Canvas/SettingsPopup(Clone)/Window/Replay");
 
         Assert.Equal(0, host.World.Services.Get<ISettingsStore>().GetInt(Quillmere.Kit.Sound.SoundPlayer.Key, 1));
-        Assert.Equal((LongLevel, "scene Map"), (KitConfiguration.Of(host.World).AutoOpenLevel, hooks.Calls[^1]));
+        Assert.Equal(("scene Map", new MapVisit(LongLevel)), (hooks.Calls[^1], hooks.Transitions[^1].Arguments));
     }
 
     [Fact]
@@ -227,7 +226,7 @@ public sealed class LevelScreenTests : IDisposable
 
         host.Tap("Play/Canvas/LosePopup(Clone)/Window/Replay");
 
-        Assert.Equal(("scene Play", 0), (hooks.Calls[^1], KitConfiguration.Of(host.World).AutoOpenLevel));
+        Assert.Equal(("scene Play", null), (hooks.Calls[^1], hooks.Transitions[^1].Arguments));
         Assert.Equal(HardLevel, host.World.FindObjectOfType<LevelLoader>()!.currentLevel);
     }
 
@@ -240,11 +239,14 @@ public sealed class LevelScreenTests : IDisposable
         Play(HardLevel, openedLevel: 2);
         MakeAMove();
         var fade = new TransitionSettings(KitHooks.MapScene) { Duration = 0.3f, Color = Color.White };
-        host.World.FindObjectOfType<LosePopup>()!.transition = fade;
+        var popup = host.World.FindObjectOfType<LosePopup>()!;
+        popup.transition = fade;
 
         host.Tap("Play/Canvas/LosePopup(Clone)/Window/Replay");
 
-        Assert.Equal(fade with { Scene = scene }, hooks.Transitions.Single());
+        // The map is handed the level to open again; the popup's own settings stay as they were.
+        Assert.Equal(fade with { Scene = scene, Arguments = withMap ? new MapVisit(HardLevel) : null }, hooks.Transitions.Single());
+        Assert.Equal(fade, popup.transition);
     }
 
     [Fact]

@@ -3,10 +3,11 @@ using System.Reflection;
 namespace Quillmere.Engine.Core;
 
 /// <summary>
-/// Components that exist once keep a static `instance` or `Instance` field. A new world clears every
-/// such field of every loaded component type, so a world never sees a component of the one before.
+/// The static state of components belongs to one world: singletons (`instance`, `Instance`) and
+/// whatever else a component type keeps in a static field it can write. A new world sets every such
+/// field of every loaded component type back to its default, so no world sees the one before.
 /// </summary>
-static class SingletonReset
+static class ComponentStatics
 {
     static readonly Dictionary<Assembly, FieldInfo[]> fieldsByAssembly = new();
 
@@ -14,7 +15,7 @@ static class SingletonReset
     {
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
             foreach (var field in FieldsOf(assembly))
-                field.SetValue(null, null);
+                field.SetValue(null, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
     }
 
     static FieldInfo[] FieldsOf(Assembly assembly)
@@ -42,7 +43,7 @@ static class SingletonReset
         return types
             .Where(t => typeof(Behaviour).IsAssignableFrom(t) && !t.ContainsGenericParameters)
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            .Where(f => f.Name is "instance" or "Instance" && !f.IsInitOnly && !f.IsLiteral && typeof(Behaviour).IsAssignableFrom(f.FieldType))
+            .Where(f => !f.IsInitOnly && !f.IsLiteral)
             .ToArray();
     }
 }
