@@ -1,19 +1,15 @@
-using Quillmere.Engine.Storage;
 using Quillmere.Desktop;
 using Quillmere.Desktop.Running;
 using Quillmere.Desktop.Scripting;
 using Quillmere.Desktop.Window;
 using Quillmere.Engine.Core;
 using Quillmere.Game.Backend;
-using Quillmere.Game.Hooks;
-using Quillmere.Game.Map;
+using Quillmere.Game.Composition;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Scenes;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Board;
-using Quillmere.Kit.Hooks;
-using Quillmere.Kit.Player;
-using Quillmere.Kit.Time;
+using Quillmere.Kit.Composition;
 using Quillmere.Platform.Analytics;
 using Quillmere.Platform.Application;
 using Quillmere.Platform.Auth;
@@ -60,10 +56,6 @@ try
     using var settings = new SqliteSettingsStore(Path.Combine(dataFolder, SettingsFileName));
     using var web = new HttpWebClient();
     using var images = new HttpImageDownloader();
-    world.Services.Add<ISettingsStore>(settings).Add<IWebClient>(web).Add<IImageDownloader>(images);
-    var kit = configuration!.Kit;
-    world.Services.Add(new PlayerStore(settings, kit.WelcomeBoosters)).Add(kit);
-    if (options.Seed is { } seed) world.Services.Add(new BoardSeed(seed));
 
     // The pictures are drawn while the server starts, so the first frames need not wait for them.
     var art = Task.Run(KitArt.DrawAll);
@@ -73,30 +65,39 @@ try
     await using var server = options.Backend is null ? EmbeddedServer.StartAsync(dataFolder, world.Log).GetAwaiter().GetResult() : null;
     var backendHost = options.Backend ?? server?.Address;
     var addresses = backendHost is null ? new BackendAddresses() : BackendAddresses.For(backendHost);
-    world.Services.Add(addresses).Add<IKitHooks>(new GameKitHooks(world, addresses))
-        .Add<IServerClock>(new BackendServerClock(world, addresses)).Add<ITimeSource>(new TrustedClock(world));
     // The server that keeps the player's coins also signs the player in, so both know the same users.
     using var auth = backendHost is null ? null
-        : new ToolkitAuthentication(AuthServiceOptions.ForEmulatorHost(backendHost, configuration.AuthApiKey, dataFolder));
-    if (auth is not null) world.Services.Add<IAuthentication>(auth);
-    var accounts = configuration.Accounts;
-    world.Services.Add(backendHost is null ? accounts : accounts.WithStandInsAt(backendHost));
-    world.Services.Add(configuration.StoreLinks);
+        : new ToolkitAuthentication(AuthServiceOptions.ForEmulatorHost(backendHost, configuration!.AuthApiKey, dataFolder));
+    var accounts = configuration!.Accounts;
     // The same server stands in for Google and Facebook, so their tokens sign in to it.
     using var google = backendHost is null ? null : new StandInGoogleSignIn(world, backendHost);
     using var facebook = backendHost is null ? null : new StandInFacebookLogin(world, backendHost, dataFolder);
-    if (google is not null) world.Services.Add<IGoogleSignIn>(google);
-    if (facebook is not null) world.Services.Add<IFacebookLogin>(facebook);
     // Declared after the server, so it is disposed first and its last delivery still finds the ingest.
     using var analytics = new AnalyticsService(dataFolder, addresses.analyticsIngestURL, world.Log);
-    world.Services.Add<IAnalytics>(analytics);
 
+    var kit = new KitFacilities(settings)
+    {
+        Values = configuration.Kit,
+        Seed = options.Seed is { } seed ? new BoardSeed(seed) : null,
+    };
     art.GetAwaiter().GetResult();
-    GameScenes.Register(world);
+    GameComposition.Compose(world, new GameFacilities(kit, web)
+    {
+        Addresses = addresses,
+        Images = images,
+        Authentication = auth,
+        Google = google,
+        Facebook = facebook,
+        Analytics = analytics,
+        Review = new StandInReview(world),
+        Accounts = backendHost is null ? accounts : accounts.WithStandInsAt(backendHost),
+        StoreLinks = configuration.StoreLinks,
+    });
     world.Scenes.LoadScene(GameScenes.First);
 
     using var host = new DesktopHost(world);
-    world.Services.Add<IApplication>(new SystemApplication(world.Log, host.RequestQuit)).Add<IInAppReview>(new StandInReview(world));
+    // Quitting is the window's to do, so the game is given it once the window exists.
+    world.Services.Add<IApplication>(new SystemApplication(world.Log, host.RequestQuit));
     IRunDirector? director = script is not null ? new ScriptRunner(options.ScriptPath!, script, world)
         : options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfter ?? 0)
         : null;

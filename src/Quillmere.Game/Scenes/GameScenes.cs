@@ -1,7 +1,6 @@
 using Quillmere.Engine.Core;
-using Quillmere.Game.Map;
-using Quillmere.Kit.Screens;
 using Quillmere.Game.SceneFlow;
+using Quillmere.Kit.Composition;
 
 namespace Quillmere.Game.Scenes;
 
@@ -18,18 +17,15 @@ public static class GameScenes
         MapSceneBuilder.Register(world);
         ProfileTemplate.Register(world);
         var cashPrize = CashPrizeTemplate.Register(world);
-        LevelScreen.Register(world, wonPopup: WinPopupTemplate.Register(world), addContent: canvas =>
-        {
-            new ScreenObject(world, "Camera", canvas).AddComponent<CameraFitToScreen>();
-            CashPrizeTemplate.AddOpener(canvas, cashPrize);
-        });
-        KitPopupTemplates.Register(world);
+        KitTemplates.Register(world, new KitScreenAdditions(
+            WonPopup: WinPopupTemplate.Register(world),
+            LevelScreenContent: canvas =>
+            {
+                new ScreenObject(world, "Camera", canvas).AddComponent<CameraFitToScreen>();
+                CashPrizeTemplate.AddOpener(canvas, cashPrize);
+            },
+            MapShopParts: MapShopParts.Add));
         LoadingScreenTemplate.Register(world);
-        DailyRewardsPopupTemplate.Register(world);
-        ShopTemplates.Register(world);
-        BoosterShopTemplate.Register(world);
-        RateTemplate.Register(world);
-        LuckySpinPopupTemplate.Register(world);
         AccountFormTemplates.Register(world);
         AccountMessageTemplates.Register(world);
         UpdateCheckTemplate.Register(world);

@@ -11,9 +11,8 @@ namespace Quillmere.Kit.Screens;
 
 /// <summary>
 /// The level screen "Play": the top bar with level, moves, targets, score and stars, the board,
-/// the booster bar, and the kit's pause, lose and won popups. The game may put its own won popup
-/// in through <see cref="Register"/>; the board's rate and video-offer openers open the game's
-/// popups of those names once it registers them.
+/// the booster bar, and openers of the pause, lose, won and rate popups; the video-offer opener
+/// opens the game's popup of that name once it registers one.
 /// </summary>
 public static class LevelScreen
 {
@@ -25,18 +24,12 @@ public static class LevelScreen
     static readonly Vector2 Top = new(0.5f, 1f);
     static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    /// <param name="wonPopup">The popup a won level opens; the kit's own when null.</param>
+    /// <param name="wonPopup">The popup a won level opens: the kit's own, or the game's.</param>
     /// <param name="addContent">Adds the game's own objects to the screen's canvas.</param>
-    public static void Register(World world, Template? wonPopup = null, Action<ScreenObject>? addContent = null)
-    {
-        var settings = world.Templates.Register(SettingsPopupName, BuildSettingsPopup);
-        var lose = world.Templates.Register(LosePopupName, BuildLosePopup);
-        var won = wonPopup ?? world.Templates.Register(WonPopupName, BuildWonPopup);
-        StarBurst.Register(world);
-        world.Scenes.Register(Name, w => Build(w, settings, lose, won, addContent));
-    }
+    internal static void Register(World world, Template wonPopup, Action<ScreenObject>? addContent) =>
+        world.Scenes.Register(Name, w => Build(w, wonPopup, addContent));
 
-    static void Build(World world, Template settings, Template lose, Template won, Action<ScreenObject>? addContent)
+    static void Build(World world, Template won, Action<ScreenObject>? addContent)
     {
         var root = new ScreenObject(world, Name) { Stretch = true };
         root.AddComponent<KitConfiguration>();
@@ -51,13 +44,13 @@ public static class LevelScreen
         {
             b.View = view;
             b.winPopup = Opener(boardObject, "WinOpener", won);
-            b.losePopup = Opener(boardObject, "LoseOpener", lose);
-            b.ratePopup = Opener(boardObject, "RateOpener", Registered(world, KitPopups.Rate));
+            b.losePopup = Opener(boardObject, "LoseOpener", world.Templates.Get(LosePopupName));
+            b.ratePopup = Opener(boardObject, "RateOpener", world.Templates.Get(KitPopups.Rate));
             b.videoOfferPopup = Opener(boardObject, "VideoOfferOpener", Registered(world, KitPopups.VideoOffer));
         });
         view.Board = board;
 
-        BuildTopBar(canvas, board, Opener(canvas, "SettingsOpener", settings));
+        BuildTopBar(canvas, board, Opener(canvas, "SettingsOpener", world.Templates.Get(SettingsPopupName)));
         BuildBoosterBar(canvas, board);
         addContent?.Invoke(canvas);
     }
@@ -118,40 +111,5 @@ public static class LevelScreen
             badge.AddPanel(KitStyle.Stop, 22);
             boosters.slots[kind] = (slot, badge.Fill("Count").AddLabel("0", 24, Color.White));
         }
-    }
-
-    static void BuildSettingsPopup(ScreenObject popup)
-    {
-        var card = PopupWindow.Build(popup, "Paused", 560);
-        var controller = popup.AddComponent<SettingsPopup>();
-        var sound = card.Child("Sound", new(420, 70), new(0, 120));
-        controller.sound = sound.Child("Toggle", new(56, 56), new(-170, 0)).AddComponent<Toggle>();
-        sound.Child("Label", new(330, 60), new(40, 0)).AddLabel("Sound", 34, KitStyle.Ink, TextAlign.Left);
-        PopupWindow.AddButton(card, "Resume", "Play on", KitStyle.Go, 20, controller.Resume);
-        PopupWindow.AddButton(card, "Replay", "Replay", KitStyle.Calm, -85, controller.Replay);
-        controller.mapButton = PopupWindow.AddButton(card, "Map", "Map", KitStyle.Warm, -190, controller.GoToMap).Object;
-    }
-
-    static void BuildLosePopup(ScreenObject popup)
-    {
-        var card = PopupWindow.Build(popup, "Out of moves", 700);
-        var controller = popup.AddComponent<LosePopup>();
-        controller.keepPlayingCaption = PopupWindow.AddButton(card, "KeepPlaying", "", KitStyle.Go, 160, controller.KeepPlaying).Object.Find("Label")!.GetComponent<Label>();
-        controller.skipCaption = PopupWindow.AddButton(card, "Skip", "", KitStyle.Warm, 55, controller.Skip).Object.Find("Label")!.GetComponent<Label>();
-        PopupWindow.AddButton(card, "Replay", "Replay", KitStyle.Calm, -50, controller.Replay);
-        controller.mapButton = PopupWindow.AddButton(card, "Exit", "Map", KitStyle.Stop, -155, controller.Exit).Object;
-        controller.notice = card.Child("Notice", new(540, 60), new(0, -255)).AddLabel("", 28, KitStyle.Stop);
-    }
-
-    static void BuildWonPopup(ScreenObject popup)
-    {
-        var card = PopupWindow.Build(popup, "Level complete!", 620);
-        var controller = popup.AddComponent<LevelWonPopup>();
-        controller.stars = Enumerable.Range(0, 3)
-            .Select(i => card.Child($"Star{i + 1}", new(110, 110), new(-130 + i * 130, 130 + (i == 1 ? 20 : 0))).AddComponent<Image>())
-            .ToArray();
-        controller.scoreLabel = card.Child("Score", new(540, 60), new(0, 10)).AddLabel("", 40, KitStyle.Ink);
-        controller.nextButton = PopupWindow.AddButton(card, "Next", "Next level", KitStyle.Go, -110, controller.Next).Object;
-        controller.mapButton = PopupWindow.AddButton(card, "Map", "Map", KitStyle.Warm, -215, controller.GoToMap).Object;
     }
 }

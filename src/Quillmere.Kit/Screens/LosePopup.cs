@@ -56,7 +56,7 @@ public sealed class LosePopup : Behaviour
     {
         if (World.Services.Get<PlayerStore>().Coins < cost)
         {
-            // The coin shop opens where the game has one; otherwise the popup says what is missing.
+            // The in-level coin shop opens; where it cannot (it is open already), the popup says what is missing.
             if (KitPopups.Open(KitPopups.LevelShop, Object) is null && notice is not null) notice.Text = $"You need {Number(cost)} coins for that.";
             return false;
         }

@@ -1,8 +1,8 @@
 using Quillmere.Engine.UI;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Hooks;
-using Quillmere.Game.Scenes;
 using Quillmere.Game.Tests.Support;
+using Quillmere.Kit.Calendar;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Time;
 using Quillmere.Platform.Web;

@@ -5,6 +5,7 @@ using Quillmere.Game.Tests.Support;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
+using Quillmere.Kit.Store;
 
 namespace Quillmere.Game.Tests.Hooks;
 
@@ -20,8 +21,9 @@ public sealed class KitCoinChangeTests : IDisposable
     {
         map = new TestMap(web, Addresses, coins: 100);
         map.World.Services.Add<IKitHooks>(new GameKitHooks(map.World, Addresses));
-        BoosterShopTemplate.Register(map.World);
-        ShopTemplates.Register(map.World);
+        BoosterShopPopupTemplate.Register(map.World);
+        ShopPopupTemplate.Register(map.World, MapShopParts.Add);
+        PurchaseDialogTemplate.Register(map.World);
         map.Boot();
     }
 

@@ -1,11 +1,14 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
+using Quillmere.Engine.Storage;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Backend;
+using Quillmere.Game.Composition;
 using Quillmere.Game.Map;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Scenes;
 using Quillmere.Game.Tests.Support;
+using Quillmere.Kit.Composition;
 using Quillmere.Platform.Web;
 using static Quillmere.Game.Tests.Support.ScriptedWebClient;
 
@@ -34,8 +37,12 @@ public sealed class AppUpdaterTests : IClassFixture<LocalServer>
     {
         host = new HeadlessHost(world =>
         {
-            world.Services.Add(client).Add<IApplication>(app).Add(addresses).Add(new StoreLinks { StorePageUrl = StorePage });
-            GameScenes.Register(world);
+            GameComposition.Compose(world, new GameFacilities(new KitFacilities(new MemorySettingsStore()), client)
+            {
+                Addresses = addresses,
+                Application = app,
+                StoreLinks = new StoreLinks { StorePageUrl = StorePage },
+            });
             world.Scenes.Register(Screen, w =>
             {
                 new ScreenObject(w, "Canvas", new ScreenObject(w, Screen)).AddComponent<Canvas>();

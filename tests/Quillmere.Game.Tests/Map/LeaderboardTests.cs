@@ -1,12 +1,15 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
+using Quillmere.Engine.Storage;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Backend;
+using Quillmere.Game.Composition;
 using Quillmere.Game.Map;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Scenes;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Kit.Art;
+using Quillmere.Kit.Composition;
 using Quillmere.Platform.Web;
 using static Quillmere.Game.Tests.Support.ScriptedWebClient;
 
@@ -31,8 +34,7 @@ public sealed class LeaderboardTests : IClassFixture<LocalServer>
     {
         host = new HeadlessHost(world =>
         {
-            world.Services.Add(client).Add(addresses);
-            GameScenes.Register(world);
+            GameComposition.Compose(world, new GameFacilities(new KitFacilities(new MemorySettingsStore()), client) { Addresses = addresses });
             world.Scenes.Register("Screen", w => new ScreenObject(w, "Canvas", new ScreenObject(w, "Screen")).AddComponent<Canvas>());
         });
         host.Boot("Screen");
@@ -142,8 +144,7 @@ public sealed class LeaderboardRowTests
     {
         host = new HeadlessHost(world =>
         {
-            world.Services.Add<IImageDownloader>(images);
-            GameScenes.Register(world);
+            GameComposition.Compose(world, new GameFacilities(new KitFacilities(new MemorySettingsStore()), new ScriptedWebClient()) { Images = images });
             world.Scenes.Register("Screen", w => new ScreenObject(w, "Screen"));
         });
         host.Boot("Screen");

@@ -3,10 +3,12 @@ using Quillmere.Engine.Headless;
 using Quillmere.Engine.Storage;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Backend;
+using Quillmere.Game.Composition;
 using Quillmere.Game.Map;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Scenes;
 using Quillmere.Game.Tests.Support;
+using Quillmere.Kit.Composition;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
@@ -30,9 +32,12 @@ sealed class MapWorld
         Host = new HeadlessHost(world =>
         {
             world.Screen.SetPixelSize(720, 1280);
-            world.Services.Add<ISettingsStore>(Settings).Add(Store).Add<IWebClient>(Web).Add<IAuthentication>(new TestAuthentication())
-                .Add(new BackendAddresses { appUpdate_URL = UpdateUrl }).Add<IAnalytics>(Analytics).Add(Kit);
-            GameScenes.Register(world);
+            GameComposition.Compose(world, new GameFacilities(new KitFacilities(Settings) { Store = Store, Values = Kit }, Web)
+            {
+                Addresses = new BackendAddresses { appUpdate_URL = UpdateUrl },
+                Authentication = new TestAuthentication(),
+                Analytics = Analytics,
+            });
         });
     }
 

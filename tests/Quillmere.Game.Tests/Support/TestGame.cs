@@ -1,14 +1,10 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
 using Quillmere.Engine.Storage;
-using Quillmere.Game.Backend;
-using Quillmere.Game.Hooks;
-using Quillmere.Game.Map;
-using Quillmere.Game.Platform;
-using Quillmere.Game.Scenes;
-using Quillmere.Kit.Hooks;
-using Quillmere.Kit.Player;
+using Quillmere.Game.Composition;
 using Quillmere.Game.SceneFlow;
+using Quillmere.Kit.Composition;
+using Quillmere.Kit.Player;
 
 namespace Quillmere.Game.Tests.Support;
 
@@ -21,13 +17,12 @@ sealed class TestGame
     public TestGame()
     {
         Store = new PlayerStore(Settings);
-        Host = new HeadlessHost(world =>
+        Host = new HeadlessHost(world => GameComposition.Compose(world, new GameFacilities(new KitFacilities(Settings) { Store = Store }, Web)
         {
-            var addresses = new BackendAddresses();
-            world.Services.Add<ISettingsStore>(Settings).Add(Store).Add<IWebClient>(Web).Add<IAuthentication>(new TestAuthentication())
-                .Add<IAnalytics>(Analytics).Add<IApplication>(Application).Add(addresses).Add<IKitHooks>(new GameKitHooks(world, addresses));
-            GameScenes.Register(world);
-        });
+            Authentication = new TestAuthentication(),
+            Analytics = Analytics,
+            Application = Application,
+        }));
     }
 
     public HeadlessHost Host { get; }

@@ -6,9 +6,11 @@ using Quillmere.Engine.UI;
 using Quillmere.Game.Ads;
 using Quillmere.Game.Analytics;
 using Quillmere.Game.Backend;
+using Quillmere.Game.Composition;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Scenes;
 using Quillmere.Kit.Board;
+using Quillmere.Kit.Composition;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
@@ -48,10 +50,14 @@ sealed class TestLevelScreen : IDisposable
         Values = new KitValues { MaxLevel = maxLevel };
         Host = new HeadlessHost(world =>
         {
-            world.Services.Add<ISettingsStore>(Settings).Add(Store).Add(Values).Add<TimeProvider>(new StillClock())
-                .Add(new LevelLibrary(world.Log, levels.Path, new LevelGenerator(maxLevel)))
-                .Add(web).Add(addresses ?? Addresses).Add<IAuthentication>(Auth).Add<IAnalytics>(Analytics);
-            GameScenes.Register(world);
+            var kit = new KitFacilities(Settings)
+            {
+                Store = Store,
+                Values = Values,
+                Clock = new StillClock(),
+                Levels = new LevelLibrary(world.Log, levels.Path, new LevelGenerator(maxLevel)),
+            };
+            GameComposition.Compose(world, new GameFacilities(kit, web) { Addresses = addresses ?? Addresses, Authentication = Auth, Analytics = Analytics });
             register?.Invoke(world);
         });
         Hooks = new RecordingHooks(World);

@@ -7,9 +7,11 @@ using Quillmere.Engine.UI;
 using Quillmere.Game.Accounts;
 using Quillmere.Game.Ads;
 using Quillmere.Game.Backend;
+using Quillmere.Game.Composition;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Prizes;
 using Quillmere.Game.Scenes;
+using Quillmere.Kit.Composition;
 using Quillmere.Kit.Player;
 using Quillmere.Platform.Settings;
 
@@ -40,14 +42,10 @@ sealed class TestMap : IDisposable
         Store.SaveOpenedLevel(openedLevel);
         Host = new HeadlessHost(world =>
         {
-            world.Services.Add<ISettingsStore>(settings).Add<IWebClient>(web).Add<IAuthentication>(Auth).Add(Store).Add(addresses);
+            GameComposition.Compose(world, new GameFacilities(new KitFacilities(settings) { Store = Store }, web) { Addresses = addresses, Authentication = Auth });
             var goods = world.Templates.Register("LevelGift", o => o.AddComponent<Gift>());
             var money = world.Templates.Register("LevelCash", o => o.AddComponent<cash>());
-            if (accountForms)
-            {
-                AccountFormTemplates.Register(world);
-                AccountMessageTemplates.Register(world);
-            }
+            // The game's map stands aside for this small one.
             world.Scenes.Register(Scene, w =>
             {
                 new ScreenObject(w, "Ads").AddComponent<AdsController>();

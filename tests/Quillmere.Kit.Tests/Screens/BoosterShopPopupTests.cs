@@ -23,7 +23,7 @@ public class BoosterShopPopupTests
         screen.Host.Step();
         var popup = PopupWorld.PathOf(KitPopups.BoosterShop);
 
-        screen.Host.Tap($"{popup}/Package{package}");
+        screen.Host.Tap($"{popup}/Window/Package{package}/Buy");
         screen.Host.Step();
 
         var price = package == 1 ? 60 : 100;
@@ -39,7 +39,7 @@ public class BoosterShopPopupTests
         BoosterShopPopup.Open(Kind, screen.Host.Get(PopupWorld.Canvas));
         screen.Host.Step();
 
-        screen.Host.Tap(PopupWorld.PathOf(KitPopups.BoosterShop) + "/Package1");
+        screen.Host.Tap(PopupWorld.PathOf(KitPopups.BoosterShop) + "/Window/Package1/Buy");
         screen.Host.Step();
 
         Assert.False(screen.IsOpen(KitPopups.BoosterShop));
@@ -54,7 +54,7 @@ public class BoosterShopPopupTests
         screen.Host.Step();
         var popup = PopupWorld.PathOf(KitPopups.BoosterShop);
 
-        string[] texts = [.. new[] { "Package1", "Package2" }.SelectMany(p => new[] { $"{popup}/{p}/Count", $"{popup}/{p}/Price" }).Select(screen.Host.LabelText)];
+        string[] texts = [.. new[] { "Package1", "Package2" }.SelectMany(p => new[] { $"{popup}/Window/{p}/Count", $"{popup}/Window/{p}/Buy/Price" }).Select(screen.Host.LabelText)];
 
         Assert.Equal(["x3", "60", "x6", "100"], texts);
     }

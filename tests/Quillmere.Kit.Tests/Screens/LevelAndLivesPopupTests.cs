@@ -3,7 +3,7 @@ using Quillmere.Engine.Diagnostics;
 using Quillmere.Engine.Headless;
 using Quillmere.Engine.Storage;
 using Quillmere.Engine.UI;
-using Quillmere.Game.Scenes;
+using Quillmere.Kit.Composition;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
@@ -37,7 +37,7 @@ public sealed class LevelAndLivesPopupTests
             world.Services.Add<ISettingsStore>(new MemorySettingsStore()).Add<TimeProvider>(clock)
                 .Add(new KitValues { MaxLives = 5, LifeRecoveryTime = TimeSpan.FromMinutes(20), LifeRecoveryCost = 12 })
                 .Add(new LevelLibrary(new DiagnosticLog(), generator: new LevelGenerator()));
-            GameScenes.Register(world);
+            KitTemplates.Register(world);
             world.Scenes.Register(Screen, w =>
             {
                 var root = new ScreenObject(w, Screen) { Stretch = true };

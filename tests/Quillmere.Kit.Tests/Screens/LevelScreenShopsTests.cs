@@ -2,7 +2,7 @@ using Quillmere.Engine.Diagnostics;
 using Quillmere.Engine.Headless;
 using Quillmere.Engine.Storage;
 using Quillmere.Engine.UI;
-using Quillmere.Game.Scenes;
+using Quillmere.Kit.Composition;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
@@ -12,7 +12,7 @@ using Quillmere.Kit.Tests.Support;
 
 namespace Quillmere.Kit.Tests.Screens;
 
-/// <summary>The level screen with the game's popups: where its coin and booster shops come from.</summary>
+/// <summary>The level screen with the kit's popups: where its coin and booster shops come from.</summary>
 public sealed class LevelScreenShopsTests
 {
     readonly HeadlessHost host;
@@ -24,7 +24,7 @@ public sealed class LevelScreenShopsTests
         {
             world.Services.Add<ISettingsStore>(new MemorySettingsStore())
                 .Add(new LevelLibrary(new DiagnosticLog(), generator: new LevelGenerator()));
-            GameScenes.Register(world);
+            KitTemplates.Register(world);
         });
         store = new PlayerStore(host.World.Services.Get<ISettingsStore>());
         host.World.Services.Add<IKitHooks>(new RecordingHooks(host.World)).Add(store);

@@ -4,6 +4,7 @@ using Quillmere.Engine.Headless;
 using Quillmere.Engine.Storage;
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Board;
+using Quillmere.Kit.Composition;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
@@ -46,7 +47,7 @@ public sealed class LevelScreenTests : IDisposable
         {
             w.Services.Add<ISettingsStore>(new MemorySettingsStore()).Add<TimeProvider>(new StillClock())
                 .Add(new LevelLibrary(new DiagnosticLog(), levels.Path, new LevelGenerator()));
-            LevelScreen.Register(w);
+            KitTemplates.Register(w);
             if (withMap) w.Scenes.Register(KitHooks.MapScene, _ => { });
         });
         var recording = new RecordingHooks(world.World);
@@ -130,7 +131,22 @@ public sealed class LevelScreenTests : IDisposable
         Assert.Equal(!playsOn, Popups.IsOpen(host.World, LevelScreen.LosePopupName));
         Assert.Equal(playsOn ? LevelState.Playing : LevelState.Lost, Board.Model!.Progress.State);
         Assert.Equal(playsOn ? 5 : 0, Board.Model.Progress.MovesLeft);
-        if (!playsOn) Assert.Equal("You need 40 coins for that.", host.LabelText("Play/Canvas/LosePopup(Clone)/Window/Notice"));
+        Assert.Equal(!playsOn, Popups.IsOpen(host.World, KitPopups.LevelShop));
+    }
+
+    [Fact]
+    public void A_shortfall_the_open_shop_cannot_answer_is_told_on_the_lose_popup()
+    {
+        Play(HardLevel, openedLevel: 2, coins: 49);
+        MakeAMove();
+        KitPopups.Open(KitPopups.LevelShop, host.Get("Play/Canvas"));
+        host.Step();
+
+        host.World.FindObjectOfType<LosePopup>()!.KeepPlaying();
+        host.Step();
+
+        Assert.Equal(39, store.Coins);
+        Assert.Equal("You need 40 coins for that.", host.LabelText("Play/Canvas/LosePopup(Clone)/Window/Notice"));
     }
 
     [Fact]

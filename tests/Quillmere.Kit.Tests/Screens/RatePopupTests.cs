@@ -14,7 +14,7 @@ public class RatePopupTests
         var screen = new PopupWorld();
         var popup = screen.Open(KitPopups.Rate);
 
-        screen.Host.Tap($"{popup}/{button}");
+        screen.Host.Tap($"{popup}/Window/{button}");
 
         Assert.Equal(rated, screen.Settings.GetInt(RatePopup.RatedKey, 0));
         Assert.Equal(calls, screen.Hooks.Calls);

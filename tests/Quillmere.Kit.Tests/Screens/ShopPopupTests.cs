@@ -19,11 +19,11 @@ public class ShopPopupTests
     {
         var shop = screen.Open(template);
 
-        screen.Host.Tap(shop + "/Pack3");
+        screen.Host.Tap(shop + "/Window/Pack3/Buy");
 
-        Assert.Equal(("1200 coins", "$4.99"), (screen.Host.LabelText(PurchasePopup + "/Product"), screen.Host.LabelText(PurchasePopup + "/Price")));
+        Assert.Equal(("1200 coins", "$4.99"), (screen.Host.LabelText(PurchasePopup + "/Window/Product"), screen.Host.LabelText(PurchasePopup + "/Window/Price")));
         Assert.Empty(screen.Hooks.Calls);
-        screen.Host.Tap(PurchasePopup + "/Buy");
+        screen.Host.Tap(PurchasePopup + "/Window/Buy");
         screen.Host.Step(3);
         Assert.Equal(calls, screen.Hooks.Calls);
         Assert.Equal(1200, screen.Store.Coins);
@@ -35,8 +35,8 @@ public class ShopPopupTests
     {
         var shop = screen.Open(KitPopups.Shop);
 
-        screen.Host.Tap(shop + "/Pack1");
-        screen.Host.Tap(PurchasePopup + "/Cancel");
+        screen.Host.Tap(shop + "/Window/Pack1/Buy");
+        screen.Host.Tap(PurchasePopup + "/Window/Cancel");
         screen.Host.Step(3);
 
         Assert.Empty(screen.Hooks.Calls);
@@ -51,12 +51,12 @@ public class ShopPopupTests
         screen.World.Services.Add<IStore>(new DialogStore { Available = false });
         var shop = screen.Open(KitPopups.Shop);
 
-        screen.Host.Tap(shop + "/Pack1");
+        screen.Host.Tap(shop + "/Window/Pack1/Buy");
         screen.Host.Step(2);
 
         Assert.False(screen.IsOpen(KitPopups.Purchase));
         Assert.Empty(screen.Hooks.Calls);
-        Assert.Equal(DialogStore.UnavailableMessage, screen.Host.LabelText(shop + "/Notice"));
+        Assert.Equal(DialogStore.UnavailableMessage, screen.Host.LabelText(shop + "/Window/Notice"));
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public class ShopPopupTests
 
         var shop = world.Open(KitPopups.Shop);
 
-        Assert.All(Enumerable.Range(1, 5), i => Assert.Equal(text, world.Host.LabelText($"{shop}/Pack{i}/Price")));
+        Assert.All(Enumerable.Range(1, 5), i => Assert.Equal(text, world.Host.LabelText($"{shop}/Window/Pack{i}/Buy")));
     }
 
     [Fact]
@@ -77,13 +77,13 @@ public class ShopPopupTests
     {
         var shop = screen.Open(KitPopups.Shop);
 
-        screen.Host.Tap(shop + "/Video");
+        screen.Host.Tap(shop + "/Window/Video");
         screen.Host.Advance(0.9f);
-        screen.Host.Tap(shop + "/Video");
+        screen.Host.Tap(shop + "/Window/Video");
         Assert.Equal(["rewarded video"], screen.Hooks.Calls);
 
         screen.Host.Advance(0.2f);
-        screen.Host.Tap(shop + "/Video");
+        screen.Host.Tap(shop + "/Window/Video");
         Assert.Equal(["rewarded video", "rewarded video"], screen.Hooks.Calls);
     }
 
@@ -93,16 +93,16 @@ public class ShopPopupTests
         screen.Hooks.FacebookCompletes = true;
         var shop = screen.Open(KitPopups.Shop);
 
-        screen.Host.Tap(shop + "/Facebook");
+        screen.Host.Tap(shop + "/Window/Facebook");
         screen.Host.Step(2);
 
         Assert.Equal(["facebook", "Add 100", "coins changed"], screen.Hooks.Calls);
         Assert.Equal(1, screen.Settings.GetInt(ShopPopup.FacebookCoinsKey, 0));
-        Assert.False(screen.Host.Get(shop + "/Facebook").ActiveSelf);
+        Assert.False(screen.Host.Get(shop + "/Window/Facebook").ActiveSelf);
 
-        screen.Host.Tap(shop + "/Close");
+        screen.Host.Tap(shop + "/Window/Close");
         shop = screen.Open(KitPopups.Shop);
-        Assert.False(screen.Host.Get(shop + "/Facebook").ActiveSelf);
+        Assert.False(screen.Host.Get(shop + "/Window/Facebook").ActiveSelf);
         screen.World.FindObjectOfType<ShopPopup>()!.FacebookCoins();
         screen.Host.Step(2);
         Assert.Equal(100, screen.Store.Coins);
@@ -113,12 +113,12 @@ public class ShopPopupTests
     {
         var shop = screen.Open(KitPopups.Shop);
 
-        screen.Host.Tap(shop + "/Facebook");
+        screen.Host.Tap(shop + "/Window/Facebook");
         screen.Host.Step(2);
 
         Assert.Equal(["facebook"], screen.Hooks.Calls);
         Assert.Equal(0, screen.Settings.GetInt(ShopPopup.FacebookCoinsKey, 0));
-        Assert.True(screen.Host.Get(shop + "/Facebook").ActiveSelf);
+        Assert.True(screen.Host.Get(shop + "/Window/Facebook").ActiveSelf);
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public class ShopPopupTests
         var shop = screen.Open(KitPopups.Shop);
 
         Assert.Null(KitPopups.Open(KitPopups.Shop, screen.Host.Get(PopupWorld.Canvas)));
-        screen.Host.Tap(shop + "/Close");
+        screen.Host.Tap(shop + "/Window/Close");
 
         Assert.False(screen.IsOpen(KitPopups.Shop));
     }

@@ -2,12 +2,11 @@ using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Hooks;
-using Quillmere.Kit.Screens;
 
-namespace Quillmere.Game.Scenes;
+namespace Quillmere.Kit.Screens;
 
 /// <summary>The booster shop: the booster's picture and its two packages, paid with coins.</summary>
-public static class BoosterShopTemplate
+public static class BoosterShopPopupTemplate
 {
     const int PackageCount = 2;
 

@@ -2,12 +2,11 @@ using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Hooks;
-using Quillmere.Kit.Screens;
 
-namespace Quillmere.Game.Scenes;
+namespace Quillmere.Kit.Screens;
 
 /// <summary>The popup asking for a rating in the store.</summary>
-public static class RateTemplate
+public static class RatePopupTemplate
 {
     const int StarCount = 5;
 

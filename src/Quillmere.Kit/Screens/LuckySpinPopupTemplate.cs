@@ -4,10 +4,9 @@ using Quillmere.Engine.UI;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
-using Quillmere.Kit.Screens;
 using Quillmere.Kit.Wheel;
 
-namespace Quillmere.Game.Scenes;
+namespace Quillmere.Kit.Screens;
 
 /// <summary>
 /// The lucky wheel popup: the coins held, the wheel with its awards under a pointer, the free and

@@ -4,7 +4,7 @@ using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
 using Quillmere.Engine.Storage;
 using Quillmere.Engine.UI;
-using Quillmere.Game.Scenes;
+using Quillmere.Kit.Composition;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
@@ -13,7 +13,7 @@ using Quillmere.Kit.Tests.Support;
 using Quillmere.Kit.Time;
 using Quillmere.Kit.Wheel;
 
-namespace Quillmere.Game.Tests.Scenes;
+namespace Quillmere.Kit.Tests.Screens;
 
 public sealed class LuckySpinPopupTests
 {
@@ -50,7 +50,7 @@ public sealed class LuckySpinPopupTests
         host = new HeadlessHost(w =>
         {
             w.Services.Add<ISettingsStore>(settings).Add<ITimeSource>(time).Add(store).Add(values);
-            GameScenes.Register(w);
+            KitTemplates.Register(w);
             w.Scenes.Register(Scene, world => new ScreenObject(world, Scene) { Stretch = true }.Fill("Canvas").AddComponent<Canvas>());
         });
         hooks = new RecordingHooks(host.World);

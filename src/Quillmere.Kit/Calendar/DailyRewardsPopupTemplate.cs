@@ -2,12 +2,11 @@ using System.Numerics;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Art;
-using Quillmere.Kit.Calendar;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Screens;
 
-namespace Quillmere.Game.Scenes;
+namespace Quillmere.Kit.Calendar;
 
 /// <summary>
 /// The daily-rewards calendar: the days in rows of three on the popup card, a last day left over

@@ -1,0 +1,27 @@
+using Quillmere.Game.Accounts;
+using Quillmere.Game.Backend;
+using Quillmere.Game.Map;
+using Quillmere.Game.Platform;
+using Quillmere.Kit.Composition;
+
+namespace Quillmere.Game.Composition;
+
+/// <summary>
+/// What the game is given from outside: the kit's facilities, the web, the game server's
+/// addresses and the services around the board. Those left out the game does without.
+/// </summary>
+public sealed record GameFacilities(KitFacilities Kit, IWebClient Web)
+{
+    /// <summary>The game server's addresses; none, so no request is made, when left out.</summary>
+    public BackendAddresses Addresses { get; init; } = new();
+
+    public IImageDownloader? Images { get; init; }
+    public IAuthentication? Authentication { get; init; }
+    public IGoogleSignIn? Google { get; init; }
+    public IFacebookLogin? Facebook { get; init; }
+    public IAnalytics? Analytics { get; init; }
+    public IApplication? Application { get; init; }
+    public IInAppReview? Review { get; init; }
+    public AccountSettings? Accounts { get; init; }
+    public StoreLinks? StoreLinks { get; init; }
+}
