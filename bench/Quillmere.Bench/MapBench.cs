@@ -135,7 +135,7 @@ public static class MapBench
         Settle();
 
         long start = Stopwatch.GetTimestamp();
-        stage.World.Scenes.LoadScene(MapScreen.Name);
+        stage.World.Scenes.LoadScene(MapSceneBuilder.Name);
         var (map, firstFrameMs) = OpenMap(stage);
         var openMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
