@@ -51,6 +51,9 @@ public sealed partial class MapScene : Behaviour
 
     PlayerStore Store => World.Services.Get<PlayerStore>();
 
+    /// <summary>What picks the rotating popup: the world's own random source, so a test can seed it.</summary>
+    Random Chance => World.Services.TryGet<Random>() ?? Random.Shared;
+
     protected override void Awake() => Transition.RemoveLeftoverCanvas(World);
 
     protected override void Start()
@@ -84,7 +87,7 @@ public sealed partial class MapScene : Behaviour
         if (visits >= 1 && visits % ads.webCounter == 0)
         {
             ads.mapSceneCounter = 0;
-            if (allPopuptoShow.Length > 0) allPopuptoShow[Random.Shared.Next(0, allPopuptoShow.Length)].Open();
+            if (allPopuptoShow.Length > 0) allPopuptoShow[Chance.Next(0, allPopuptoShow.Length)].Open();
             return;
         }
         ads.mapSceneCounter = visits + 1;
