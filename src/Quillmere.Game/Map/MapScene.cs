@@ -51,7 +51,7 @@ public sealed partial class MapScene : Behaviour
 
     PlayerStore Store => World.Services.Get<PlayerStore>();
 
-    /// <summary>What picks the rotating popup: the world's own random source, so a test can seed it.</summary>
+    /// <summary>What picks the rotating popup: the world's own random source when it has one, so a seeded one replays the same picks.</summary>
     Random Chance => World.Services.TryGet<Random>() ?? Random.Shared;
 
     protected override void Awake() => Transition.RemoveLeftoverCanvas(World);
