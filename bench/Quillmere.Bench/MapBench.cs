@@ -4,11 +4,12 @@ using Quillmere.Desktop.Window;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Diagnostics;
 using Quillmere.Engine.Storage;
-using Quillmere.Game.Backend;
+using Quillmere.Game.Composition;
 using Quillmere.Game.Map;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Scenes;
 using Quillmere.Kit.Art;
+using Quillmere.Kit.Composition;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Player;
 
@@ -90,10 +91,8 @@ public static class MapBench
         var store = new PlayerStore(settings);
         for (int level = 1; level <= LevelCounts.Max(); level++) store.SaveStars(level, 1 + level % PlayerStore.MaxStars);
         var kit = new KitValues();
-        world.Services.Add<ISettingsStore>(settings).Add(store).Add<IWebClient>(new BenchWebClient(holdReplies: true))
-            .Add(new BackendAddresses()).Add(kit);
         KitArt.DrawAll();
-        GameScenes.Register(world);
+        GameComposition.Compose(world, new GameFacilities(new KitFacilities(settings) { Values = kit, Store = store }, new BenchWebClient(holdReplies: true)));
         BenchScenes.Register(world);
         return kit;
     }

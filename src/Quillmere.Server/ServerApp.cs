@@ -20,8 +20,10 @@ public static class ServerApp
 
     static readonly Dictionary<string, string> SwitchMappings = new() { ["--data-dir"] = "DataFolder" };
 
-    public static async Task<WebApplication> CreateAsync(string[] args)
+    /// <param name="clock">The server's clock; the system's unless one is given.</param>
+    public static async Task<WebApplication> CreateAsync(string[] args, TimeProvider? clock = null)
     {
+        clock ??= TimeProvider.System;
         var builder = WebApplication.CreateSlimBuilder(args);
         builder.Configuration.AddEnvironmentVariables("QUILLMERE_");
         builder.Configuration.AddCommandLine(args, SwitchMappings);
@@ -34,9 +36,9 @@ public static class ServerApp
             ? Database.OpenPostgres(postgres)
             : Database.OpenSqlite(Path.Combine(options.DataFolder, ServerOptions.SqliteFileName));
         await Schema.MigrateAsync(database, [GameSchema.Initial, IdentitySchema.Initial, GameSchema.LedgerRequests, AnalyticsSchema.Events]);
-        await GameSeed.ApplyOnFirstStartAsync(database, TimeProvider.System);
+        await GameSeed.ApplyOnFirstStartAsync(database, clock);
 
-        builder.Services.AddSingleton(options).AddSingleton(database).AddGameStores().AddAnalyticsStore();
+        builder.Services.AddSingleton(options).AddSingleton(database).AddSingleton(clock).AddGameStores().AddAnalyticsStore();
         builder.Services.AddIdentityService(options);
         var app = builder.Build();
         app.Lifetime.ApplicationStopped.Register(() => database.DisposeAsync().AsTask().GetAwaiter().GetResult());
@@ -51,9 +53,9 @@ public static class ServerApp
     }
 
     /// <summary>Starts on a loopback port the system picks and returns the base address it listens on.</summary>
-    public static async Task<(WebApplication App, Uri Address)> StartOnLoopbackAsync(string dataFolder, params string[] args)
+    public static async Task<(WebApplication App, Uri Address)> StartOnLoopbackAsync(string dataFolder, string[]? args = null, TimeProvider? clock = null)
     {
-        var app = await CreateAsync([.. args, "--data-dir", dataFolder]);
+        var app = await CreateAsync([.. args ?? [], "--data-dir", dataFolder], clock);
         app.Urls.Add("http://127.0.0.1:0");
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

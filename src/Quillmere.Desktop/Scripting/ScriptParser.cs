@@ -33,7 +33,7 @@ public static class ScriptParser
         var argument = space < 0 ? "" : line[(space + 1)..];
         switch (command.ToLowerInvariant())
         {
-            case "wait": return new WaitStep(number, Seconds(Required(command, argument)));
+            case "wait": return Wait(number, Required(command, argument).Trim());
             case "tap": return new TapStep(number, Required(command, argument).Trim());
             case "type": return new TypeStep(number, Required(command, argument));
             case "key":
@@ -51,12 +51,23 @@ public static class ScriptParser
         }
     }
 
+    const string Until = "until";
+
+    // "wait 2.5" lets time pass; "wait until settled" waits for what the time was for.
+    static ScriptStep Wait(int number, string argument)
+    {
+        var words = argument.Split(' ', 2, StringSplitOptions.TrimEntries);
+        return words[0].Equals(Until, StringComparison.OrdinalIgnoreCase)
+            ? new WaitUntilStep(number, ScriptCondition.Named(words.Length > 1 ? words[1] : ""))
+            : new WaitStep(number, Seconds(argument));
+    }
+
     static string Required(string command, string argument) =>
         argument.Trim().Length > 0 ? argument : throw new FormatException($"{command} needs {ArgumentName(command)}");
 
     static string ArgumentName(string command) => command.ToLowerInvariant() switch
     {
-        "wait" => "a number of seconds",
+        "wait" => "a number of seconds or 'until' and a condition",
         "tap" => "an object path",
         "type" => "the text to type",
         "key" => "a key name",

@@ -12,6 +12,7 @@ namespace Quillmere.Desktop.Scripting;
 public sealed class ScriptRunner(string file, IReadOnlyList<ScriptStep> steps, World world) : IRunDirector
 {
     public const double ExpectSeconds = 5;
+    public const double WaitUntilSeconds = 10;
 
     enum Progress { Waiting, Done, DoneAfterAFrame, Quit }
 
@@ -42,6 +43,10 @@ public sealed class ScriptRunner(string file, IReadOnlyList<ScriptStep> steps, W
         {
             case WaitStep wait:
                 return stepSeconds >= wait.Seconds ? Progress.Done : Progress.Waiting;
+            case WaitUntilStep until:
+                if (until.Condition.Holds(world)) return Progress.Done;
+                if (stepSeconds < WaitUntilSeconds) return Progress.Waiting;
+                throw new InvalidOperationException($"gave up waiting for {until.Condition.Description} after {WaitUntilSeconds} s");
             case TapStep tap:
                 WorldDriver.Tap(world, tap.Path);
                 return Progress.DoneAfterAFrame;

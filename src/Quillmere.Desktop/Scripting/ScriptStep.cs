@@ -7,6 +7,8 @@ public abstract record ScriptStep(int Line);
 
 public sealed record WaitStep(int Line, double Seconds) : ScriptStep(Line);
 
+public sealed record WaitUntilStep(int Line, ScriptCondition Condition) : ScriptStep(Line);
+
 public sealed record TapStep(int Line, string Path) : ScriptStep(Line);
 
 public sealed record TypeStep(int Line, string Text) : ScriptStep(Line);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Quillmere.Engine.Automation;
 using Quillmere.Engine.Core;
@@ -32,6 +34,35 @@ public sealed class HeadlessHost
     public void Step(int frames = 1, float? frameTime = null)
     {
         for (int i = 0; i < frames; i++) World.Step(frameTime ?? FrameTime);
+    }
+
+    /// <summary>Frames a wait on the virtual clock alone may take unless told otherwise: ten seconds at 60 frames a second.</summary>
+    public const int DefaultFrameLimit = 600;
+
+    static readonly TimeSpan RealTimePause = TimeSpan.FromMilliseconds(1);
+
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds (none if it already does); a wait that
+    /// runs out throws, naming <paramref name="description"/> and how long it waited. A wait on the
+    /// virtual clock is bounded by frames. A wait on something real (a server's reply, a background
+    /// thread) passes <paramref name="wallClockLimit"/>: it is then bounded by frames only when
+    /// <paramref name="maxFrames"/> is given, and pauses a moment between frames, so the reply gets
+    /// the processor and the virtual clock does not race far ahead of the real one.
+    /// </summary>
+    /// <exception cref="TimeoutException">The condition still did not hold at either bound.</exception>
+    public void StepUntil(Func<bool> condition, string description, int? maxFrames = null, TimeSpan? wallClockLimit = null)
+    {
+        var frameLimit = maxFrames ?? (wallClockLimit is null ? DefaultFrameLimit : int.MaxValue);
+        var wallClock = Stopwatch.StartNew();
+        var startedAt = World.Time.UnscaledTimeAsDouble;
+        for (int frames = 0; !condition(); frames++)
+        {
+            if (frames >= frameLimit || wallClock.Elapsed > wallClockLimit)
+                throw new TimeoutException(string.Create(CultureInfo.InvariantCulture,
+                    $"Gave up waiting for {description} after {frames} frames ({World.Time.UnscaledTimeAsDouble - startedAt:0.##} s of game time, {wallClock.Elapsed.TotalSeconds:0.##} s on the wall clock)."));
+            if (wallClockLimit is not null && frames > 0) Thread.Sleep(RealTimePause);
+            Step();
+        }
     }
 
     /// <summary>Runs frames of <see cref="FrameTime"/> until this much time has passed; the last one may be shorter.</summary>

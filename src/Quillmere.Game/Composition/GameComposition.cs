@@ -14,7 +14,7 @@ public static class GameComposition
     {
         var addresses = facilities.Addresses;
         KitComposition.AddServices(world, facilities.Kit, new GameKitHooks(world, addresses));
-        var services = world.Services.Add(facilities.Web).Add(addresses)
+        var services = world.Services.Add(facilities.Web).Add(addresses).Add(facilities.Random)
             .Add<IServerClock>(new BackendServerClock(world, addresses)).Add<ITimeSource>(new TrustedClock(world));
         AddGiven(services, facilities.Images);
         AddGiven(services, facilities.Authentication);

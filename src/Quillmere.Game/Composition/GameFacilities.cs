@@ -15,6 +15,9 @@ public sealed record GameFacilities(KitFacilities Kit, IWebClient Web)
     /// <summary>The game server's addresses; none, so no request is made, when left out.</summary>
     public BackendAddresses Addresses { get; init; } = new();
 
+    /// <summary>What the game's chance picks are drawn from; a fixed one makes a test's picks known.</summary>
+    public Random Random { get; init; } = Random.Shared;
+
     public IImageDownloader? Images { get; init; }
     public IAuthentication? Authentication { get; init; }
     public IGoogleSignIn? Google { get; init; }

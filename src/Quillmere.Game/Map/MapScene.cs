@@ -52,6 +52,9 @@ public sealed partial class MapScene : Behaviour
 
     PlayerStore Store => World.Services.Get<PlayerStore>();
 
+    /// <summary>What picks the rotating popup: the world's random source, so a test's fixed one makes the pick known.</summary>
+    Random Chance => World.Services.Get<Random>();
+
     protected override void Awake() => FadeCanvases.Of(World).RemoveForIncomingScreen();
 
     protected override void Start()
@@ -86,7 +89,7 @@ public sealed partial class MapScene : Behaviour
         if (visits >= 1 && visits % ads.webCounter == 0)
         {
             ads.mapSceneCounter = 0;
-            if (allPopuptoShow.Length > 0) allPopuptoShow[Random.Shared.Next(0, allPopuptoShow.Length)].Open();
+            if (allPopuptoShow.Length > 0) allPopuptoShow[Chance.Next(0, allPopuptoShow.Length)].Open();
             return;
         }
         ads.mapSceneCounter = visits + 1;

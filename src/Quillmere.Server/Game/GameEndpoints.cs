@@ -5,7 +5,6 @@ namespace Quillmere.Server.Game;
 public static class GameEndpoints
 {
     public static IServiceCollection AddGameStores(this IServiceCollection services) => services
-        .AddSingleton(TimeProvider.System)
         .AddSingleton<LedgerStore>()
         .AddSingleton<WalletStore>()
         .AddSingleton<WithdrawalStore>()

@@ -63,8 +63,7 @@ public sealed class PlayThroughTests(VirtualDisplay display) : IDisposable
         {
             Line(Tile(swap.From));
             Line(Tile(swap.To));
-            // Long enough for the swap, its cascades and the refill to settle.
-            Line("wait 2.5");
+            Line("wait until settled");
         }
         Line("expect Score: ");
         Line("wait 4");

@@ -3,8 +3,13 @@ using Quillmere.Desktop.Running;
 using Quillmere.Desktop.Scripting;
 using Quillmere.Desktop.Tests.Support;
 using Quillmere.Engine.Core;
+using Quillmere.Engine.Diagnostics;
 using Quillmere.Engine.Headless;
+using Quillmere.Engine.Storage;
 using Quillmere.Engine.UI;
+using Quillmere.Kit.Board;
+using Quillmere.Kit.Levels;
+using Quillmere.Kit.Screens;
 
 namespace Quillmere.Desktop.Tests.Scripting;
 
@@ -13,7 +18,11 @@ public class ScriptRunnerTests
 {
     const int FrameLimit = 2000;
 
-    readonly HeadlessHost host = new(RegisterScene);
+    readonly HeadlessHost host = new(world =>
+    {
+        world.Services.Add<ISettingsStore>(new MemorySettingsStore());
+        RegisterScene(world);
+    });
     readonly RecordingCapture capture;
 
     public ScriptRunnerTests()
@@ -72,6 +81,17 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void Wait_until_settled_holds_the_next_step_until_the_board_has_shown_the_whole_move()
+    {
+        var end = Play("tap T/Canvas/Swap\nwait until settled\nshot settled.png\nquit");
+
+        Assert.Equal(RunEnd.Success, end);
+        Assert.False(host.World.FindObjectOfType<BoardView>()!.Busy);
+        // A swap and one match alone take this long to show.
+        Assert.True(Assert.Single(capture.Saved).At >= 0.3f, $"The shot came at {capture.Saved[0].At} s.");
+    }
+
+    [Fact]
     public void An_expectation_gives_up_only_after_five_seconds_of_frames()
     {
         Play("expect Nowhere");
@@ -82,12 +102,11 @@ public class ScriptRunnerTests
     RunEnd Play(string script)
     {
         var runner = new ScriptRunner("run.txt", ScriptParser.Parse("run.txt", script), host.World);
-        for (int frame = 0; frame < FrameLimit; frame++)
-        {
-            host.Step();
-            if (runner.AfterFrame(host.FrameTime, capture) is { } end) return end;
-        }
-        throw new TimeoutException($"The script was still running after {FrameLimit} frames.");
+        RunEnd? end = null;
+        // The runner hears of each frame after it has run, as from the window's frame loop.
+        host.Step();
+        host.StepUntil(() => (end = runner.AfterFrame(host.FrameTime, capture)) is not null, "the script to end", FrameLimit);
+        return end!.Value;
     }
 
     static void RegisterScene(World world) => world.Scenes.Register("T", w =>
@@ -102,6 +121,14 @@ public class ScriptRunnerTests
         canvas.Child("Hidden", new(200, 80), new(0, -340), top).AddButton("Hidden", Color.Black);
         canvas.Child("Cover", new(300, 120), new(0, -320), top).AddPanel(Color.White);
         canvas.Child("Late", new(600, 60), new(0, -480), top).AddComponent<LateLabel>();
+        var board = canvas.Child("Board", new(480, 480), new(0, 300), new Vector2(0.5f, 0f)).AddComponent<BoardView>();
+        var model = new PuzzleBoard(new LevelLibrary(new DiagnosticLog()).Get(1), seed: 7);
+        board.Show(model);
+        canvas.Child("Swap", new(200, 80), new(0, -580), top).AddButton("Swap", Color.Black, () =>
+        {
+            var move = model.Hint();
+            board.Play(model.Swap(move.From, move.To));
+        });
     });
 
     /// <summary>A label whose text turns up a while after the screen opens, like a reply from the server.</summary>

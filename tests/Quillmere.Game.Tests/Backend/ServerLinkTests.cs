@@ -12,11 +12,16 @@ namespace Quillmere.Game.Tests.Backend;
 public sealed class ServerLinkTests : IClassFixture<LocalServer>, IAsyncLifetime
 {
     readonly LocalServer server;
-    readonly HttpWebClient web = new();
+    readonly HttpWebClient http = new();
+    readonly CountingWebClient web;
     TestMap map = null!;
     string userId = "";
 
-    public ServerLinkTests(LocalServer server) => this.server = server;
+    public ServerLinkTests(LocalServer server)
+    {
+        this.server = server;
+        web = new CountingWebClient(http);
+    }
 
     public async Task InitializeAsync()
     {
@@ -29,7 +34,7 @@ public sealed class ServerLinkTests : IClassFixture<LocalServer>, IAsyncLifetime
     public Task DisposeAsync()
     {
         map.Dispose();
-        web.Dispose();
+        http.Dispose();
         return Task.CompletedTask;
     }
 
@@ -87,7 +92,7 @@ public sealed class ServerLinkTests : IClassFixture<LocalServer>, IAsyncLifetime
         map.World.Destroy(map.Host.Get(TestMap.Runner));
         map.Host.Step();
         Assert.False(lost.IsRunning);
-        Thread.Sleep(300);
+        map.Until(() => web.AllAnswered, "the server to have answered the dropped request");
 
         var owner = new ScreenObject(map.World, "Card").AddComponent<RoutineOwner>();
         map.Host.Step();

@@ -36,6 +36,29 @@ public sealed class MapSceneTests
         Assert.Equal([false, false, false, true, false, false, false, true], rotating);
     }
 
+    /// <summary>A random source that always picks the same place in a range.</summary>
+    sealed class FixedPick(int offset) : Random
+    {
+        public override int Next(int minValue, int maxValue) => minValue + offset;
+    }
+
+    [Theory]
+    [InlineData(0, KitPopups.DailyRewards)]
+    [InlineData(1, KitPopups.LuckySpin)]
+    [InlineData(2, KitPopups.Shop)]
+    public void The_rotating_popup_is_the_one_the_worlds_random_source_picks(int pick, string popup)
+    {
+        var map = new MapWorld();
+        map.Boot();
+        map.World.Services.Add<Random>(new FixedPick(pick));
+        AdsController.Instance!.webCounter = 1;
+
+        map.Visit();
+        map.Visit();
+
+        Assert.Equal([popup], new[] { KitPopups.DailyRewards, KitPopups.LuckySpin, KitPopups.Shop }.Where(map.IsOpen));
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(3, 41)]
@@ -273,7 +296,7 @@ public sealed class MapSceneTests
         host.Boot("Big");
         var map = host.World.FindObjectOfType<MapScene>()!;
 
-        for (int i = 0; i < 400 && !map.allFinish; i++) host.Step();
+        host.StepUntil(() => map.allFinish, "every level button to be activated", 400);
 
         Assert.Equal(1580, map.count);
         var levels = host.Get("Levels").Children;

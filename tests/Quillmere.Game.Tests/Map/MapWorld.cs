@@ -73,9 +73,5 @@ sealed class MapWorld
     public bool IsOpen(string template) => Popups.IsOpen(World, template);
 
     /// <summary>Steps until the batch activation has activated every button.</summary>
-    public void ActivateAll()
-    {
-        for (int i = 0; i < 200 && !Map.allFinish; i++) Host.Step();
-        Assert.True(Map.allFinish);
-    }
+    public void ActivateAll() => Host.StepUntil(() => Map.allFinish, "every level button to be activated", 200);
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quillmere.Engine.Headless;
 
 namespace Quillmere.Game.Tests.Support;
@@ -8,15 +7,6 @@ static class RealTime
 {
     static readonly TimeSpan ReplyWait = TimeSpan.FromSeconds(15);
 
-    /// <summary>Steps frames until <paramref name="done"/> holds.</summary>
-    public static void Until(HeadlessHost host, Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > ReplyWait) throw new TimeoutException($"Waited {ReplyWait.TotalSeconds} s for {what}.");
-            host.Step();
-            if (!done()) Thread.Sleep(1);
-        }
-    }
+    /// <summary>Steps frames until <paramref name="done"/> holds, for as long as a reply may take.</summary>
+    public static void Until(HeadlessHost host, Func<bool> done, string what) => host.StepUntil(done, what, wallClockLimit: ReplyWait);
 }

@@ -39,8 +39,7 @@ sealed class TestGame
     /// <summary>Steps frames until <paramref name="scene"/> is loaded (a screen change takes 57), then the frame that starts it.</summary>
     public void StepUntilScene(string scene, int atMost = 120)
     {
-        for (int frame = 0; frame < atMost && World.Scenes.ActiveScene != scene; frame++) Host.Step();
-        Assert.Equal(scene, World.Scenes.ActiveScene);
+        Host.StepUntil(() => World.Scenes.ActiveScene == scene, $"the scene '{scene}'", atMost);
         Host.Step();
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
 using Quillmere.Engine.Storage;
@@ -31,7 +30,6 @@ sealed class TestLevelScreen : IDisposable
     public const string WinPopupPath = CanvasPath + "/" + WinPopupTemplate.Name + "(Clone)";
     public const string ButtonPath = WinPopupPath + "/Window/Continue";
     public static readonly BackendAddresses Addresses = BackendAddresses.For(new Uri("https://backend.test/"));
-    static readonly TimeSpan ReplyWait = TimeSpan.FromSeconds(15);
     const int FramesToWin = 600;
 
     /// <summary>The board deals from the clock, so a clock that stands still deals the same every time.</summary>
@@ -96,8 +94,7 @@ sealed class TestLevelScreen : IDisposable
         var move = Board.Model!.Hint();
         Host.Tap(TilePath(move.From));
         Host.Tap(TilePath(move.To));
-        for (int frame = 0; frame < FramesToWin && !IsOpen(WinPopupTemplate.Name); frame++) Host.Step();
-        Assert.True(IsOpen(WinPopupTemplate.Name), $"Level {level} was not won in {FramesToWin} frames.");
+        Host.StepUntil(() => IsOpen(WinPopupTemplate.Name), $"level {level}'s won popup", FramesToWin);
         Host.Step();
     }
 
@@ -113,16 +110,7 @@ sealed class TestLevelScreen : IDisposable
     public void FinishStars() => Host.Advance(4);
 
     /// <summary>Steps frames until <paramref name="done"/> holds; replies of a real server take real time.</summary>
-    public void Until(Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > ReplyWait) throw new TimeoutException($"Waited {ReplyWait.TotalSeconds} s for {what}.");
-            Host.Step();
-            if (!done()) Thread.Sleep(1);
-        }
-    }
+    public void Until(Func<bool> done, string what) => RealTime.Until(Host, done, what);
 
     void Play(int level, int stars, int openedLevel)
     {

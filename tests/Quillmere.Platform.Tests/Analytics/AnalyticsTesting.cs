@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Quillmere.Engine.Diagnostics;
 using Quillmere.Platform.Analytics;
+using Quillmere.Platform.Tests.Support;
 
 namespace Quillmere.Platform.Tests.Analytics;
 
@@ -28,7 +29,7 @@ static partial class AnalyticsTesting
         var waited = Stopwatch.StartNew();
         while (!done())
         {
-            if (waited.Elapsed > TimeSpan.FromSeconds(20)) Assert.Fail($"Still waiting for {what}.");
+            if (waited.Elapsed > RealTime.ReplyWait) Assert.Fail($"Still waiting for {what}.");
             Thread.Sleep(20);
         }
     }

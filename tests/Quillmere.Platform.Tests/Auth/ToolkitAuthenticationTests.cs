@@ -245,7 +245,7 @@ public sealed class ToolkitAuthenticationTests(IdentityServer server) : IClassFi
         var first = await Completed(user.GetIdToken());
         Assert.Equal(first, await Completed(user.GetIdToken()));
         // The server stamps tokens to the second; a renewal in the same second could repeat the token.
-        await Task.Delay(1100);
+        server.Clock.Advance(TimeSpan.FromSeconds(1));
 
         clock.Advance(TimeSpan.FromMinutes(56));
         var renewed = await Completed(user.GetIdToken());

@@ -18,12 +18,12 @@ sealed class ChooserDriver(HeadlessHost host)
     public string AddError => host.LabelText(Choices + "/AddError");
     public bool CanRetry => host.Get(Window + "/Retry").ActiveInHierarchy;
 
-    public void WaitForList() => host.StepUntil(() => Status != "Loading…", "the chooser's account list");
+    public void WaitForList() => host.StepUntil(() => Status != "Loading…", "the chooser's account list", wallClockLimit: RealTime.ReplyWait);
 
     public void Pick(string email)
     {
         string? row = null;
-        host.StepUntil(() => (row = RowOf(email)) is not null, $"a row for {email}");
+        host.StepUntil(() => (row = RowOf(email)) is not null, $"a row for {email}", wallClockLimit: RealTime.ReplyWait);
         host.Tap(row!);
     }
 

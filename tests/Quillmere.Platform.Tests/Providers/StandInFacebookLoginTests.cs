@@ -51,7 +51,7 @@ public sealed class StandInFacebookLoginTests(IdentityServer server) : IClassFix
         (FacebookLoginResult, int)? ended = null;
         login.LogInWithReadPermissions(Permissions, r => ended = (r, Environment.CurrentManagedThreadId));
         inChooser();
-        host.StepUntil(() => ended is not null, "the Facebook login callback");
+        host.StepUntil(() => ended is not null, "the Facebook login callback", wallClockLimit: RealTime.ReplyWait);
         return ended!.Value;
     }
 

@@ -30,7 +30,7 @@ public sealed class StandInGoogleSignInTests(IdentityServer server) : IClassFixt
 
     GoogleSignInTask Finished(GoogleSignInTask task)
     {
-        host.StepUntil(() => task.IsDone, "the Google sign-in");
+        host.StepUntil(() => task.IsDone, "the Google sign-in", wallClockLimit: RealTime.ReplyWait);
         host.Step();
         return task;
     }
@@ -72,7 +72,7 @@ public sealed class StandInGoogleSignInTests(IdentityServer server) : IClassFixt
         Chooser.WaitForList();
 
         Chooser.Add("Grace Hopper", "not an email", withEnter: false);
-        host.StepUntil(() => Chooser.AddError.Length > 0, "the refusal");
+        host.StepUntil(() => Chooser.AddError.Length > 0, "the refusal", wallClockLimit: RealTime.ReplyWait);
         Assert.Equal("Google sign-in refused the request: email is not valid", Chooser.AddError);
 
         Chooser.Add("Grace Hopper", email, withEnter: true);

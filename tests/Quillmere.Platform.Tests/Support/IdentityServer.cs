@@ -18,7 +18,10 @@ public sealed class IdentityServer : IAsyncLifetime
 
     public Uri Address { get; private set; } = null!;
 
-    public async Task InitializeAsync() => (app, Address) = await ServerApp.StartOnLoopbackAsync(folder.Path);
+    /// <summary>The server's clock: the real time, moved on by a test that needs a later second.</summary>
+    internal ManualClock Clock { get; } = new();
+
+    public async Task InitializeAsync() => (app, Address) = await ServerApp.StartOnLoopbackAsync(folder.Path, clock: Clock);
 
     public async Task DisposeAsync()
     {

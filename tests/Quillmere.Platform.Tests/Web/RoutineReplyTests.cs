@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using Microsoft.AspNetCore.Http;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
@@ -53,8 +52,8 @@ public sealed class RoutineReplyTests : IDisposable
         release.SetResult();
         await Pending.Finished(caller.Request!);
         caller.Object.SetActive(true);
-        var clock = Stopwatch.StartNew();
-        while (caller.Shown == "waiting" && clock.Elapsed < TimeSpan.FromSeconds(1)) host.Step();
+        // The reply is in, so a routine still running takes it at the next frame.
+        host.Step(2);
 
         Assert.Equal(shown, caller.Shown);
     }

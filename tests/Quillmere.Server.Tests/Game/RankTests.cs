@@ -15,7 +15,8 @@ public abstract class RankTests<TFixture>(TFixture server) : IClassFixture<TFixt
         {
             players[name] = await server.SignUpAsync();
             await players[name].RegisterAsync(name: name, level: 1000 + level);
-            await Task.Delay(5);
+            // Each reaches the level a moment after the one before, so equals are ordered by who came first.
+            server.Clock.Advance(TimeSpan.FromSeconds(1));
         }
         var dan = players["Dan"];
         await dan.Client.PostFormAsync(BackendPaths.UpdateLevel, ("GID", dan.UserId), ("GLEVEL", "1008"));

@@ -36,6 +36,9 @@ public class ServerFixture : IAsyncLifetime
         }
     }
 
+    /// <summary>The server's clock: the real time, moved on by a test that needs a later moment.</summary>
+    public ManualClock Clock { get; } = new();
+
     /// <summary>The running server's own database.</summary>
     public Database Database => Services.GetRequiredService<Database>();
 
@@ -70,5 +73,5 @@ public class ServerFixture : IAsyncLifetime
     /// <summary>Throws SkipException when this kind of server cannot be had here, which [SkippableFact] reports as a skip.</summary>
     protected virtual void RequireAvailable() { }
 
-    async Task StartAsync() => (app, address) = await ServerApp.StartOnLoopbackAsync(folder, ["--OperatorKey", OperatorKey, .. Settings]);
+    async Task StartAsync() => (app, address) = await ServerApp.StartOnLoopbackAsync(folder, ["--OperatorKey", OperatorKey, .. Settings], Clock);
 }

@@ -1,0 +1,18 @@
+using Quillmere.Engine.Core;
+using Quillmere.Kit.Screens;
+
+namespace Quillmere.Desktop.Scripting;
+
+/// <summary>Something a script's "wait until" waits for, by the name the script gives it; the runner checks it after every frame.</summary>
+public sealed record ScriptCondition(string Name, string Description, Func<World, bool> Holds)
+{
+    /// <summary>No board on the screen is still playing a move's swap, matches, falls and refills.</summary>
+    public static readonly ScriptCondition Settled = new("settled", "the board to settle", world => world.FindObjectOfType<BoardView>() is not { Busy: true });
+
+    static readonly ScriptCondition[] All = [Settled];
+
+    /// <exception cref="FormatException">No condition has that name.</exception>
+    public static ScriptCondition Named(string name) =>
+        All.FirstOrDefault(c => c.Name.Equals(name, StringComparison.OrdinalIgnoreCase))
+        ?? throw new FormatException($"wait until needs one of {string.Join(", ", All.Select(c => c.Name))}, not '{name}'");
+}
