@@ -31,11 +31,6 @@ public sealed class KitValues
     /// <summary>The coins of each day of the daily-rewards calendar, from day 1; its length is the calendar's week.</summary>
     public List<int> DailyRewards { get; set; } = [20, 30, 40, 50, 70, 90, 150];
 
-    /// <summary>The begin boosters chosen for the next level.</summary>
-    public bool BeginBomb { get; set; }
-    public bool BeginFiveMoves { get; set; }
-    public bool BeginRainbow { get; set; }
-
     public int MaxLevel { get; set; } = 1000;
 
     public int MaxLives { get; set; } = 5;

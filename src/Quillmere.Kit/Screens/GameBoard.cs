@@ -160,21 +160,18 @@ public sealed class GameBoard : Behaviour
             Log.Info($"Level {Level}: the move count {movesFromLoader} came after the first move; the level keeps its moves.");
     }
 
+    /// <summary>The begin boosters the level popup handed over, each taken from the player's store while the player still owns it.</summary>
     List<BoosterKind> TakeBeginBoosters()
     {
-        var values = KitConfiguration.Of(World);
+        if (World.Scenes.Arguments is not LevelVisit visit) return [];
         var store = World.Services.Get<PlayerStore>();
-        var chosen = new List<BoosterKind>();
-        void Take(bool flag, BoosterKind kind)
+        var taken = new List<BoosterKind>();
+        foreach (var kind in visit.BeginBoosters.Distinct())
         {
-            if (!flag || store.Boosters(kind) == 0) return;
+            if (store.Boosters(kind) == 0) continue;
             store.SaveBoosters(kind, store.Boosters(kind) - 1);
-            chosen.Add(kind);
+            taken.Add(kind);
         }
-        Take(values.BeginBomb, BoosterKind.BeginBomb);
-        Take(values.BeginFiveMoves, BoosterKind.BeginFiveMoves);
-        Take(values.BeginRainbow, BoosterKind.BeginRainbow);
-        values.BeginBomb = values.BeginFiveMoves = values.BeginRainbow = false;
-        return chosen;
+        return taken;
     }
 }

@@ -27,6 +27,9 @@ public sealed class LevelPopup : Behaviour
 
     public TransitionSettings transition = new(KitHooks.PlayScene);
 
+    /// <summary>The begin boosters the player has switched on, handed to the level screen with Play.</summary>
+    readonly HashSet<BoosterKind> chosen = [];
+
     protected override void Start()
     {
         var loader = World.FindObjectOfType<LevelLoader>();
@@ -34,14 +37,12 @@ public sealed class LevelPopup : Behaviour
         if (title is not null) title.Text = "Level " + level.Number.ToString(CultureInfo.InvariantCulture);
         if (targets is not null) ShowTargets(level, targets);
         var store = World.Services.Get<PlayerStore>();
-        var values = KitConfiguration.Of(World);
-        values.BeginBomb = values.BeginFiveMoves = values.BeginRainbow = false;
         var owned = boosterToggles.Where(b => store.Boosters(b.Key) > 0).ToList();
         foreach (var (kind, toggle) in boosterToggles)
         {
             toggle.Object.Parent!.SetActive(store.Boosters(kind) > 0);
             toggle.SetIsOnWithoutNotify(false);
-            toggle.OnValueChanged.AddListener(on => Choose(values, kind, on));
+            toggle.OnValueChanged.AddListener(on => Choose(kind, on));
         }
         boostersCaption?.SetActive(owned.Count > 0);
         // The owned ones side by side in the middle.
@@ -63,19 +64,15 @@ public sealed class LevelPopup : Behaviour
             return;
         }
         LivesNotification.Update(World);
-        KitHooks.Of(World).ChangeScene(transition);
+        KitHooks.Of(World).ChangeScene(transition with { Arguments = new LevelVisit(BeginBoosters.Where(chosen.Contains).ToList()) });
     }
 
     public void Close() => Popups.Close(Object);
 
-    static void Choose(KitValues values, BoosterKind kind, bool on)
+    void Choose(BoosterKind kind, bool on)
     {
-        switch (kind)
-        {
-            case BoosterKind.BeginBomb: values.BeginBomb = on; break;
-            case BoosterKind.BeginFiveMoves: values.BeginFiveMoves = on; break;
-            case BoosterKind.BeginRainbow: values.BeginRainbow = on; break;
-        }
+        if (on) chosen.Add(kind);
+        else chosen.Remove(kind);
     }
 
     static void ShowTargets(LevelDefinition level, ScreenObject row)

@@ -72,9 +72,22 @@ public sealed class LevelAndLivesPopupTests
 
         Assert.Equal("Level 12", host.LabelText(LevelPath + "/Window/Title"));
         Assert.Equal([false, true, false], LevelPopup.BeginBoosters.Select(k => host.Get($"{LevelPath}/Window/Boosters/{k}").ActiveSelf));
-        var values = KitConfiguration.Of(host.World);
-        Assert.Equal((false, true, false), (values.BeginBomb, values.BeginFiveMoves, values.BeginRainbow));
         Assert.NotEmpty(host.Get(LevelPath + "/Window/Targets").Children);
+    }
+
+    [Fact]
+    public void Play_hands_the_level_screen_the_begin_boosters_switched_on_at_that_moment()
+    {
+        store.SaveBoosters(BoosterKind.BeginFiveMoves, 2);
+        store.SaveBoosters(BoosterKind.BeginBomb, 1);
+        OpenLevel(12);
+
+        host.Tap(LevelPath + "/Window/Boosters/BeginBomb/Toggle");
+        host.Tap(LevelPath + "/Window/Boosters/BeginFiveMoves/Toggle");
+        host.Tap(LevelPath + "/Window/Boosters/BeginBomb/Toggle");
+        host.Tap(LevelPath + "/Window/Play");
+
+        Assert.Equal([BoosterKind.BeginFiveMoves], Assert.IsType<LevelVisit>(hooks.Transitions[^1].Arguments).BeginBoosters);
     }
 
     [Fact]

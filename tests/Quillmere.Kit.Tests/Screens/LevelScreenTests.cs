@@ -66,12 +66,13 @@ public sealed class LevelScreenTests : IDisposable
 
     GameBoard Board => host.World.FindObjectOfType<GameBoard>()!;
 
-    void Play(int level, int openedLevel = 1, int coins = 0)
+    void Play(int level, int openedLevel = 1, int coins = 0, LevelVisit? visit = null)
     {
         store.SaveOpenedLevel(openedLevel);
         store.SaveCoins(coins);
         new ScreenObject(host.World, "Map").AddComponent<LevelLoader>().currentLevel = level;
-        host.Boot(LevelScreen.Name);
+        host.World.Scenes.LoadScene(LevelScreen.Name, visit);
+        host.Step(2);
     }
 
     /// <summary>Taps the two pieces of the board's hint, as a player would, and lets the animation play out.</summary>
@@ -178,6 +179,21 @@ public sealed class LevelScreenTests : IDisposable
         pending.moveCount = 30;
         host.Step();
         Assert.Equal(11, Board.Model.Progress.MovesLeft);
+    }
+
+    [Fact]
+    public void The_begin_boosters_handed_over_are_taken_from_the_stock_once_and_only_while_owned()
+    {
+        store.SaveBoosters(BoosterKind.BeginFiveMoves, 1);
+
+        Play(LongLevel, openedLevel: 3, visit: new LevelVisit([BoosterKind.BeginFiveMoves, BoosterKind.BeginFiveMoves, BoosterKind.BeginBomb]));
+
+        Assert.Equal((15, 0, 0), (Board.Model!.Progress.MovesLeft, store.Boosters(BoosterKind.BeginFiveMoves), store.Boosters(BoosterKind.BeginBomb)));
+        // The next play of a level is handed nothing, so nothing more is taken or given.
+        store.SaveBoosters(BoosterKind.BeginFiveMoves, 1);
+        host.World.Scenes.LoadScene(LevelScreen.Name);
+        host.Step(2);
+        Assert.Equal((10, 1), (Board.Model!.Progress.MovesLeft, store.Boosters(BoosterKind.BeginFiveMoves)));
     }
 
     [Fact]
