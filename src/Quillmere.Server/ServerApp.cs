@@ -35,7 +35,7 @@ public static class ServerApp
         var database = options.PostgresConnection is { Length: > 0 } postgres
             ? Database.OpenPostgres(postgres)
             : Database.OpenSqlite(Path.Combine(options.DataFolder, ServerOptions.SqliteFileName));
-        await Schema.MigrateAsync(database, [GameSchema.Initial, IdentitySchema.Initial, GameSchema.LedgerRequests, AnalyticsSchema.Events]);
+        await Schema.MigrateAsync(database, [GameSchema.Initial, IdentitySchema.Initial, GameSchema.LedgerRequests, AnalyticsSchema.Events, GameSchema.ClaimFollowUps]);
         await GameSeed.ApplyOnFirstStartAsync(database, clock);
 
         builder.Services.AddSingleton(options).AddSingleton(database).AddSingleton(clock).AddGameStores().AddAnalyticsStore();

@@ -67,7 +67,7 @@ public sealed partial class AdminGifts_Backend
     /// <summary>Takes one unit off the prize's stock; <paramref name="stock"/> is not sent.</summary>
     public IEnumerator delayUpdateAdminGift(string gid, string stock)
     {
-        var call = BackendCall.Post(World, updateAdminGiftAmountURL, new WebForm().Add(FormFields.PrizeId, gid));
+        var call = BackendCall.Post(World, updateAdminGiftAmountURL, new WebForm().Add(FormFields.PrizeId, gid), namesPlayer: true);
         yield return call;
         Log.Info(call.Token == ReplyTokens.Accepted ? $"Stock of {gid} reduced" : $"Stock of {gid} not reduced: '{call.Token}'");
     }

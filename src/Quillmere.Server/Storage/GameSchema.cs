@@ -69,4 +69,28 @@ public static class GameSchema
             applied_at BIGINT NOT NULL,
             PRIMARY KEY (uid, request_id))
         """);
+
+    /// <summary>
+    /// Claims settle the wallet themselves: each recorded claim awaits the one wallet change the
+    /// client follows it with, which is answered, never applied. Cash claims recorded before and
+    /// still unpaid are paid now, and their follow-up, should it come late, is awaited too.
+    /// </summary>
+    public static readonly Migration ClaimFollowUps = new(5, "claim follow-ups", """
+        CREATE TABLE claim_follow_ups (
+            claim_id BIGINT PRIMARY KEY REFERENCES claims (id),
+            uid TEXT NOT NULL,
+            is_cash INTEGER NOT NULL,
+            change_cents BIGINT NOT NULL,
+            answered_cents BIGINT);
+        CREATE INDEX claim_follow_ups_player ON claim_follow_ups (uid, claim_id);
+        INSERT INTO wallets (uid, balance_cents)
+            SELECT DISTINCT uid, 0 FROM claims WHERE is_cash = 1 AND credited = 0
+            ON CONFLICT (uid) DO NOTHING;
+        UPDATE wallets SET balance_cents = balance_cents
+            + (SELECT SUM(amount_cents) FROM claims WHERE claims.uid = wallets.uid AND is_cash = 1 AND credited = 0)
+            WHERE uid IN (SELECT uid FROM claims WHERE is_cash = 1 AND credited = 0);
+        INSERT INTO claim_follow_ups (claim_id, uid, is_cash, change_cents)
+            SELECT id, uid, 1, amount_cents FROM claims WHERE is_cash = 1 AND credited = 0;
+        ALTER TABLE claims DROP COLUMN credited
+        """);
 }

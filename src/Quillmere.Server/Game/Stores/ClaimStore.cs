@@ -7,14 +7,15 @@ namespace Quillmere.Server.Game.Stores;
 /// <summary>
 /// Prize claims: one per player and prize, only past the prize's level, and for goods only while
 /// a unit is left, which the claim takes. What a claim records comes from the catalogue, not
-/// from the request.
+/// from the request. A claim settles the wallet in its own transaction (cash credits the prize's
+/// value, goods empty it), so no request the client may lose can leave it unpaid or half done.
 /// </summary>
 public sealed class ClaimStore(Database database, TimeProvider clock)
 {
     public const string Settled = "DONE";
     public const string Pending = "Pending";
 
-    /// <summary>Records the claim; false when any rule refuses it, with nothing changed.</summary>
+    /// <summary>Records the claim and settles the wallet; false when any rule refuses it, with no balance changed.</summary>
     public Task<bool> ClaimAsync(string uid, string playerName, string prizeId, bool asGoods) => database.InTransactionAsync(async (c, t) =>
     {
         var prize = (await c.QueryAsync("SELECT name, level, is_money, image_url FROM prizes WHERE id = @prizeId",
@@ -36,12 +37,18 @@ public sealed class ClaimStore(Database database, TimeProvider clock)
             isCash = prize.IsGoods ? 0 : 1, status = prize.IsGoods ? Pending : Settled, cents,
             now = clock.GetUtcNow().ToUnixTimeMilliseconds(),
         }, t);
-        if (claimId is null) return false;
-        if (!prize.IsGoods) return true;
-        var took = await c.ExecuteAsync("UPDATE prizes SET amount = amount - 1 WHERE id = @prizeId AND amount > 0", new { prizeId }, t);
-        if (took == 1) return true;
-        await c.ExecuteAsync("DELETE FROM claims WHERE id = @claimId", new { claimId }, t);
-        return false;
+        if (claimId is not { } recorded) return false;
+        if (prize.IsGoods && await c.ExecuteAsync("UPDATE prizes SET amount = amount - 1 WHERE id = @prizeId AND amount > 0", new { prizeId }, t) == 0)
+        {
+            await c.ExecuteAsync("DELETE FROM claims WHERE id = @recorded", new { recorded }, t);
+            return false;
+        }
+
+        var balance = await WalletRow.TakeAsync(database, c, t, uid);
+        var change = prize.IsGoods ? -balance : cents;
+        await WalletRow.SetAsync(c, t, uid, balance + change);
+        await ClaimFollowUps.AwaitAsync(c, t, recorded, uid, !prize.IsGoods, change);
+        return true;
     });
 
     /// <summary>Whether this player has claimed this prize, also after the history was cleared.</summary>
