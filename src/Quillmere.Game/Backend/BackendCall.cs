@@ -35,7 +35,7 @@ public sealed class BackendCall : IEnumerator
     public static BackendCall Get(World world, string url, bool noCache = true, TimeSpan? timeLimit = null) =>
         new(world, url, null, noCache, namesPlayer: false, timeLimit);
 
-    /// <param name="namesPlayer">The form names the signed-in player (a user id field).</param>
+    /// <param name="namesPlayer">The request is the signed-in player's own: its form names them, or the server reads them from the token alone.</param>
     public static BackendCall Post(World world, string url, WebForm form, bool noCache = true, bool namesPlayer = false) =>
         new(world, url, form, noCache, namesPlayer, timeLimit: null);
 

@@ -147,6 +147,7 @@ public sealed class ServerLinkTests : IClassFixture<LocalServer>, IAsyncLifetime
         button.SetActive(true);
         map.Run(Backend.AddUserGiftData(Backend.userGiftURL, userId, "Ann", goodsPrize, "Lamp", "Pending", "3", "", "NO", "2", button, null));
         map.Until(() => Backend.userBalance == "0", "the wallet to be emptied");
+        map.Until(() => map.World.Log.Contains($"Stock of {goodsPrize} reduced"), "the claimant's stock confirmation");
 
         button.SetActive(true);
         map.Run(Backend.AddUserGiftData(Backend.userGiftURL, userId, "Ann", cashPrize, "5", "DONE", "2", " ", "YES", "5", button, null));
@@ -154,6 +155,34 @@ public sealed class ServerLinkTests : IClassFixture<LocalServer>, IAsyncLifetime
         Assert.True(button.ActiveSelf);
         Backend.GetBalance();
         map.Until(() => Backend.userBalance == "0", "the balance");
+    }
+
+    [Fact]
+    public async Task A_cash_claim_pays_its_value_once_whether_its_follow_up_is_lost_or_sent_twice()
+    {
+        Register();
+        var lostFollowUp = await server.AddPrizeAsync("5", level: 1, stock: 1, goods: false);
+        var doubledFollowUp = await server.AddPrizeAsync("7", level: 1, stock: 1, goods: false);
+        var walletChange = Backend.updateUserBalanceURL;
+
+        const string unreachable = "http://127.0.0.1:9/unreachable";
+        Backend.updateUserBalanceURL = unreachable;
+        map.Run(Backend.AddUserGiftData(Backend.userGiftURL, userId, "Ann", lostFollowUp, "5", "DONE", "1", " ", "YES", "5", new ScreenObject(map.World, "Claim"), null));
+        map.Until(() => web.Sent.Any(r => r.Url == unreachable) && web.AllAnswered, "the lost follow-up");
+        Assert.Equal("", Backend.userBalance);
+        Backend.GetBalance();
+        map.Until(() => Backend.userBalance != "", "the balance after the lost follow-up");
+        Assert.Equal("5", Backend.userBalance);
+
+        Backend.updateUserBalanceURL = walletChange;
+        map.Run(Backend.AddUserGiftData(Backend.userGiftURL, userId, "Ann", doubledFollowUp, "7", "DONE", "1", " ", "YES", "7", new ScreenObject(map.World, "Claim"), null));
+        map.Until(() => web.AllAnswered && Backend.userBalance == "12", "the follow-up");
+        map.Run(Backend.delayUpdateBalance(userId, "7"));
+        Assert.Equal("12", Backend.userBalance);
+        Backend.userBalance = "";
+        Backend.GetBalance();
+        map.Until(() => Backend.userBalance != "", "the balance");
+        Assert.Equal("12", Backend.userBalance);
     }
 
     [Fact]
