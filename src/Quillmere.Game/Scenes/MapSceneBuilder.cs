@@ -82,7 +82,7 @@ public static class MapSceneBuilder
         var session = root.Child("Session", Vector2.Zero).AddComponent<AuthController>();
         MapButtons.BuildSideButtons(canvas, controller, session, ButtonRowHeight);
         session.alreadyPlayedLevel = Open(MapPopupTemplates.AlreadyPlayed);
-        session.PanelProfile = Open(ProfileTemplate.Name);
+        session.PanelProfile = Open(DashboardTemplate.Name);
         session.PanelLoading = LoadingOverlayBuilder.Build(canvas);
         AccountPopups.WireOpeners(session, canvas);
 
