@@ -83,6 +83,7 @@ public static class MapSceneBuilder
         MapButtons.BuildSideButtons(canvas, controller, session, ButtonRowHeight);
         session.alreadyPlayedLevel = Open(MapPopupTemplates.AlreadyPlayed);
         session.PanelProfile = Open(DashboardTemplate.Name);
+        session.alertWalletMoney = Open(PrizeCardTemplates.ConfirmGoodsClaim);
         session.PanelLoading = LoadingOverlayBuilder.Build(canvas);
         AccountPopups.WireOpeners(session, canvas);
 
