@@ -15,6 +15,10 @@ static class DashboardPanels
     {
         var missions = area.Fill("Missions");
         dashboard.missionPanel = missions;
+        var empty = missions.Child("Empty", new(500, 160), new(0, 150));
+        empty.AddLabel(PrizeListTemplate.EmptyText, 32, KitStyle.Ink);
+        empty.SetActive(false);
+        dashboard.noMissionsTxt = empty;
         dashboard.missionContent = ScrollList(missions);
 
         BuildClaimed(area, dashboard);

@@ -30,6 +30,8 @@ public static class DashboardTemplate
         {
             (d.giftURLClaim, d.deleteclaimURL, d.resetWalletURL) = (addresses.giftURLClaim, addresses.deleteclaimURL, addresses.resetWalletURL);
             d.dummyProfile = KitArt.PlayerPhoto();
+            (d.giftPackage, d.cashPackage) = (world.Templates.Get(PrizeCardTemplates.Goods), world.Templates.Get(PrizeCardTemplates.Cash));
+            (d.claimgift, d.claimcash) = (world.Templates.Get(ClaimedRowTemplates.Goods), world.Templates.Get(ClaimedRowTemplates.Cash));
         });
         PopupWindow.AddCloseButton(card, dashboard.Close);
 

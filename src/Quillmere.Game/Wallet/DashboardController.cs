@@ -4,6 +4,7 @@ using Quillmere.Engine.Routines;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Accounts;
 using Quillmere.Game.Backend;
+using Quillmere.Game.Prizes.Cards;
 
 namespace Quillmere.Game.Wallet;
 
@@ -28,6 +29,9 @@ public sealed class DashboardController : Behaviour
     public ScreenObject? Loading;
 
     public ScreenObject? missionContent;
+
+    /// <summary>Shown in place of an empty prize list.</summary>
+    public ScreenObject? noMissionsTxt;
     public Template? giftPackage, cashPackage;
     public ScreenObject? claimcontent;
     public Template? claimgift, claimcash;
@@ -127,6 +131,13 @@ public sealed class DashboardController : Behaviour
     {
         ClearLists();
         Loading?.SetActive(false);
+        if (Backend is not { } backend || missionContent is null || giftPackage is null || cashPackage is null)
+        {
+            Log.Error($"The wallet on '{Object.Path}' has no backend client, prize list or card templates.");
+            return;
+        }
+        PrizeCards.Build(backend, missionContent, giftPackage, cashPackage);
+        noMissionsTxt?.SetActive(backend.id.Count == 0);
     }
 
     internal void ClearLists()

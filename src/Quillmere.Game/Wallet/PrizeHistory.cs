@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Numerics;
 using Quillmere.Engine.Core;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Platform;
+using Quillmere.Game.Prizes.History;
 using Quillmere.Protocol;
 
 namespace Quillmere.Game.Wallet;
@@ -36,6 +38,9 @@ sealed class PrizeHistory(DashboardController dashboard)
         var template = claim.IsCash ? dashboard.claimcash : dashboard.claimgift;
         if (template is null || dashboard.claimcontent is null) return;
         var row = dashboard.World.Instantiate(template, dashboard.claimcontent);
-        (row.LocalPosition, row.LocalScale) = (default, System.Numerics.Vector2.One);
+        (row.LocalPosition, row.LocalScale) = (Vector2.Zero, Vector2.One);
+        if (row.GetComponent<ClaimedRow>() is not { } shown) return;
+        (shown.name, shown.level, shown.status) = (claim.Name, claim.Level, claim.Status);
+        if (shown is claimedGifts goods) goods.url = claim.Url;
     }
 }
