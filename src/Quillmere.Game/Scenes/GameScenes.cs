@@ -15,7 +15,7 @@ public static class GameScenes
         QuitPopupTemplate.Register(world);
         SplashSceneBuilder.Register(world);
         MapSceneBuilder.Register(world);
-        ProfileTemplate.Register(world);
+        DashboardTemplate.Register(world);
         var cashPrize = CashPrizeTemplate.Register(world);
         KitTemplates.Register(world, new KitScreenAdditions(
             WonPopup: WinPopupTemplate.Register(world),
@@ -30,5 +30,8 @@ public static class GameScenes
         AccountMessageTemplates.Register(world);
         UpdateCheckTemplate.Register(world);
         LeaderboardTemplate.Register(world);
+        PrizeCardTemplates.Register(world);
+        ClaimedRowTemplates.Register(world);
+        PrizeListTemplate.Register(world);
     }
 }
