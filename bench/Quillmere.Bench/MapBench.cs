@@ -39,9 +39,7 @@ public static class MapBench
     /// <summary>One run's times in milliseconds; <see cref="ActivationFrames"/> counts the frames up to the one that set allFinish.</summary>
     sealed record MapRun(double OpenMs, int ActivationFrames, double[] Activation, double[] Scrolling);
 
-    readonly record struct Summary(double Median, double P99);
-
-    sealed record Result(int Levels, double OpenMs, double FirstFrameMs, int ActivationFrames, Summary Activation, Summary Scrolling);
+    sealed record Result(int Levels, double OpenMs, double FirstFrameMs, int ActivationFrames, FrameSummary Activation, FrameSummary Scrolling);
 
     /// <summary>The world the map is shown in, its kit values, and what one frame of it is.</summary>
     sealed record Stage(World World, KitValues Kit, Action Frame);
@@ -107,20 +105,9 @@ public static class MapBench
 
     static Result Summarise(int levels, List<MapRun> runs)
     {
-        var activation = Typical(runs.Select(r => r.Activation));
-        return new Result(levels, Median(runs.Select(r => r.OpenMs)), activation[0], runs.Max(r => r.ActivationFrames),
-            Summarise(activation), Summarise(Typical(runs.Select(r => r.Scrolling))));
-    }
-
-    /// <summary>
-    /// The runs folded into one typical run: frame by frame, the median over the runs. Every run does
-    /// the same thing in the same frame, so a hitch of the game's own comes back in that frame of every
-    /// run and stays, while a stall caused by another job on the machine falls on one run and drops out.
-    /// </summary>
-    static double[] Typical(IEnumerable<double[]> runs)
-    {
-        var all = runs.ToList();
-        return Enumerable.Range(0, all.Min(r => r.Length)).Select(frame => Median(all.Select(r => r[frame]))).ToArray();
+        var activation = FrameRuns.Typical(runs.Select(r => r.Activation));
+        return new Result(levels, FrameRuns.Median(runs.Select(r => r.OpenMs)), activation[0], runs.Max(r => r.ActivationFrames),
+            FrameSummary.Of(activation), FrameSummary.Of(FrameRuns.Typical(runs.Select(r => r.Scrolling))));
     }
 
     static MapRun RunOnce(Stage stage, int levels, int padTo)
@@ -131,7 +118,7 @@ public static class MapBench
         stage.World.Services.Get<PlayerStore>().SaveOpenedLevel(levels);
         stage.World.Scenes.LoadScene(BenchScenes.Empty);
         stage.Frame();
-        Settle();
+        FrameRuns.Settle();
 
         long start = Stopwatch.GetTimestamp();
         stage.World.Scenes.LoadScene(MapSceneBuilder.Name);
@@ -139,10 +126,10 @@ public static class MapBench
         var openMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
         var activation = new List<double> { firstFrameMs };
-        while (!map.allFinish && activation.Count < MaxActivationFrames) activation.Add(TimeFrame(stage));
+        while (!map.allFinish && activation.Count < MaxActivationFrames) activation.Add(FrameRuns.Time(stage.Frame));
         if (!map.allFinish) throw new InvalidOperationException($"the {levels}-level map had not activated its buttons after {MaxActivationFrames} frames");
         int activationFrames = activation.Count;
-        while (activation.Count < padTo) activation.Add(TimeFrame(stage));
+        while (activation.Count < padTo) activation.Add(FrameRuns.Time(stage.Frame));
 
         var scrolling = Scroll(stage, map);
         Check(stage.World, map, levels);
@@ -154,7 +141,7 @@ public static class MapBench
     {
         for (int frame = 0; frame < MaxFramesToOpen; frame++)
         {
-            var ms = TimeFrame(stage);
+            var ms = FrameRuns.Time(stage.Frame);
             if (stage.World.FindByPath(MapScene.ObjectName)?.GetComponent<MapScene>() is { HasStarted: true } map) return (map, ms);
         }
         throw new InvalidOperationException($"the map was not drawn within {MaxFramesToOpen} frames of asking for it");
@@ -172,27 +159,12 @@ public static class MapBench
         {
             float along = 1 - Math.Abs(2f * frame / (ScrollFrames - 1) - 1);
             content.LocalPosition = content.LocalPosition with { Y = lowest * along };
-            times.Add(TimeFrame(stage));
+            times.Add(FrameRuns.Time(stage.Frame));
             deepest = Math.Min(deepest, content.LocalPosition.Y);
         }
         // The turn falls between two frames, so the deepest frame is within one frame's move of the top.
         if (deepest > lowest - 2 * lowest / (ScrollFrames - 1)) throw new InvalidOperationException($"the content went down to {deepest}, not to the map's top at {lowest}");
         return times;
-    }
-
-    static double TimeFrame(Stage stage)
-    {
-        long start = Stopwatch.GetTimestamp();
-        stage.Frame();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    }
-
-    /// <summary>A collection owed by the run before would otherwise land in this one's first frames.</summary>
-    static void Settle()
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
     }
 
     /// <summary>The timing only counts if the map did its whole job: every button set up, nothing logged as wrong.</summary>
@@ -228,29 +200,14 @@ public static class MapBench
     static bool CheckTargets(IReadOnlyList<Result> results)
     {
         var shortest = results[0];
-        bool met = true;
-        void Target(string what, double ratio, double limit)
-        {
-            bool ok = ratio <= limit;
-            met &= ok;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {(ok ? "met   " : "MISSED")} {what}: {ratio:F2} × (at most {limit:F1} ×)"));
-        }
-        Console.WriteLine("Targets:");
+        var targets = new Targets();
         foreach (var r in results)
-            Target($"{r.Levels} levels, activation p99 / median", r.Activation.P99 / r.Activation.Median, HitchLimit);
+            targets.Check($"{r.Levels} levels, activation p99 / median", r.Activation.P99 / r.Activation.Median, HitchLimit);
         foreach (var r in results.Skip(1))
         {
-            Target($"activation median, {r.Levels} / {shortest.Levels} levels", r.Activation.Median / shortest.Activation.Median, GrowthLimit);
-            Target($"scrolling median, {r.Levels} / {shortest.Levels} levels", r.Scrolling.Median / shortest.Scrolling.Median, GrowthLimit);
+            targets.Check($"activation median, {r.Levels} / {shortest.Levels} levels", r.Activation.Median / shortest.Activation.Median, GrowthLimit);
+            targets.Check($"scrolling median, {r.Levels} / {shortest.Levels} levels", r.Scrolling.Median / shortest.Scrolling.Median, GrowthLimit);
         }
-        return met;
+        return targets.Met;
     }
-
-    static Summary Summarise(IEnumerable<double> frames)
-    {
-        var sorted = frames.Order().ToArray();
-        return new Summary(FrameStats.Percentile(sorted, 0.5), FrameStats.Percentile(sorted, 0.99));
-    }
-
-    static double Median(IEnumerable<double> values) => FrameStats.Percentile(values.Order().ToArray(), 0.5);
 }

@@ -38,8 +38,10 @@ switch (mode)
         return CatalogueBench.Run();
     case "map":
         return HasDisplay(mode) ? MapBench.Run() : 1;
+    case "prizes":
+        return HasDisplay(mode) ? PrizeListBench.Run() : 1;
     default:
-        Console.Error.WriteLine("usage: Quillmere.Bench [headless|desktop|catalogue|map]");
+        Console.Error.WriteLine("usage: Quillmere.Bench [headless|desktop|catalogue|map|prizes]");
         return 2;
 }
 
