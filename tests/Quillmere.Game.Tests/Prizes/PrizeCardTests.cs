@@ -140,7 +140,8 @@ public sealed class PrizeCardTests(LocalServer server) : IClassFixture<LocalServ
         if (goods) Popups.Close(map.Host.Get(PrizeMap.Confirmation));
         map.Host.Step();
         map.Until(() => ClaimEvents(map).Any(), "the claim to be recorded");
-        map.Until(() => map.Web.AllAnswered, "the wallet change");
+        map.Until(() => map.SentTo(map.Backend.updateUserBalanceURL).Any() && map.Web.AllAnswered, "the wallet change");
+        map.Host.Step(2);
 
         Assert.Equal(goods ? "0" : "4", map.Backend.userBalance);
         Assert.Single(map.SentTo(map.Backend.updateUserBalanceURL), s => s.Form.Contains("AMOUNT=" + (goods ? "0" : "4") + "&", StringComparison.Ordinal));
