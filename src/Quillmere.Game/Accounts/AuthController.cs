@@ -4,6 +4,7 @@ using Quillmere.Engine.Storage;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Platform;
+using Quillmere.Game.Prizes.Cards;
 
 namespace Quillmere.Game.Accounts;
 
@@ -58,6 +59,9 @@ public sealed class AuthController : Behaviour
     public PopupOpener? PanelSignIn, PanelSignUp, PanelSigned, PanelProfile, PanelPopup;
     public PopupOpener? PanelResetEmail, PanelResetPassword, PanelForgetPassword, PanelResetUserName;
     public PopupOpener? alreadyPlayedLevel, alertWalletMoney;
+
+    /// <summary>The prize card whose goods claim the confirmation popup is asking about.</summary>
+    public giftPackage? alertWallet;
 
     /// <summary>The loading overlay shown while a request runs.</summary>
     public ScreenObject? PanelLoading;

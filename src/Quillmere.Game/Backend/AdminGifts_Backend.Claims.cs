@@ -18,9 +18,11 @@ public sealed partial class AdminGifts_Backend
     /// Claims a prize. The caller has shown the loading overlay and switched the claim button
     /// <paramref name="p"/> off. A cash claim credits <paramref name="amount"/> to the wallet; a
     /// goods claim closes <paramref name="panel"/>, takes one unit of stock and empties the wallet.
+    /// Cards start it on this long-lived client so that a card or popup closed meanwhile loses
+    /// nothing; <paramref name="finished"/> then learns whether the claim was recorded.
     /// </summary>
     public IEnumerator AddUserGiftData(string url, string uid, string a, string giftID, string giftName, string giftStatus,
-        string glevel, string gurl, string gmoney, string amount, ScreenObject p, ScreenObject? panel)
+        string glevel, string gurl, string gmoney, string amount, ScreenObject p, ScreenObject? panel, Action<bool>? finished = null)
     {
         var goods = gmoney != PrizeKind.Cash;
         // Emptying the wallet needs its balance: without one, a goods claim is not sent at all.
@@ -29,6 +31,7 @@ public sealed partial class AdminGifts_Backend
         {
             Log.Warning($"Goods claim of {giftID}: the wallet balance '{userBalance}' is not known.");
             ClaimFailed(p);
+            finished?.Invoke(false);
             yield break;
         }
 
@@ -41,26 +44,28 @@ public sealed partial class AdminGifts_Backend
         if (call.Token != ReplyTokens.Accepted)
         {
             ClaimFailed(p);
+            finished?.Invoke(false);
             yield break;
         }
         Log.Info("Gift Claimed");
-        p.SetActive(false);
+        if (!p.IsDestroyed) p.SetActive(false);
         if (!goods) StartRoutine(delayUpdateBalance(uid, amount));
         else
         {
-            if (panel is not null) Popups.Close(panel);
+            if (panel is { IsDestroyed: false }) Popups.Close(panel);
             StartRoutine(delayUpdateAdminGift(giftID, amount));
             ReplyText.TryParseDecimal(userBalance, out var balance);
             StartRoutine(delayUpdateBalance(uid, (-balance).ToString(CultureInfo.InvariantCulture)));
         }
         AuthController.instance?.HideLoading();
+        finished?.Invoke(true);
     }
 
     void ClaimFailed(ScreenObject claimButton)
     {
         AuthController.instance?.HideLoading();
         AuthController.instance?.Raise(ClaimFailedMessage);
-        if (claimButton.GetComponent<Button>() is { } button) button.Enabled = true;
+        if (!claimButton.IsDestroyed && claimButton.GetComponent<Button>() is { } button) button.Enabled = true;
         Log.Info("Gift Not Claimed");
     }
 

@@ -30,5 +30,8 @@ public static class GameScenes
         AccountMessageTemplates.Register(world);
         UpdateCheckTemplate.Register(world);
         LeaderboardTemplate.Register(world);
+        PrizeCardTemplates.Register(world);
+        ClaimedRowTemplates.Register(world);
+        PrizeListTemplate.Register(world);
     }
 }

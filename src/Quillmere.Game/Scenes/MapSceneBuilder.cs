@@ -82,6 +82,7 @@ public static class MapSceneBuilder
         MapButtons.BuildSideButtons(canvas, controller, session, ButtonRowHeight);
         session.alreadyPlayedLevel = Open(MapPopupTemplates.AlreadyPlayed);
         session.PanelProfile = Open(ProfileTemplate.Name);
+        session.alertWalletMoney = Open(PrizeCardTemplates.ConfirmGoodsClaim);
         session.PanelLoading = LoadingOverlayBuilder.Build(canvas);
         AccountPopups.WireOpeners(session, canvas);
 

@@ -1,0 +1,12 @@
+using Quillmere.Engine.UI;
+
+namespace Quillmere.Game.Prizes.History;
+
+/// <summary>The history row of a goods claim, with the prize's picture.</summary>
+#pragma warning disable CS8981 // the name players' data and operators' tools know it by
+public sealed class claimedGifts : ClaimedRow
+{
+    public string url = "";
+    public Image? s;
+}
+#pragma warning restore CS8981

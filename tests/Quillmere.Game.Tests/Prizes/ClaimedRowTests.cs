@@ -1,0 +1,44 @@
+using Quillmere.Engine.Core;
+using Quillmere.Engine.Headless;
+using Quillmere.Engine.Storage;
+using Quillmere.Engine.UI;
+using Quillmere.Game.Composition;
+using Quillmere.Game.Prizes.History;
+using Quillmere.Game.Scenes;
+using Quillmere.Game.Tests.Support;
+using Quillmere.Kit.Composition;
+
+namespace Quillmere.Game.Tests.Prizes;
+
+/// <summary>The history rows from their templates, filled as the wallet fills them.</summary>
+public sealed class ClaimedRowTests
+{
+    static readonly Color Green = new(0, 1, 0, 1), Yellow = new(1, 235 / 255f, 4 / 255f, 1);
+
+    [Theory]
+    [InlineData(ClaimedRowTemplates.Goods, "DONE", true)]
+    [InlineData(ClaimedRowTemplates.Goods, "Pending", false)]
+    [InlineData(ClaimedRowTemplates.Goods, "done", false)]
+    [InlineData(ClaimedRowTemplates.Goods, "", false)]
+    [InlineData(ClaimedRowTemplates.Cash, "DONE", true)]
+    [InlineData(ClaimedRowTemplates.Cash, "DONE ", false)]
+    [InlineData(ClaimedRowTemplates.Cash, "Pending", false)]
+    public void A_row_shows_name_level_and_status_green_only_when_settled(string template, string status, bool green)
+    {
+        var host = new HeadlessHost(world =>
+        {
+            GameComposition.Compose(world, new GameFacilities(new KitFacilities(new MemorySettingsStore()), new ScriptedWebClient()));
+            world.Scenes.Register("Screen", w => new ScreenObject(w, "Canvas", new ScreenObject(w, "Screen")).AddComponent<Canvas>());
+        });
+        host.Boot("Screen");
+        var row = host.World.Instantiate(host.World.Templates.Get(template), host.Get("Screen/Canvas"));
+        var claimed = row.GetComponent<ClaimedRow>()!;
+        (claimed.name, claimed.level, claimed.status) = ("Lamp", "4", status);
+
+        host.Step();
+
+        var statusLabel = row.Find("Status")!.GetComponent<Label>()!;
+        Assert.Equal(("Lamp", "Win At Level 4", status), (row.Find("Name")!.GetComponent<Label>()!.Text, row.Find("Level")!.GetComponent<Label>()!.Text, statusLabel.Text));
+        Assert.Equal(green ? Green : Yellow, statusLabel.Color);
+    }
+}
