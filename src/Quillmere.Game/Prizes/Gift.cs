@@ -39,7 +39,7 @@ public sealed class Gift : PrizeMarker
     }
 
     /// <summary><paramref name="url"/>, or the map's default goods picture when it is empty.</summary>
-    public string CheckImageUrl(string url) => url.Length > 0 ? url : GiftsManager.instance?.defaultGiftImageURL ?? "";
+    public string CheckImageUrl(string url) => GiftsManager.PictureAddress(url);
 
     public override void clickGifts()
     {

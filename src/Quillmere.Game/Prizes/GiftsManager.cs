@@ -29,6 +29,9 @@ public sealed class GiftsManager : Behaviour
 
     public PopupOpener? GiftPopUp, CashPopUp;
 
+    /// <summary><paramref name="url"/>, or the map's default goods picture when it is empty: every goods view picks its picture so.</summary>
+    public static string PictureAddress(string url) => url.Length > 0 ? url : instance?.defaultGiftImageURL ?? "";
+
     /// <summary>Picture of the selected goods prize.</summary>
     public Sprite? s;
 

@@ -1,6 +1,7 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Backend;
+using Quillmere.Game.Prizes;
 using Quillmere.Game.Prizes.Cards;
 using Quillmere.Game.Tests.Support;
 
@@ -10,6 +11,7 @@ namespace Quillmere.Game.Tests.Prizes;
 public sealed class PrizeCardTests(LocalServer server) : IClassFixture<LocalServer>
 {
     const string ClaimEvent = "event number_of_setting_popup_open_attempts";
+    const string SeededGoodsWithPicture = "2";
 
     async Task<PrizeMap> SignedIn(int openedLevel) => await new PrizeMap(server, openedLevel).BootSignedIn();
 
@@ -22,16 +24,23 @@ public sealed class PrizeCardTests(LocalServer server) : IClassFixture<LocalServ
         var lamp = await server.AddPrizeAsync("Lamp", level: 2, stock: 2, goods: true);
         var kite = await server.AddPrizeAsync("Kite", level: 9, stock: 1, goods: true);
         using var map = await SignedIn(openedLevel: 6);
+        var markerChecks = map.SentTo(map.Backend.checkUserGiftURL).Count();
 
         map.OpenFromMap();
 
+        var cardChecks = map.SentTo(map.Backend.checkUserGiftURL).Skip(markerChecks).ToList();
         Assert.Equal(0, map.Backend.isWallet);
         Assert.Equal(("$ 10", "Win At Level 3", false, PrizeCard.ClaimInWalletNote), map.Seen(cash));
         Assert.Equal(("Lamp (2/2)", "Win At Level 2", false, PrizeCard.ClaimInWalletNote), map.Seen(lamp));
         Assert.Equal(("Kite (1/1)", "Win At Level 9", false, ""), map.Seen(kite));
+        Assert.Same(PrizePicture.Fallback, map.Card<giftPackage>(lamp).pic!.Sprite);
+        var pictured = map.Card<giftPackage>(SeededGoodsWithPicture);
+        Assert.Contains(pictured.url, map.Images.Asked);
+        Assert.DoesNotContain("", map.Images.Asked);
+        Assert.NotSame(PrizePicture.Fallback, pictured.pic!.Sprite);
         Assert.Equal(map.Backend.id.Count, map.Host.Get(PrizeMap.Cards).Children.Count);
         foreach (var id in new[] { cash, lamp, kite })
-            Assert.Equal($"UID={map.UserId}&GID={id}", Assert.Single(map.SentTo(map.Backend.checkUserGiftURL), s => s.Form.EndsWith("=" + id, StringComparison.Ordinal)).Form);
+            Assert.Equal($"UID={map.UserId}&GID={id}", Assert.Single(cardChecks, s => s.Form.EndsWith("=" + id, StringComparison.Ordinal)).Form);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ sealed class PrizeMap : IDisposable
             world.Screen.SetPixelSize(720, 1280);
             GameComposition.Compose(world, new GameFacilities(new KitFacilities(Settings) { Store = Store }, Web)
             {
-                Addresses = Server.Addresses, Authentication = Auth, Analytics = Analytics,
+                Addresses = Server.Addresses, Authentication = Auth, Analytics = Analytics, Images = Images,
             });
         });
     }
@@ -54,6 +54,7 @@ sealed class PrizeMap : IDisposable
     public CountingWebClient Web { get; }
     public TestAuthentication Auth { get; } = new();
     public RecordingAnalytics Analytics { get; } = new();
+    public RecordingImageDownloader Images { get; } = new();
     public string UserId { get; private set; } = "";
 
     public AdminGifts_Backend Backend => AdminGifts_Backend.instance!;

@@ -46,15 +46,13 @@ public abstract class PrizeCard : Behaviour
 
     protected void StartClaimCheck()
     {
-        if ((AuthController.instance?.userid ?? "").Length > 0 && AdminGifts_Backend.instance is not null) StartRoutine(CheckClaim());
+        if ((AuthController.instance?.userid ?? "").Length > 0 && ClaimCheck.Send(World, CheckedUserId, id) is { } call) StartRoutine(CheckClaim(call));
     }
 
-    IEnumerator CheckClaim()
+    IEnumerator CheckClaim(BackendCall call)
     {
-        var backend = AdminGifts_Backend.instance!;
         (IsChecking, reply) = (true, "");
         ShowNote(CheckingNote);
-        var call = PrizeClaimCheck.Send(World, backend.checkUserGiftURL, CheckedUserId, id);
         yield return call;
         Log.Info(call.Text);
         (IsChecking, reply) = (false, call.Token);
