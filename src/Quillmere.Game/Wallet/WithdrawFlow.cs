@@ -10,7 +10,7 @@ namespace Quillmere.Game.Wallet;
 /// The withdraw tab: the minimum and, once the balance reaches it, the amount field and button;
 /// then the request, and what became of it.
 /// </summary>
-sealed class WithdrawFlow(DashboardController dashboard)
+public sealed class WithdrawFlow(DashboardController dashboard)
 {
     public const string Requested = "Withdrawal of ${0} requested. It is paid out once it has been checked.";
     public const string NotANumber = "Enter the amount in dollars, such as 10 or 12.50.";
