@@ -17,6 +17,7 @@ public sealed class WithdrawFlow(DashboardController dashboard)
     public const string BelowMinimum = "Enter at least ${0} to withdraw.";
     public const string AboveBalance = "Your balance is ${0}: enter no more than that.";
     public const string NotTaken = "The withdrawal was not taken. Your balance is ${0}.";
+    public const string BalanceBelowMinimum = "Your balance is below the minimum. Claim cash prizes to reach it.";
     public const string NoReply = "The withdrawal could not be sent. Check your connection and try again.";
 
     /// <summary>Closes the field and button until the minimum is in, then fetches it.</summary>
@@ -32,6 +33,7 @@ public sealed class WithdrawFlow(DashboardController dashboard)
         dashboard.EnterAmount?.SetActive(false);
         Say("");
         yield return Threshold();
+        if (dashboard.withdrawButton is { ActiveSelf: false } && dashboard.withdrawTxt is { Text.Length: > 0 }) Say(BalanceBelowMinimum);
     }
 
     public void Send()

@@ -28,6 +28,7 @@ public sealed class WithdrawTests(LocalServer server) : IClassFixture<LocalServe
 
         Assert.Equal("WithDraw Minimum Amount $10", wallet.Text(Panel + "/Minimum"));
         Assert.Equal((fieldShown, open, !open), (wallet.Shown(Panel + "/Amount"), wallet.Shown(Panel + "/WithdrawButton"), wallet.Wallet.withDrawField!.ReadOnly));
+        Assert.Equal(open ? "" : WithdrawFlow.BalanceBelowMinimum, wallet.Text(Panel + "/Outcome"));
     }
 
     [Theory]
