@@ -105,12 +105,17 @@ public sealed partial class AdminGifts_Backend
         button.SetActive(allowed);
     }
 
-    /// <summary>Asks to withdraw <paramref name="amount"/> as typed; <paramref name="id"/> is not sent, the session's user is.</summary>
+    /// <summary>
+    /// Asks to withdraw <paramref name="amount"/>; <paramref name="id"/> is not sent, the session's
+    /// user is. The reply is the balance after it; a reply that is no balance fetches the balance
+    /// again rather than leave the wallet showing nothing.
+    /// </summary>
     public IEnumerator delayAddWithDrawAmount(string id, string amount)
     {
         var call = BackendCall.Post(World, withdarAmountURL, new WebForm().Add(FormFields.UserId, SessionUserId).Add(FormFields.WalletAmount, amount), namesPlayer: true);
         yield return call;
-        userBalance = call.Token;
-        Log.Info(userBalance);
+        Log.Info(call.Token);
+        if (ReplyText.TryParseDecimal(call.Token, out _)) userBalance = call.Token;
+        else yield return delayFetchBalance();
     }
 }

@@ -81,7 +81,7 @@ public static class MapSceneBuilder
         var session = root.Child("Session", Vector2.Zero).AddComponent<AuthController>();
         MapButtons.BuildSideButtons(canvas, controller, session, ButtonRowHeight);
         session.alreadyPlayedLevel = Open(MapPopupTemplates.AlreadyPlayed);
-        session.PanelProfile = Open(ProfileTemplate.Name);
+        session.PanelProfile = Open(DashboardTemplate.Name);
         session.alertWalletMoney = Open(PrizeCardTemplates.ConfirmGoodsClaim);
         session.PanelLoading = LoadingOverlayBuilder.Build(canvas);
         AccountPopups.WireOpeners(session, canvas);

@@ -76,15 +76,17 @@ public sealed class WithdrawalTests : IDisposable
     }
 
     [Theory]
-    [InlineData("2.5\n", "2.5")]
-    [InlineData("", "")]
-    public void A_withdrawal_sends_the_amount_as_typed_and_keeps_the_reply_as_the_balance(string reply, string balance)
+    [InlineData("2.5\n", "2.5", 0)]
+    [InlineData("", "7.5", 1)]
+    [InlineData("<html>Busy</html>", "7.5", 1)]
+    public void A_withdrawal_sends_the_amount_and_keeps_a_balance_reply_or_else_fetches_the_balance_again(string reply, string balance, int fetches)
     {
         web.Answer(Addresses.withdarAmountURL, reply);
+        web.Answer(Addresses.userBalanceURL, "7.5");
 
-        map.Run(map.Backend.delayAddWithDrawAmount("ignored", "12.50"));
+        map.Run(map.Backend.delayAddWithDrawAmount("ignored", "12.5"));
 
-        Assert.Equal("UID=u1&AMOUNT=12.50", web.To(Addresses.withdarAmountURL).Single().Form);
-        Assert.Equal(balance, map.Backend.userBalance);
+        Assert.Equal("UID=u1&AMOUNT=12.5", web.To(Addresses.withdarAmountURL).Single().Form);
+        Assert.Equal((balance, fetches), (map.Backend.userBalance, web.To(Addresses.userBalanceURL).Count()));
     }
 }

@@ -4,6 +4,7 @@ using Quillmere.Engine.Headless;
 using Quillmere.Engine.Input;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Ads;
+using Quillmere.Game.Backend;
 using Quillmere.Game.Analytics;
 using Quillmere.Game.Map;
 using Quillmere.Kit.Configuration;
@@ -321,7 +322,7 @@ public sealed class MapSceneTests
     }
 
     [Fact]
-    public void Signing_in_swaps_the_log_in_button_for_the_profile_button_which_opens_the_profile()
+    public void Signing_in_swaps_the_log_in_button_for_the_profile_button_which_opens_one_wallet_in_wallet_mode()
     {
         var map = new MapWorld().Boot();
         var session = Quillmere.Game.Accounts.AuthController.instance!;
@@ -331,12 +332,18 @@ public sealed class MapSceneTests
         Assert.False(map.Host.Get(MapWorld.Canvas + "/LoginButton").ActiveSelf);
         map.Host.Tap(MapWorld.Canvas + "/ProfileButton");
         map.Host.Step(2);
-        var profile = $"{MapWorld.Canvas}/{Quillmere.Game.Scenes.ProfileTemplate.Name}(Clone)/Window";
-        Assert.Equal(("Ann", "ann@example.com"), (Text(map, profile + "/Name"), Text(map, profile + "/Email")));
-
-        map.Host.Tap(profile + "/LogOut");
+        session.OpenDashboard();
         map.Host.Step();
+        var dashboard = $"{MapWorld.Canvas}/{Quillmere.Game.Scenes.DashboardTemplate.Name}(Clone)";
+        Assert.Equal("Welcome Ann !", Text(map, dashboard + "/Window/Welcome"));
+        Assert.Single(map.Host.Get(MapWorld.Canvas).Children, c => c.Name == Quillmere.Game.Scenes.DashboardTemplate.Name + "(Clone)");
+        Assert.Equal(1, AdminGifts_Backend.instance!.isWallet);
+
+        map.Host.Tap(dashboard + "/Window/Tabs/SettingsTab");
+        map.Host.Tap(dashboard + "/Window/Panels/Settings/LogOut");
+        map.Host.Step(2);
         Assert.Equal((true, false), (map.Host.Get(MapWorld.Canvas + "/LoginButton").ActiveSelf, session.isSignIn));
+        Assert.False(map.IsOpen(Quillmere.Game.Scenes.DashboardTemplate.Name));
     }
 
     [Fact]

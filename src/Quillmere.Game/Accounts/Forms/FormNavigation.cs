@@ -22,6 +22,7 @@ sealed class FormNavigation(AuthController session)
     public void ToDashboard()
     {
         if (AdminGifts_Backend.instance is { } backend) backend.isWallet = 1;
+        if (session.PanelProfile?.Popup is { } dashboard && Popups.IsOpen(session.World, dashboard.Name)) return;
         session.PanelProfile?.Open();
     }
 

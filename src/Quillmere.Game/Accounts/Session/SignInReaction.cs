@@ -34,6 +34,8 @@ sealed class SignInReaction(AuthController session)
             var coins = session.World.Services.Get<PlayerStore>().Coins.ToString(CultureInfo.InvariantCulture);
             session.StartRoutine(backend.delayFetchCoins(id, AdminGifts_Backend.Fetch, coins));
         }
+        // A log-out no dashboard saw must not close the next one this player opens.
+        session.isLogout = false;
         session.profileButton?.SetActive(true);
         session.LoginButton?.SetActive(false);
         if (AdsController.Instance is { } ads) ads.authID = id;
