@@ -22,6 +22,7 @@ public sealed class PrizeCardTests(LocalServer server) : IClassFixture<LocalServ
         var lamp = await server.AddPrizeAsync("Lamp", level: 2, stock: 2, goods: true);
         var kite = await server.AddPrizeAsync("Kite", level: 9, stock: 1, goods: true);
         using var map = await SignedIn(openedLevel: 6);
+        var byMarkers = map.SentTo(map.Backend.checkUserGiftURL).Count();
 
         map.OpenFromMap();
 
@@ -31,7 +32,7 @@ public sealed class PrizeCardTests(LocalServer server) : IClassFixture<LocalServ
         Assert.Equal(("Kite (1/1)", "Win At Level 9", false, ""), map.Seen(kite));
         Assert.Equal(map.Backend.id.Count, map.Host.Get(PrizeMap.Cards).Children.Count);
         foreach (var id in new[] { cash, lamp, kite })
-            Assert.Equal($"UID={map.UserId}&GID={id}", Assert.Single(map.SentTo(map.Backend.checkUserGiftURL), s => s.Form.EndsWith("=" + id, StringComparison.Ordinal)).Form);
+            Assert.Equal($"UID={map.UserId}&GID={id}", Assert.Single(map.SentTo(map.Backend.checkUserGiftURL).Skip(byMarkers), s => s.Form.EndsWith("=" + id, StringComparison.Ordinal)).Form);
     }
 
     [Fact]
@@ -140,7 +141,9 @@ public sealed class PrizeCardTests(LocalServer server) : IClassFixture<LocalServ
         if (goods) Popups.Close(map.Host.Get(PrizeMap.Confirmation));
         map.Host.Step();
         map.Until(() => ClaimEvents(map).Any(), "the claim to be recorded");
-        map.Until(() => map.Web.AllAnswered, "the wallet change");
+        map.Until(() => map.SentTo(map.Backend.updateUserBalanceURL).Any() && map.Web.AllAnswered, "the wallet change");
+        // The routine that waited on the reply takes it up on the next frame.
+        map.Host.Step();
 
         Assert.Equal(goods ? "0" : "4", map.Backend.userBalance);
         Assert.Single(map.SentTo(map.Backend.updateUserBalanceURL), s => s.Form.Contains("AMOUNT=" + (goods ? "0" : "4") + "&", StringComparison.Ordinal));
