@@ -54,7 +54,7 @@ public sealed class GiftsManager : Behaviour
 
     protected override void Update()
     {
-        var now = ClaimCheck.SignedInPlayer;
+        var now = PrizeClaimCheck.SignedInPlayer;
         if (now == player) return;
         player = now;
         foreach (var marker in hidden)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Quillmere.Engine.Core;
+using Quillmere.Game.Backend;
 
 namespace Quillmere.Game.Prizes;
 
@@ -26,7 +27,7 @@ public abstract class PrizeMarker : Behaviour
 
     protected override void Update()
     {
-        var player = ClaimCheck.SignedInPlayer;
+        var player = PrizeClaimCheck.SignedInPlayer;
         if (player != checkedFor) (checkedFor, ischeck) = (player, false);
         // A signed-out player has nothing claimed, so there is nothing to ask.
         if (ischeck || player.Length == 0) return;
@@ -36,10 +37,11 @@ public abstract class PrizeMarker : Behaviour
 
     public IEnumerator delayCheckGiftClaimed(string uid)
     {
-        if (ClaimCheck.Send(World, uid, id) is not { } call) yield break;
+        if (AdminGifts_Backend.instance is not { } backend) yield break;
+        var call = PrizeClaimCheck.Send(World, backend.checkUserGiftURL, uid, id);
         yield return call;
         // The answer is about this player only: another may have signed in while it was on its way.
-        if (!ClaimCheck.SaysClaimed(call) || ClaimCheck.SignedInPlayer != uid) yield break;
+        if (!PrizeClaimCheck.SaysClaimed(call) || PrizeClaimCheck.SignedInPlayer != uid) yield break;
         GiftsManager.instance?.HideClaimed(this);
         Object.SetActive(false);
     }

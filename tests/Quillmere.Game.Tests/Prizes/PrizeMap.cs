@@ -7,6 +7,7 @@ using Quillmere.Game.Backend;
 using Quillmere.Game.Composition;
 using Quillmere.Game.Map;
 using Quillmere.Game.Platform;
+using Quillmere.Game.Prizes;
 using Quillmere.Game.Prizes.Cards;
 using Quillmere.Game.Scenes;
 using Quillmere.Game.Tests.Support;
@@ -69,6 +70,9 @@ sealed class PrizeMap : IDisposable
         Auth.CurrentUser = new TestAuthentication.User(uid, token);
         (Session.userid, Session.UserName, Session.UserEmail, Session.isSignIn) = (uid, "Ann", "ann@example.com", true);
         Until(() => World.Log.Contains("UserRegistered"), "the player's registration");
+        // The map's own markers check the same prizes; once they are done, what follows is the cards'.
+        var map = World.FindObjectOfType<MapScene>()!;
+        Until(() => map.allFinish && World.FindObjectsOfType<PrizeMarker>().All(m => m.ischeck) && Web.AllAnswered, "the map's prize markers to check their claims");
         return this;
     }
 

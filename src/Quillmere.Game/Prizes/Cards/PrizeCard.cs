@@ -46,7 +46,8 @@ public abstract class PrizeCard : Behaviour
 
     protected void StartClaimCheck()
     {
-        if ((AuthController.instance?.userid ?? "").Length > 0 && ClaimCheck.Send(World, CheckedUserId, id) is { } call) StartRoutine(CheckClaim(call));
+        if ((AuthController.instance?.userid ?? "").Length == 0 || AdminGifts_Backend.instance is not { } backend) return;
+        StartRoutine(CheckClaim(PrizeClaimCheck.Send(World, backend.checkUserGiftURL, CheckedUserId, id)));
     }
 
     IEnumerator CheckClaim(BackendCall call)
