@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Quillmere.Engine.Core;
 using Quillmere.Game.Ads;
 using Quillmere.Game.Prizes;
@@ -61,6 +62,9 @@ public sealed partial class AdminGifts_Backend : Behaviour
     /// <summary>The map's level buttons: child k is the button of level k.</summary>
     public ScreenObject? Levels;
 
+    /// <summary>Where a prize marker sits on its level's button (map content).</summary>
+    public Vector2 markerPosition = new(0, -25);
+
     public string userBalance = "";
     public string userLevel = "";
     public string userCoins = "";
@@ -98,7 +102,7 @@ public sealed partial class AdminGifts_Backend : Behaviour
         if (prizes.Count > 0 && prizes[^1].LevelNumber is null)
             Log.Warning($"Prize catalogue: level '{prizes[^1].Level}' is not a number; the rest of the catalogue is not read.");
         if (Levels is null) yield break;
-        var markers = new PrizeMarkerPlacer(Levels, LevelGift, LevelCash);
+        var markers = new PrizeMarkerPlacer(Levels, LevelGift, LevelCash, markerPosition);
         foreach (var prize in prizes) markers.Place(prize);
     }
 

@@ -12,11 +12,14 @@ public interface IWebClient
     WebRequest PostForm(string url, WebForm form, WebRequestOptions? options = null);
 }
 
-/// <summary>Extra request headers and an optional time limit (none by default).</summary>
+/// <summary>Extra request headers, an optional time limit and an optional reply size limit (none by default).</summary>
 public sealed record WebRequestOptions
 {
     public IReadOnlyList<KeyValuePair<string, string>> Headers { get; init; } = [];
     public TimeSpan? Timeout { get; init; }
+
+    /// <summary>A longer reply body fails the request rather than filling memory.</summary>
+    public long? MaxBodyBytes { get; init; }
 }
 
 /// <summary>An ordered list of form fields.</summary>

@@ -10,10 +10,9 @@ namespace Quillmere.Game.Prizes;
 /// completed: a gift for goods, a cash marker for money, filled from the prize's record.
 /// </summary>
 /// <param name="levels">The map's level buttons: child k is the button of level k.</param>
-public sealed class PrizeMarkerPlacer(ScreenObject levels, Template? goodsMarker, Template? cashMarker)
+/// <param name="onButton">Where a marker sits on its button.</param>
+public sealed class PrizeMarkerPlacer(ScreenObject levels, Template? goodsMarker, Template? cashMarker, Vector2 onButton)
 {
-    static readonly Vector2 MarkerOffset = new(0, -25);
-
     public void Place(PrizeRecord prize)
     {
         if (prize.LevelNumber is not { } level || level < 0 || level >= levels.Children.Count) return;
@@ -27,7 +26,7 @@ public sealed class PrizeMarkerPlacer(ScreenObject levels, Template? goodsMarker
         }
         var marker = world.Instantiate(template);
         marker.SetParentKeepingScaleAndRotation(levels.Children[level]);
-        marker.LocalPosition = MarkerOffset;
+        marker.LocalPosition = onButton;
         if (prize.IsGoods) FillGoods(marker, prize);
         else FillCash(marker, prize);
     }

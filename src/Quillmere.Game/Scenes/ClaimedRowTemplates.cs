@@ -1,5 +1,6 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
+using Quillmere.Game.Prizes;
 using Quillmere.Game.Prizes.History;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Screens;
@@ -19,7 +20,7 @@ public static class ClaimedRowTemplates
         world.Templates.Register(Goods, row =>
         {
             var gift = row.AddComponent<claimedGifts>();
-            gift.s = Build(row, gift, KitArt.Star());
+            gift.s = Build(row, gift, PrizePicture.Fallback);
         });
         world.Templates.Register(Cash, row => Build(row, row.AddComponent<claimedCash>(), KitArt.Coin()));
     }

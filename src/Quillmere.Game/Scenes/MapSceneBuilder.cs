@@ -24,15 +24,14 @@ namespace Quillmere.Game.Scenes;
 public static class MapSceneBuilder
 {
     public const string Name = KitHooks.MapScene;
-    public const string LevelGift = "LevelGift", LevelCash = "LevelCash";
     const float TopBarHeight = 150, ButtonRowHeight = 150;
 
     static readonly Vector2 Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
 
     public static void Register(World world)
     {
-        world.Templates.Register(LevelGift, marker => BuildMarker(marker, KitArt.Star()).AddComponent<Gift>());
-        world.Templates.Register(LevelCash, marker => BuildMarker(marker, KitArt.Coin()).AddComponent<cash>());
+        PrizeMarkerTemplates.Register(world);
+        PrizePopupTemplates.Register(world);
         MapPopupTemplates.Register(world);
         world.Scenes.Register(Name, Build);
     }
@@ -90,15 +89,12 @@ public static class MapSceneBuilder
         root.AddComponent<AdminGifts_Backend>(backend =>
         {
             world.Services.Get<BackendAddresses>().ApplyTo(backend);
-            (backend.LevelGift, backend.LevelCash, backend.Levels) = (world.Templates.Get(LevelGift), world.Templates.Get(LevelCash), map.Levels);
+            (backend.LevelGift, backend.LevelCash, backend.Levels) =
+                (world.Templates.Get(PrizeMarkerTemplates.LevelGift), world.Templates.Get(PrizeMarkerTemplates.LevelCash), map.Levels);
+            backend.markerPosition = PrizeMarkerTemplates.OnButton;
         });
+        root.Child("GiftsManager", Vector2.Zero).AddComponent<GiftsManager>(m =>
+            (m.GiftPopUp, m.CashPopUp) = (Open(PrizePopupTemplates.Goods), Open(PrizePopupTemplates.Cash)));
         HelpTemplate.Build(world, "Choose boosters to take along, then tap Play!");
-    }
-
-    static ScreenObject BuildMarker(ScreenObject marker, Sprite picture)
-    {
-        marker.Size = new(48, 48);
-        marker.AddPicture(picture);
-        return marker;
     }
 }

@@ -1,5 +1,6 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
+using Quillmere.Game.Prizes;
 using Quillmere.Game.Prizes.Cards;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Screens;
@@ -25,7 +26,7 @@ public static class PrizeCardTemplates
         world.Templates.Register(Goods, card =>
         {
             var goods = card.AddComponent<giftPackage>();
-            goods.pic = Build(card, goods, KitArt.Star(), goods.showAlert);
+            goods.pic = Build(card, goods, PrizePicture.Fallback, goods.showAlert);
         });
         world.Templates.Register(Cash, card =>
         {

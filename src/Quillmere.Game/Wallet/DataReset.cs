@@ -11,7 +11,7 @@ namespace Quillmere.Game.Wallet;
 /// Resetting the player's data, once confirmed: the prize history is deleted and, for a player
 /// below <see cref="WalletKeptFromLevel"/>, the wallet emptied; then the levels start again.
 /// </summary>
-sealed class DataReset(DashboardController dashboard)
+public sealed class DataReset(DashboardController dashboard)
 {
     /// <summary>From this opened level on, a reset keeps the wallet.</summary>
     public const int WalletKeptFromLevel = 800;

@@ -8,7 +8,7 @@ using Quillmere.Kit.Screens;
 namespace Quillmere.Game.Wallet;
 
 /// <summary>The player's local progress set back to the first level, or restored from the level the backend keeps; the map then loads anew.</summary>
-static class ProgressRestore
+public static class ProgressRestore
 {
     public const string LevelTooLowMessage = "You Must need More then 1 levels to Reset Data";
 

@@ -10,13 +10,14 @@ namespace Quillmere.Game.Wallet;
 /// The withdraw tab: the minimum and, once the balance reaches it, the amount field and button;
 /// then the request, and what became of it.
 /// </summary>
-sealed class WithdrawFlow(DashboardController dashboard)
+public sealed class WithdrawFlow(DashboardController dashboard)
 {
     public const string Requested = "Withdrawal of ${0} requested. It is paid out once it has been checked.";
     public const string NotANumber = "Enter the amount in dollars, such as 10 or 12.50.";
     public const string BelowMinimum = "Enter at least ${0} to withdraw.";
     public const string AboveBalance = "Your balance is ${0}: enter no more than that.";
     public const string NotTaken = "The withdrawal was not taken. Your balance is ${0}.";
+    public const string BalanceBelowMinimum = "Your balance is below the minimum. Claim cash prizes to reach it.";
     public const string NoReply = "The withdrawal could not be sent. Check your connection and try again.";
 
     /// <summary>Closes the field and button until the minimum is in, then fetches it.</summary>
@@ -32,6 +33,7 @@ sealed class WithdrawFlow(DashboardController dashboard)
         dashboard.EnterAmount?.SetActive(false);
         Say("");
         yield return Threshold();
+        if (dashboard.withdrawButton is { ActiveSelf: false } && dashboard.withdrawTxt is { Text.Length: > 0 }) Say(BalanceBelowMinimum);
     }
 
     public void Send()

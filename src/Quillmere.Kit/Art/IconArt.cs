@@ -3,11 +3,12 @@ using Quillmere.Engine.UI;
 
 namespace Quillmere.Kit.Art;
 
-/// <summary>The small pictures around the board: stars earned and not, lives, coins, moves and settings.</summary>
+/// <summary>The small pictures around the board: stars earned and not, lives, coins, gifts, moves and settings.</summary>
 public static class IconArt
 {
     public static readonly Color Gold = Colours.Hex(0xFFC83D);
     static readonly Color Life = Colours.Hex(0xF2405D), CoinGold = Colours.Hex(0xF5B52E);
+    static readonly Color GiftBox = Colours.Hex(0xE8445A), GiftRibbon = Colours.Hex(0xFFD54A);
     static readonly Color MovesColour = Colours.Hex(0x58B8F5), GearColour = Colours.Hex(0xAAB4CB);
     static readonly Color EmptyFill = Colours.Hex(0x1C2045, 0.55f), EmptyRim = Colours.Hex(0xB9C0DD);
 
@@ -44,6 +45,20 @@ public static class IconArt
         canvas.Fill(letter.Moved(-0.02f, 0.02f), CoinGold.Lighter(0.5f));
         canvas.Fill(letter, CoinGold.Darker(0.35f));
         Candy.Shine(canvas, coin);
+    }
+
+    /// <summary>A wrapped box with a ribbon and a bow: a prize, standing in for one without a picture.</summary>
+    public static void Gift(ArtCanvas canvas)
+    {
+        var box = Shapes.Box(0.62f, 0.46f, 0.08f, 0, -0.3f);
+        var lid = Shapes.Box(0.72f, 0.14f, 0.06f, 0, 0.22f);
+        var wrapped = box.Union(lid);
+        Candy.Body(canvas, wrapped, GiftBox);
+        var ribbon = Shapes.Box(0.13f, 0.6f, 0, 0, -0.16f).Intersect(wrapped).Union(Shapes.Box(0.72f, 0.07f, 0, 0, 0.22f).Intersect(lid));
+        canvas.Fill(ribbon, GiftRibbon);
+        var bow = Shapes.Ellipse(0.26f, 0.15f).Rotated(-25).Moved(-0.24f, 0.5f).Union(Shapes.Ellipse(0.26f, 0.15f).Rotated(25).Moved(0.24f, 0.5f));
+        Candy.Body(canvas, bow.Union(Shapes.Circle(0.1f, 0, 0.42f)), GiftRibbon);
+        Candy.Shine(canvas, wrapped);
     }
 
     /// <summary>Two arrows chasing each other round: the moves left.</summary>

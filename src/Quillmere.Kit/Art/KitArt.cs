@@ -49,6 +49,7 @@ public static class KitArt
     public static Sprite Spark() => Named("spark");
     public static Sprite Heart() => Named("heart");
     public static Sprite Coin() => Named("coin");
+    public static Sprite Gift() => Named("gift");
     public static Sprite Moves() => Named("moves");
     public static Sprite Gear() => Named("gear");
 
@@ -105,6 +106,7 @@ public static class KitArt
         pictures["spark"] = IconArt.Spark;
         pictures["heart"] = IconArt.Heart;
         pictures["coin"] = IconArt.Coin;
+        pictures["gift"] = IconArt.Gift;
         pictures["moves"] = IconArt.Moves;
         pictures["gear"] = IconArt.Gear;
         for (int place = 1; place <= RankArt.Medals; place++)

@@ -47,8 +47,10 @@ sealed class HttpTransport : IDisposable
             for (int redirects = 0; ; redirects++)
             {
                 using var message = outgoing.ToMessage();
-                using var response = await client.SendAsync(message, limit.Token);
-                var body = await response.Content.ReadAsByteArrayAsync(limit.Token);
+                // Headers first, so a size limit is checked before the body is taken in.
+                using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token);
+                if (await ReadBodyAsync(response.Content, outgoing.Options.MaxBodyBytes, limit.Token) is not { } body)
+                    return TransferResult.NoResponse($"The reply from {outgoing.Address} is larger than {outgoing.Options.MaxBodyBytes} bytes.");
                 if (redirects == MaxRedirects || outgoing.Redirected(response) is not { } next)
                     return TransferResult.Response((int)response.StatusCode, response.ReasonPhrase, body);
                 if (WebAddressPolicy.Refusal(next.Address) is { } refusal)
@@ -66,5 +68,22 @@ sealed class HttpTransport : IDisposable
             // end here; the request must complete whatever went wrong.
             return TransferResult.NoResponse($"The request to {outgoing.Address} failed: {e.Message}");
         }
+    }
+
+    /// <summary>The whole body, or null as soon as it proves longer than <paramref name="maxBytes"/>.</summary>
+    static async Task<byte[]?> ReadBodyAsync(HttpContent content, long? maxBytes, CancellationToken cancel)
+    {
+        if (maxBytes is not { } max) return await content.ReadAsByteArrayAsync(cancel);
+        if (content.Headers.ContentLength > max) return null;
+        await using var stream = await content.ReadAsStreamAsync(cancel);
+        var body = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, cancel)) > 0)
+        {
+            if (body.Length + read > max) return null;
+            body.Write(buffer, 0, read);
+        }
+        return body.ToArray();
     }
 }

@@ -28,7 +28,8 @@ public sealed class ProviderSignInTests : IClassFixture<LocalServer>, IDisposabl
     public ProviderSignInTests(LocalServer server)
     {
         this.server = server;
-        session = new ServiceMap(server, services: s => s.Add<IGoogleSignIn>(google).Add<IFacebookLogin>(facebook)
+        // No level buttons, so no prize marker downloads a picture besides the player's.
+        session = new ServiceMap(server, levelButtons: 0, services: s => s.Add<IGoogleSignIn>(google).Add<IFacebookLogin>(facebook)
             .Add<IImageDownloader>(images).Add(new AccountSettings { FacebookGraphHost = "https://graph.example" }));
         (auth, map) = (session.Auth, session.Map);
         Session.PanelSignIn = Opener(SignInPopup);

@@ -23,7 +23,9 @@ sealed class MapWorld
     public const string Levels = Canvas + "/MapView/ScrollContent/Levels";
     public const string UpdateUrl = "https://backend.test/AppUpdate.php";
 
-    public MapWorld(int openedLevel = 1, Action<PlayerStore>? progress = null, KitValues? kit = null)
+    /// <param name="web">Another web client than the scripted one, such as one to a real server.</param>
+    public MapWorld(int openedLevel = 1, Action<PlayerStore>? progress = null, KitValues? kit = null,
+        IWebClient? web = null, BackendAddresses? addresses = null, IImageDownloader? images = null)
     {
         Store = new PlayerStore(Settings);
         Store.SaveOpenedLevel(openedLevel);
@@ -32,10 +34,11 @@ sealed class MapWorld
         Host = new HeadlessHost(world =>
         {
             world.Screen.SetPixelSize(720, 1280);
-            GameComposition.Compose(world, new GameFacilities(new KitFacilities(Settings) { Store = Store, Values = Kit }, Web)
+            GameComposition.Compose(world, new GameFacilities(new KitFacilities(Settings) { Store = Store, Values = Kit }, web ?? Web)
             {
-                Addresses = new BackendAddresses { appUpdate_URL = UpdateUrl },
-                Authentication = new TestAuthentication(),
+                Addresses = addresses ?? new BackendAddresses { appUpdate_URL = UpdateUrl },
+                Images = images,
+                Authentication = Auth,
                 Analytics = Analytics,
             });
         });
@@ -47,6 +50,7 @@ sealed class MapWorld
     public PlayerStore Store { get; }
     public KitValues Kit { get; }
     public ScriptedWebClient Web { get; } = new();
+    public TestAuthentication Auth { get; } = new();
     public RecordingAnalytics Analytics { get; } = new();
 
     public MapScene Map => World.FindObjectOfType<MapScene>()!;

@@ -38,8 +38,8 @@ public sealed class LocalServer : IAsyncLifetime
         return (body.GetProperty("localId").GetString()!, body.GetProperty("idToken").GetString()!);
     }
 
-    /// <summary>A new account registered on the game's backend as a player of this name at this level.</summary>
-    public async Task RegisterPlayerAsync(string name, int level)
+    /// <summary>A new account registered on the game's backend as a player of this name at this level: its user id and ID token.</summary>
+    public async Task<(string UserId, string IdToken)> RegisterPlayerAsync(string name, int level)
     {
         var (uid, token) = await SignUpAsync();
         using var client = new HttpClient { BaseAddress = Address };
@@ -49,6 +49,19 @@ public sealed class LocalServer : IAsyncLifetime
             ["UID"] = uid, ["UNAME"] = name, ["UEMAIL"] = $"{uid}@example.com", ["UBALANCE"] = "0", ["ULEVELPLAYED"] = level.ToString(CultureInfo.InvariantCulture), ["UCOINS"] = "0",
         }));
         Assert.Equal("DONE", await reply.Content.ReadAsStringAsync());
+        return (uid, token);
+    }
+
+    /// <summary>Claims a prize for a registered player, as the game's claim does, and checks that it was recorded.</summary>
+    public async Task ClaimAsync((string UserId, string IdToken) player, string prizeId, bool goods)
+    {
+        using var client = new HttpClient { BaseAddress = Address };
+        client.DefaultRequestHeaders.Authorization = new("Bearer", player.IdToken);
+        var reply = await client.PostAsync(Addresses.userGiftURL, new FormUrlEncodedContent(new Dictionary<string, string>
+        {
+            ["UID"] = player.UserId, ["UNAME"] = "Claimant", ["GID"] = prizeId, ["GNAME"] = "", ["GSTATUS"] = "", ["GLEVEL"] = "", ["GURL"] = "", ["GMONEY"] = goods ? "NO" : "YES",
+        }));
+        Assert.Equal("1", (await reply.Content.ReadAsStringAsync()).Trim());
     }
 
     /// <summary>Sets the latest released version, as the operator does when a new one is out.</summary>
@@ -61,14 +74,14 @@ public sealed class LocalServer : IAsyncLifetime
     }
 
     /// <summary>Adds a prize through the operator's API and returns its id.</summary>
-    public async Task<string> AddPrizeAsync(string name, int level, int stock, bool goods)
+    public async Task<string> AddPrizeAsync(string name, int level, int stock, bool goods, string imageUrl = "", string validity = "")
     {
         var id = "p-" + Guid.NewGuid().ToString("N")[..8];
         using var client = new HttpClient { BaseAddress = Address };
         client.DefaultRequestHeaders.Authorization = new("Bearer", OperatorKey);
         var reply = await client.PutAsJsonAsync($"/Quillmere/Operator/prizes/{id}", new
         {
-            name, level, amount = stock, stocks = stock, imageUrl = "", isMoney = goods ? "NO" : "YES", validity = "",
+            name, level, amount = stock, stocks = stock, imageUrl, isMoney = goods ? "NO" : "YES", validity,
         });
         reply.EnsureSuccessStatusCode();
         return id;

@@ -15,11 +15,11 @@ sealed class ServiceMap : IDisposable
     readonly TempFolder authFolder = new();
 
     /// <param name="services">Adds the test's own facilities before the map boots.</param>
-    public ServiceMap(LocalServer server, int coins = 0, bool accountForms = false, Action<ServiceRegistry>? services = null)
+    public ServiceMap(LocalServer server, int coins = 0, bool accountForms = false, int levelButtons = 10, Action<ServiceRegistry>? services = null)
     {
         Web = new CountingWebClient(http);
         Auth = new ToolkitAuthentication(AuthServiceOptions.ForEmulatorHost(server.Address, "game-tests", authFolder.Path));
-        Map = new TestMap(Web, server.Addresses, coins: coins, accountForms: accountForms);
+        Map = new TestMap(Web, server.Addresses, levelButtons, coins: coins, accountForms: accountForms);
         Map.World.Services.Add<IAuthentication>(Auth);
         services?.Invoke(Map.World.Services);
         Map.Boot();

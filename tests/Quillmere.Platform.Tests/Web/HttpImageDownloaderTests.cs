@@ -56,6 +56,88 @@ public sealed class HttpImageDownloaderTests : IDisposable
         AssertFailed(download, errorFragment);
     }
 
+    static readonly PictureLimits Small = new() { MaxBytes = 1000, MaxSide = 64 };
+
+    static byte[] Png(int width, int height)
+    {
+        var png = new MemoryStream();
+        new ImageWriter().WritePng(new byte[width * height * 4], width, height, ColorComponents.RedGreenBlueAlpha, png);
+        return png.ToArray();
+    }
+
+    [Theory]
+    [InlineData(true)]  // declared up front: refused before the body is read
+    [InlineData(false)] // chunked, length unknown: cut off once the limit is passed
+    public async Task Picture_larger_than_the_byte_limit_is_refused(bool declaresLength)
+    {
+        var body = new byte[5000];
+        await using var server = await LoopbackServer.StartAsync(async context =>
+        {
+            if (declaresLength) context.Response.ContentLength = body.Length;
+            for (int sent = 0; sent < body.Length; sent += 500)
+            {
+                await context.Response.Body.WriteAsync(body.AsMemory(sent, 500));
+                await context.Response.Body.FlushAsync();
+            }
+        });
+        using var limited = new HttpImageDownloader(Small);
+
+        var download = await Pending.Finished(limited.Download(server.Url("/huge.png")));
+
+        AssertFailed(download, "larger than 1000 bytes");
+    }
+
+    [Fact]
+    public async Task Picture_within_the_byte_limit_still_arrives_in_pieces()
+    {
+        var png = Png(8, 8);
+        Assert.InRange(png.Length, 1, Small.MaxBytes);
+        await using var server = await LoopbackServer.StartAsync(async context =>
+        {
+            foreach (var part in png.Chunk(7))
+            {
+                await context.Response.Body.WriteAsync(part);
+                await context.Response.Body.FlushAsync();
+            }
+        });
+        using var limited = new HttpImageDownloader(Small);
+
+        var download = await Pending.Finished(limited.Download(server.Url("/small.png")));
+
+        Assert.Empty(download.Error);
+        Assert.Equal((8, 8), (download.Sprite!.Width, download.Sprite.Height));
+    }
+
+    [Fact]
+    public async Task Picture_that_never_finishes_fails_at_the_time_limit()
+    {
+        await using var server = await LoopbackServer.StartAsync(async context =>
+        {
+            await context.Response.Body.WriteAsync(new byte[10]);
+            await context.Response.Body.FlushAsync();
+            await Task.Delay(Timeout.Infinite, context.RequestAborted);
+        });
+        using var limited = new HttpImageDownloader(Small with { TimeLimit = TimeSpan.FromMilliseconds(300) });
+
+        var download = await Pending.Finished(limited.Download(server.Url("/stalled.png")));
+
+        AssertFailed(download, "timed out");
+    }
+
+    [Fact]
+    public async Task Small_file_of_a_huge_picture_is_not_decoded()
+    {
+        // A blank picture packs tightly: well under the byte limit, yet far too wide to unpack.
+        var png = Png(2000, 1);
+        Assert.InRange(png.Length, 1, Small.MaxBytes);
+        await using var server = await LoopbackServer.ReplyingAsync(200, png);
+        using var limited = new HttpImageDownloader(Small);
+
+        var download = await Pending.Finished(limited.Download(server.Url("/wide.png")));
+
+        AssertFailed(download, "larger than 64 on a side");
+    }
+
     [Fact]
     public async Task Refused_connection_gives_no_sprite()
     {

@@ -35,6 +35,9 @@ public abstract class PrizeCard : Behaviour
 
     public ClaimOffer Offer { get; private set; }
 
+    /// <summary>The claim check is out.</summary>
+    public bool IsChecking { get; private set; }
+
     /// <summary>Units left for a goods prize; null for cash, which has no stock.</summary>
     protected abstract string? StockForRule { get; }
 
@@ -43,17 +46,17 @@ public abstract class PrizeCard : Behaviour
 
     protected void StartClaimCheck()
     {
-        if ((AuthController.instance?.userid ?? "").Length > 0 && AdminGifts_Backend.instance is not null) StartRoutine(CheckClaim());
+        if ((AuthController.instance?.userid ?? "").Length == 0 || AdminGifts_Backend.instance is not { } backend) return;
+        StartRoutine(CheckClaim(PrizeClaimCheck.Send(World, backend.checkUserGiftURL, CheckedUserId, id)));
     }
 
-    IEnumerator CheckClaim()
+    IEnumerator CheckClaim(BackendCall call)
     {
-        var backend = AdminGifts_Backend.instance!;
+        (IsChecking, reply) = (true, "");
         ShowNote(CheckingNote);
-        var call = PrizeClaimCheck.Send(World, backend.checkUserGiftURL, CheckedUserId, id);
         yield return call;
         Log.Info(call.Text);
-        reply = call.Token;
+        (IsChecking, reply) = (false, call.Token);
         Decide();
     }
 

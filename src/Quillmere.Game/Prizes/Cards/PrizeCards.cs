@@ -14,11 +14,15 @@ public static class PrizeCards
         {
             var goods = catalogue.isMoney[i] == PrizeKind.Goods;
             var card = content.World.Instantiate(goods ? giftPack : cashPack, content);
+            card.Name = ObjectName(catalogue.id[i]);
             (card.LocalPosition, card.LocalScale) = (Vector2.Zero, Vector2.One);
             if (goods) FillGoods(card.GetComponent<giftPackage>(), catalogue, i);
             else FillCash(card.GetComponent<cashPackage>(), catalogue, i);
         }
     }
+
+    /// <summary>A card is named after its prize, so a script or a test can reach the card of one prize.</summary>
+    public static string ObjectName(string prizeId) => "Prize" + prizeId.Replace('/', '_');
 
     static void FillGoods(giftPackage? card, AdminGifts_Backend catalogue, int i)
     {

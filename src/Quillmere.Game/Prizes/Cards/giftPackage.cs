@@ -17,7 +17,14 @@ public sealed class giftPackage : PrizeCard
 
     protected override string CheckedUserId => World.Services.TryGet<IAuthentication>()?.CurrentUser?.UserId ?? "";
 
-    protected override void Start() => StartClaimCheck();
+    protected override void Start()
+    {
+        StartRoutine(PrizePicture.Load(World, CheckImageUrl(url), picture => { if (pic is not null) pic.Sprite = picture; }));
+        StartClaimCheck();
+    }
+
+    /// <summary><paramref name="url"/>, or the map's default goods picture when it is empty.</summary>
+    public string CheckImageUrl(string url) => GiftsManager.PictureAddress(url);
 
     protected override void Update()
     {

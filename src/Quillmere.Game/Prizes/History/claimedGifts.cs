@@ -8,5 +8,12 @@ public sealed class claimedGifts : ClaimedRow
 {
     public string url = "";
     public Image? s;
+
+    protected override void Start()
+    {
+        base.Start();
+        // An empty address has nothing to fetch; the row keeps the kit's gift.
+        StartRoutine(PrizePicture.Load(World, url, picture => { if (s is not null) s.Sprite = picture; }));
+    }
 }
 #pragma warning restore CS8981
