@@ -108,11 +108,7 @@ public sealed partial class MapScene : Behaviour
         }
         levelPopup?.Open();
         yield return new WaitForSeconds(HelpDelay);
-        if (World.FindObjectOfType<HelpHint>() is { } help)
-        {
-            help.show = true;
-            help.ShowOnMap();
-        }
+        World.FindObjectOfType<HelpHint>()?.ShowWith(World.Find(LevelPopupName));
         FirebaseAnalytics2.instance?.LogPopUpOpen(AnalyticsPopups.Level);
     }
 
