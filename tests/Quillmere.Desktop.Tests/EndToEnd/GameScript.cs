@@ -25,6 +25,9 @@ sealed class GameScript
     /// <summary>Taps a field and types into it.</summary>
     public GameScript Fill(string field, string text) => Tap(field).Type(text);
 
+    /// <summary>Waits until nothing on the screen waits for the server.</summary>
+    public GameScript Ready() => Line("wait until ready");
+
     public GameScript Shot(string name) => Line("shot " + EndToEndShots.PathOf(name));
 
     public GameScript Quit() => Line("quit");

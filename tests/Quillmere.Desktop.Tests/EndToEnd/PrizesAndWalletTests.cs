@@ -90,18 +90,18 @@ public sealed class PrizesAndWalletTests(VirtualDisplay display) : IDisposable
             script.WinOpenLevel(LevelSolution.For(level, Seed, await MovesOf(server, level))).Expect($"Level {level + 1}");
         script.Tap(GameScript.LevelPopup + "/Close");
 
-        script.Tap(GameScript.MapCanvas + "/ProfileButton").Expect($"Welcome {UserName} !").Expect("Claim").Wait(1).Shot("11-wallet-prizes")
-            .Tap(Claim(CashPrizeId)).Expect("$5").Expect("Claimed").Wait(0.5).Shot("12-wallet-balance");
+        script.Tap(GameScript.MapCanvas + "/ProfileButton").Expect($"Welcome {UserName} !").Ready().Wait(0.5).Shot("11-wallet-prizes")
+            .Tap(Claim(CashPrizeId)).Ready().Expect("$5").Expect("Claimed").Shot("12-wallet-balance");
 
-        script.Tap(Dashboard + "/Tabs/WithdrawTab").Expect("Amount to withdraw")
-            .Fill(Panels + "/Withdraw/Amount", "5").Tap(Panels + "/Withdraw/WithdrawButton")
-            .Expect("Withdrawal of $5 requested").Expect("$0").Wait(0.5).Shot("13-withdraw");
+        script.Tap(Dashboard + "/Tabs/WithdrawTab").Ready()
+            .Fill(Panels + "/Withdraw/Amount", "5").Tap(Panels + "/Withdraw/WithdrawButton").Ready()
+            .Expect("Withdrawal of $5 requested").Expect("$0").Shot("13-withdraw");
 
-        script.Tap(Dashboard + "/Tabs/MissionsTab").Expect("Claim").Wait(1)
+        script.Tap(Dashboard + "/Tabs/MissionsTab").Ready()
             .Tap(Claim(GoodsPrizeId)).Expect($"Claim {GoodsName}?").Wait(0.5).Shot("14-confirm-goods")
-            .Tap(GameScript.MapCanvas + "/" + PrizeCardTemplates.ConfirmGoodsClaim + "(Clone)/Window/Confirm").Wait(1);
+            .Tap(GameScript.MapCanvas + "/" + PrizeCardTemplates.ConfirmGoodsClaim + "(Clone)/Window/Confirm").Ready();
 
-        return script.Tap(Dashboard + "/Tabs/ClaimedTab").Expect("Pending").Expect("DONE").Wait(0.5).Shot("15-history").Quit();
+        return script.Tap(Dashboard + "/Tabs/ClaimedTab").Ready().Expect("Pending").Expect("DONE").Shot("15-history").Quit();
     }
 
     /// <summary>The moves the game plays the level with: the server's count replaces the file's once it arrives, so either may stand.</summary>
