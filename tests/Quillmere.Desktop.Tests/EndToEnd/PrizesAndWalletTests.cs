@@ -78,9 +78,8 @@ public sealed class PrizesAndWalletTests(VirtualDisplay display) : IDisposable
             .Fill(SignUp + "/Password", Password).Fill(SignUp + "/ConfirmPassword", Password)
             .Tap(SignUp + "/SignUp").Expect("Profile").Wait(1).Shot("7-map-prizes");
 
-        script.Tap(GameScript.MapCanvas + "/Buttons/Prizes").Expect("Win At Level 2").Wait(1).Shot("8-prize-list")
-            .Tap(GameScript.MapCanvas + "/" + PrizeListTemplate.Name + "(Clone)/Window/Close")
-            .Tap(GameScript.Levels + "/Level3/" + PrizeMarkerTemplates.LevelGift + "(Clone)").Expect("Win A " + GoodsName).Wait(0.5).Shot("9-goods-popup")
+        // The markers of levels 2 and 3 go once those levels are won.
+        script.Tap(GameScript.Levels + "/Level3/" + PrizeMarkerTemplates.LevelGift + "(Clone)").Expect("Win A " + GoodsName).Wait(0.5).Shot("9-goods-popup")
             .Tap(GameScript.MapCanvas + "/" + PrizePopupTemplates.Goods + "(Clone)/Window/Ok")
             .Tap(GameScript.Levels + "/Level2/" + PrizeMarkerTemplates.LevelCash + "(Clone)").Expect("EARN").Wait(0.5).Shot("10-cash-popup")
             .Tap(GameScript.MapCanvas + "/" + PrizePopupTemplates.Cash + "(Clone)/Window/Ok");
@@ -89,6 +88,10 @@ public sealed class PrizesAndWalletTests(VirtualDisplay display) : IDisposable
         for (int level = 1; level <= LastLevelWon; level++)
             script.WinOpenLevel(LevelSolution.For(level, Seed, await MovesOf(server, level))).Expect($"Level {level + 1}");
         script.Tap(GameScript.LevelPopup + "/Close");
+
+        // Won, the two prizes are claimable, but not from the map's list.
+        script.Tap(GameScript.MapCanvas + "/Buttons/Prizes").Expect("Win At Level 2").Ready().Expect(PrizeCard.ClaimInWalletNote).Wait(0.5).Shot("8-prize-list")
+            .Tap(GameScript.MapCanvas + "/" + PrizeListTemplate.Name + "(Clone)/Window/Close");
 
         script.Tap(GameScript.MapCanvas + "/ProfileButton").Expect($"Welcome {UserName} !").Ready().Wait(0.5).Shot("11-wallet-prizes")
             .Tap(Claim(CashPrizeId)).Ready().Expect("$5").Expect("Claimed").Shot("12-wallet-balance");
@@ -101,7 +104,7 @@ public sealed class PrizesAndWalletTests(VirtualDisplay display) : IDisposable
             .Tap(Claim(GoodsPrizeId)).Expect($"Claim {GoodsName}?").Wait(0.5).Shot("14-confirm-goods")
             .Tap(GameScript.MapCanvas + "/" + PrizeCardTemplates.ConfirmGoodsClaim + "(Clone)/Window/Confirm").Ready();
 
-        return script.Tap(Dashboard + "/Tabs/ClaimedTab").Ready().Expect("Pending").Expect("DONE").Shot("15-history").Quit();
+        return script.Tap(Dashboard + "/Tabs/ClaimedTab").Ready().Expect("Pending").Expect("DONE").Wait(0.5).Shot("15-history").Quit();
     }
 
     /// <summary>The moves the game plays the level with: the server's count replaces the file's once it arrives, so either may stand.</summary>
