@@ -1,8 +1,11 @@
+using System.Globalization;
 using Quillmere.Desktop.Tests.Support;
 using Quillmere.Engine.Diagnostics;
 using Quillmere.Game.Accounts;
+using Quillmere.Game.Prizes;
 using Quillmere.Game.Prizes.Cards;
 using Quillmere.Game.Scenes;
+using WithdrawFlow = Quillmere.Game.Wallet.WithdrawFlow;
 using Quillmere.Kit.Levels;
 using Quillmere.Server.Game.Stores;
 using Quillmere.Server.Identity.Accounts;
@@ -79,7 +82,7 @@ public sealed class PrizesAndWalletTests(VirtualDisplay display) : IDisposable
             .Tap(SignUp + "/SignUp").Expect("Profile").Wait(1).Shot("7-map-prizes");
 
         // The markers of levels 2 and 3 go once those levels are won.
-        script.Tap(GameScript.Levels + "/Level3/" + PrizeMarkerTemplates.LevelGift + "(Clone)").Expect("Win A " + GoodsName).Wait(0.5).Shot("9-goods-popup")
+        script.Tap(GameScript.Levels + "/Level3/" + PrizeMarkerTemplates.LevelGift + "(Clone)").Expect(PrizeTexts.WinPrefix + GoodsName).Wait(0.5).Shot("9-goods-popup")
             .Tap(GameScript.MapCanvas + "/" + PrizePopupTemplates.Goods + "(Clone)/Window/Ok")
             .Tap(GameScript.Levels + "/Level2/" + PrizeMarkerTemplates.LevelCash + "(Clone)").Expect("EARN").Wait(0.5).Shot("10-cash-popup")
             .Tap(GameScript.MapCanvas + "/" + PrizePopupTemplates.Cash + "(Clone)/Window/Ok");
@@ -98,13 +101,13 @@ public sealed class PrizesAndWalletTests(VirtualDisplay display) : IDisposable
 
         script.Tap(Dashboard + "/Tabs/WithdrawTab").Ready()
             .Fill(Panels + "/Withdraw/Amount", "5").Tap(Panels + "/Withdraw/WithdrawButton").Ready()
-            .Expect("Withdrawal of $5 requested").Expect("$0").Shot("13-withdraw");
+            .Expect(Text(WithdrawFlow.Requested, "5")).Expect("$0").Shot("13-withdraw");
 
         script.Tap(Dashboard + "/Tabs/MissionsTab").Ready()
-            .Tap(Claim(GoodsPrizeId)).Expect($"Claim {GoodsName}?").Wait(0.5).Shot("14-confirm-goods")
+            .Tap(Claim(GoodsPrizeId)).Expect(Text(AlertClaimGifts.QuestionFormat, GoodsName)).Wait(0.5).Shot("14-confirm-goods")
             .Tap(GameScript.MapCanvas + "/" + PrizeCardTemplates.ConfirmGoodsClaim + "(Clone)/Window/Confirm").Ready();
 
-        return script.Tap(Dashboard + "/Tabs/ClaimedTab").Ready().Expect("Pending").Expect("DONE").Wait(0.5).Shot("15-history").Quit();
+        return script.Tap(Dashboard + "/Tabs/ClaimedTab").Ready().Expect(ClaimStatus.Pending).Expect(ClaimStatus.Settled).Wait(0.5).Shot("15-history").Quit();
     }
 
     /// <summary>The moves the game plays the level with: the server's count replaces the file's once it arrives, so either may stand.</summary>
@@ -113,6 +116,8 @@ public sealed class PrizesAndWalletTests(VirtualDisplay display) : IDisposable
         var fileMoves = new LevelLibrary(new DiagnosticLog()).Get(level).Moves;
         return await server.Store<LevelMovesStore>().MovesAsync(level) is { } operatorMoves ? Math.Min(fileMoves, (int)operatorMoves) : fileMoves;
     }
+
+    static string Text(string format, string value) => string.Format(CultureInfo.InvariantCulture, format, value);
 
     static string Claim(string prizeId) => $"{Cards}/{PrizeCards.ObjectName(prizeId)}/Claim";
 
