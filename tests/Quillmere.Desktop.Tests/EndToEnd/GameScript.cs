@@ -37,14 +37,15 @@ sealed class GameScript
 
     /// <summary>
     /// Plays the level whose popup is open to a win with <paramref name="swaps"/>, waits for the won
-    /// popup's stars, takes <paramref name="wonShot"/> of it if named, and continues to the map.
+    /// popup's stars and button, takes <paramref name="wonShot"/> of it if named, and continues to the map.
     /// </summary>
     public GameScript WinOpenLevel(IReadOnlyList<Move> swaps, string? boardShot = null, string? wonShot = null)
     {
         Tap(LevelPopup + "/Play").Expect("Moves").Wait(1.5);
         if (boardShot is not null) Shot(boardShot);
         foreach (var swap in swaps) Tap(Tile(swap.From)).Tap(Tile(swap.To)).Line("wait until settled");
-        Expect("Score: ").Wait(4);
+        // The won popup's button comes after its stars.
+        Expect("Score: ").Expect("Continue");
         if (wonShot is not null) Shot(wonShot);
         return Tap("Play/Canvas/WinPopup(Clone)/Window/Continue").Expect("Daily");
     }
