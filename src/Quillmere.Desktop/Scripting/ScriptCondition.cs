@@ -1,4 +1,7 @@
 using Quillmere.Engine.Core;
+using Quillmere.Game.Accounts;
+using Quillmere.Game.Prizes.Cards;
+using Quillmere.Game.Wallet;
 using Quillmere.Kit.Screens;
 
 namespace Quillmere.Desktop.Scripting;
@@ -9,7 +12,13 @@ public sealed record ScriptCondition(string Name, string Description, Func<World
     /// <summary>No board on the screen is still playing a move's swap, matches, falls and refills.</summary>
     public static readonly ScriptCondition Settled = new("settled", "the board to settle", world => world.FindObjectOfType<BoardView>() is not { Busy: true });
 
-    static readonly ScriptCondition[] All = [Settled];
+    /// <summary>Nothing on the screen waits for the server: no "Please wait…" overlay, no busy wallet, no prize card checking its claim.</summary>
+    public static readonly ScriptCondition Ready = new("ready", "the screen's requests to be answered", world =>
+        world.FindObjectOfType<LoadingOverlay>() is null
+        && !world.FindObjectsOfType<DashboardController>().Any(d => d.Loading is { ActiveInHierarchy: true })
+        && !world.FindObjectsOfType<PrizeCard>().Any(c => c.IsChecking));
+
+    static readonly ScriptCondition[] All = [Settled, Ready];
 
     /// <exception cref="FormatException">No condition has that name.</exception>
     public static ScriptCondition Named(string name) =>

@@ -108,11 +108,7 @@ public sealed partial class MapScene : Behaviour
         }
         levelPopup?.Open();
         yield return new WaitForSeconds(HelpDelay);
-        if (World.FindObjectOfType<HelpHint>() is { } help)
-        {
-            help.show = true;
-            help.ShowOnMap();
-        }
+        World.FindObjectOfType<HelpHint>()?.ShowWith(World.Find(LevelPopupName));
         FirebaseAnalytics2.instance?.LogPopUpOpen(AnalyticsPopups.Level);
     }
 
@@ -177,11 +173,7 @@ public sealed partial class MapScene : Behaviour
         if (!allFinish && !check) StartRoutine(delayOpen());
         UpdateCoinAmountLabel();
         ApplyFoundTargetRule(scrollContent?.LocalPosition.Y ?? 0);
-        if (World.Input.BackPressed && World.Find(LevelPopupName) is { } popup)
-        {
-            Popups.Close(popup);
-            World.FindObjectOfType<HelpHint>()?.Hide();
-        }
+        if (World.Input.BackPressed && World.Find(LevelPopupName) is { } popup) Popups.Close(popup);
     }
 
     public void UpdateCoinAmountLabel()

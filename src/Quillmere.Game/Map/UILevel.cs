@@ -126,9 +126,7 @@ public sealed class UILevel : Behaviour
     IEnumerator Help()
     {
         yield return new WaitForSeconds(HelpDelay);
-        if (World.FindObjectOfType<HelpHint>() is not { } help) yield break;
-        help.show = true;
-        help.ShowOnMap();
+        World.FindObjectOfType<HelpHint>()?.ShowWith(World.Find(MapScene.LevelPopupName));
     }
 
     /// <summary>

@@ -4,7 +4,8 @@ namespace Quillmere.Kit.Screens;
 
 /// <summary>
 /// The tutorial hint on a screen object named "Help": its first child is the overlay. It shows
-/// once when asked after its flag was set; the back key or a tap on the overlay hides it.
+/// once when asked after its flag was set; a tap on the overlay, or closing the popup it is about,
+/// hides it.
 /// </summary>
 public sealed class HelpHint : Behaviour
 {
@@ -20,6 +21,14 @@ public sealed class HelpHint : Behaviour
         if (!show || Overlay is not { } overlay) return;
         show = false;
         overlay.SetActive(true);
+    }
+
+    /// <summary>Shows the hint about <paramref name="popup"/> if it is still open; one closed before the hint's turn leaves it hidden.</summary>
+    public void ShowWith(ScreenObject? popup)
+    {
+        if (popup is not { IsDestroyed: false, ActiveInHierarchy: true }) return;
+        show = true;
+        ShowOnMap();
     }
 
     public void Hide() => Overlay?.SetActive(false);

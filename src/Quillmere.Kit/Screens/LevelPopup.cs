@@ -69,6 +69,9 @@ public sealed class LevelPopup : Behaviour
 
     public void Close() => Popups.Close(Object);
 
+    // The screen's help hint is about this popup's choices, so it goes however the popup is closed.
+    protected override void OnDestroy() => World.FindObjectOfType<HelpHint>()?.Hide();
+
     void Choose(BoosterKind kind, bool on)
     {
         if (on) chosen.Add(kind);

@@ -11,6 +11,7 @@ public class ScriptParserTests
         { "WAIT 2", new WaitStep(1, 2) },
         { "wait until settled", new WaitUntilStep(1, ScriptCondition.Settled) },
         { "wait  Until  Settled ", new WaitUntilStep(1, ScriptCondition.Settled) },
+        { "wait until ready", new WaitUntilStep(1, ScriptCondition.Ready) },
         { "  tap Play/Canvas/TopBar/Pause  ", new TapStep(1, "Play/Canvas/TopBar/Pause") },
         { "type  two  spaces ", new TypeStep(1, " two  spaces ") },
         { "key ctrl+v", new KeyStep(1, KeyCode.V, KeyModifiers.Control) },
@@ -38,8 +39,8 @@ public class ScriptParserTests
     [InlineData("wait", "wait needs a number of seconds")]
     [InlineData("wait soon", "not 'soon'")]
     [InlineData("wait -1", "not '-1'")]
-    [InlineData("wait until", "wait until needs one of settled, not ''")]
-    [InlineData("wait until later", "wait until needs one of settled, not 'later'")]
+    [InlineData("wait until", "wait until needs one of settled, ready, not ''")]
+    [InlineData("wait until later", "wait until needs one of settled, ready, not 'later'")]
     [InlineData("tap   ", "tap needs an object path")]
     [InlineData("type", "type needs the text to type")]
     [InlineData("key", "key needs a key name")]

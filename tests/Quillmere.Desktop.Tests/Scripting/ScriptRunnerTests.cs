@@ -7,6 +7,7 @@ using Quillmere.Engine.Diagnostics;
 using Quillmere.Engine.Headless;
 using Quillmere.Engine.Storage;
 using Quillmere.Engine.UI;
+using Quillmere.Game.Accounts;
 using Quillmere.Kit.Board;
 using Quillmere.Kit.Levels;
 using Quillmere.Kit.Screens;
@@ -89,6 +90,28 @@ public class ScriptRunnerTests
         Assert.False(host.World.FindObjectOfType<BoardView>()!.Busy);
         // A swap and one match alone take this long to show.
         Assert.True(Assert.Single(capture.Saved).At >= 0.3f, $"The shot came at {capture.Saved[0].At} s.");
+    }
+
+    [Fact]
+    public void Wait_until_ready_holds_the_next_step_while_the_loading_overlay_shows()
+    {
+        var overlay = new ScreenObject(host.World, "PanelLoading", host.Get("T/Canvas"));
+        overlay.AddComponent<LoadingOverlay>();
+        overlay.AddComponent<HiddenAfterHalfASecond>();
+
+        var end = Play("wait until ready\nshot ready.png\nquit");
+
+        Assert.Equal(RunEnd.Success, end);
+        Assert.True(Assert.Single(capture.Saved).At >= 0.5f, $"The shot came at {capture.Saved[0].At} s.");
+    }
+
+    /// <summary>A request's overlay, closed when its answer comes half a second in.</summary>
+    sealed class HiddenAfterHalfASecond : Behaviour
+    {
+        protected override void Update()
+        {
+            if (Time.UnscaledTime >= 0.5f) Object.SetActive(false);
+        }
     }
 
     [Fact]

@@ -200,6 +200,33 @@ public sealed class MapSceneTests
     }
 
     [Fact]
+    public void A_level_popup_closed_before_the_help_s_turn_leaves_the_help_hidden()
+    {
+        var map = new MapWorld().Boot(visit: new MapVisit(1));
+        map.Host.Advance(0.6f);
+        Assert.True(map.IsOpen(KitPopups.Level));
+
+        map.Host.Tap(MapWorld.Canvas + "/" + KitPopups.Level + "(Clone)/Window/Close");
+        map.Host.Advance(1);
+
+        Assert.False(map.Host.Get(HelpHint.ObjectName + "/Overlay").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_level_popup_s_close_button_takes_the_help_with_it()
+    {
+        var map = new MapWorld().Boot(visit: new MapVisit(1));
+        map.Host.Advance(1.1f);
+        Assert.True(map.Host.Get(HelpHint.ObjectName + "/Overlay").ActiveSelf);
+
+        map.Host.Tap(MapWorld.Canvas + "/" + KitPopups.Level + "(Clone)/Window/Close");
+        map.Host.Step();
+
+        Assert.False(map.IsOpen(KitPopups.Level));
+        Assert.False(map.Host.Get(HelpHint.ObjectName + "/Overlay").ActiveSelf);
+    }
+
+    [Fact]
     public void The_back_key_asks_to_quit_once_however_often_it_is_pressed()
     {
         var map = new MapWorld().Boot();

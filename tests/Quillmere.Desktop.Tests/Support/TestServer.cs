@@ -1,0 +1,35 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Quillmere.Server;
+
+namespace Quillmere.Desktop.Tests.Support;
+
+/// <summary>
+/// The game's server in the test's own process, on a loopback port with a data folder of its own,
+/// for the app to play against with --backend; the test reads and arranges its data through its stores.
+/// </summary>
+public sealed class TestServer : IAsyncDisposable
+{
+    readonly WebApplication app;
+    readonly TempFolder folder;
+
+    TestServer(WebApplication app, Uri address, TempFolder folder) => (this.app, Address, this.folder) = (app, address, folder);
+
+    public Uri Address { get; }
+
+    public static async Task<TestServer> StartAsync()
+    {
+        var folder = new TempFolder();
+        var (app, address) = await ServerApp.StartOnLoopbackAsync(folder.Path);
+        return new TestServer(app, address, folder);
+    }
+
+    /// <summary>One of the server's stores, the same instance its endpoints use.</summary>
+    public T Store<T>() where T : notnull => app.Services.GetRequiredService<T>();
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.DisposeAsync();
+        folder.Dispose();
+    }
+}
