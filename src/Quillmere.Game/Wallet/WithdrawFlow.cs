@@ -12,7 +12,7 @@ namespace Quillmere.Game.Wallet;
 /// </summary>
 public sealed class WithdrawFlow(DashboardController dashboard)
 {
-    public const string Requested = "Withdrawal of ${0} requested. It is paid out once it has been checked.";
+    public const string Requested = "Withdrawal of ${0} requested.";
     public const string NotANumber = "Enter the amount in dollars, such as 10 or 12.50.";
     public const string BelowMinimum = "Enter at least ${0} to withdraw.";
     public const string AboveBalance = "Your balance is ${0}: enter no more than that.";
