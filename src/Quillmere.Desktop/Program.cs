@@ -14,6 +14,7 @@ using Quillmere.Platform.Analytics;
 using Quillmere.Platform.Application;
 using Quillmere.Platform.Auth;
 using Quillmere.Platform.Review;
+using Quillmere.Platform.Sharing;
 using Quillmere.Platform.Configuration;
 using Quillmere.Platform.Diagnostics;
 using Quillmere.Platform.Providers;
@@ -90,6 +91,7 @@ try
         Facebook = facebook,
         Analytics = analytics,
         Review = new StandInReview(world),
+        ShareSheet = new ShareSheetCard(world),
         Accounts = backendHost is null ? accounts : accounts.WithStandInsAt(backendHost),
         StoreLinks = configuration.StoreLinks,
     });

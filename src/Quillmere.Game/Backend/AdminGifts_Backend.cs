@@ -46,6 +46,9 @@ public sealed partial class AdminGifts_Backend : Behaviour
     public int dailySharesLimits = 3;
     public int dailyCoinsReward = 25;
 
+    /// <summary>Whether the operator's daily coin amount has been read; until then the amount above is only a placeholder.</summary>
+    public bool dailyCoinsRewardArrived;
+
     // The prize catalogue: entry i of every list belongs to record i. Filled once per instance.
     public readonly List<string> Names = new();
     public readonly List<string> Level = new();
@@ -127,7 +130,7 @@ public sealed partial class AdminGifts_Backend : Behaviour
         SingleRecord.ReadInts(call.Text, Log, "Daily limits",
             (RecordFormat.Key(LimitsFields.DailyVideos), v => dailyVideosLimits = v),
             (RecordFormat.Key(LimitsFields.DailyShares), v => dailySharesLimits = v),
-            (RecordFormat.Key(LimitsFields.DailyCoins), v => dailyCoinsReward = v),
+            (RecordFormat.Key(LimitsFields.DailyCoins), v => (dailyCoinsReward, dailyCoinsRewardArrived) = (v, true)),
             (RecordFormat.Key(LimitsFields.PopUpCounter), v => { if (ads is not null) ads.webCounter = v; }));
     }
 

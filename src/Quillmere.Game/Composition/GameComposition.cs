@@ -23,6 +23,7 @@ public static class GameComposition
         AddGiven(services, facilities.Analytics);
         AddGiven(services, facilities.Application);
         AddGiven(services, facilities.Review);
+        AddGiven(services, facilities.ShareSheet);
         AddGiven(services, facilities.Accounts);
         AddGiven(services, facilities.StoreLinks);
         GameScenes.Register(world);

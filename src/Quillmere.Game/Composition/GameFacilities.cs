@@ -25,6 +25,7 @@ public sealed record GameFacilities(KitFacilities Kit, IWebClient Web)
     public IAnalytics? Analytics { get; init; }
     public IApplication? Application { get; init; }
     public IInAppReview? Review { get; init; }
+    public IShareSheet? ShareSheet { get; init; }
     public AccountSettings? Accounts { get; init; }
     public StoreLinks? StoreLinks { get; init; }
 }

@@ -40,12 +40,6 @@ public sealed partial class MapScene
 
     public void ShareCoins() => shareCoinPopup?.Open();
 
-    public void WatchVideoForCoinButtonClick()
-    {
-        if (AdsController.Instance is { } ads) ads.rewardIndex = 0;
-        KitHooks.Of(World).ShowRewardedVideo();
-    }
-
     public void MoreGames()
     {
         World.Services.TryGet<IApplication>()?.OpenUrl((World.Services.TryGet<StoreLinks>() ?? new StoreLinks()).DeveloperPageUrl);

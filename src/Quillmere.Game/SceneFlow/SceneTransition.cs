@@ -1,6 +1,7 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Accounts;
+using Quillmere.Game.Rewards;
 
 namespace Quillmere.Game.SceneFlow;
 
@@ -18,6 +19,14 @@ public sealed class SceneTransition : Behaviour
     public Color color = Color.Black;
 
     public void PerformTransition() => Transition.LoadLevel(scene, duration, color);
+
+    /// <summary>Shares for a life; nothing happens where no sharing is offered.</summary>
+    public void Share() => FirstShareAndRate()?.OnAndroidTextSharingClick2();
+
+    /// <summary>Shares for coins; nothing happens where no sharing is offered.</summary>
+    public void ShareTextCoins() => FirstShareAndRate()?.OnAndroidTextSharingClick();
+
+    ShareAndRate? FirstShareAndRate() => World.FindObjectOfType<ShareAndRate>();
 
     public void LoginOpen() => AuthController.instance?.PanelSignIn?.Open();
 }

@@ -15,6 +15,7 @@ public static class GameScenes
         QuitPopupTemplate.Register(world);
         SplashSceneBuilder.Register(world);
         MapSceneBuilder.Register(world);
+        RewardPopupTemplates.Register(world);
         DashboardTemplate.Register(world);
         var cashPrize = CashPrizeTemplate.Register(world);
         KitTemplates.Register(world, new KitScreenAdditions(

@@ -3,6 +3,7 @@ using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Accounts;
 using Quillmere.Game.Map;
+using Quillmere.Game.Rewards;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Screens;
 
@@ -55,7 +56,8 @@ static class MapButtons
         session.LoginButton = Side(canvas, map, "LoginButton", "Log in", KitStyle.Calm, BottomLeft, SideInset, Y(0), session.GotoSignIn);
         session.profileButton = Side(canvas, map, "ProfileButton", "Profile", KitStyle.Calm, BottomLeft, SideInset, Y(0), session.OpenDashboard);
         session.profileButton.SetActive(false);
-        Side(canvas, map, "Video", "Video", KitStyle.Go, BottomLeft, SideInset, Y(1), map.WatchVideoForCoinButtonClick);
+        var video = Side(canvas, map, "Video", "Video", KitStyle.Go, BottomLeft, SideInset, Y(1), null);
+        Bind(video.GetComponent<Button>()!, map, video.AddComponent<RewardCoin>().rewardCoinClick);
         Side(canvas, map, "Share", "Share", KitStyle.Warm, BottomLeft, SideInset, Y(2), map.OpenShare);
         Side(canvas, map, "ShareCoins", "+Coins", KitStyle.Gold, BottomLeft, SideInset, Y(3), map.ShareCoins);
         Side(canvas, map, "Info", "Info", KitStyle.Calm, BottomRight, -SideInset, Y(1), map.InfoPopup);
@@ -81,11 +83,11 @@ static class MapButtons
         return pill;
     }
 
-    static ScreenObject Side(ScreenObject canvas, MapScene map, string name, string caption, Color colour, Vector2 anchor, float x, float y, Action onClick)
+    static ScreenObject Side(ScreenObject canvas, MapScene map, string name, string caption, Color colour, Vector2 anchor, float x, float y, Action? onClick)
     {
         var button = canvas.Child(name, new(SideButton, SideButton), new(x, y), anchor).AddButton(caption, colour, null, 22);
         button.Object.GetComponent<Panel>()!.CornerRadius = SideButton / 2;
-        Bind(button, map, onClick);
+        if (onClick is not null) Bind(button, map, onClick);
         return button.Object;
     }
 
