@@ -24,9 +24,12 @@ sealed class MapWorld
     public const string UpdateUrl = "https://backend.test/AppUpdate.php";
 
     /// <param name="web">Another web client than the scripted one, such as one to a real server.</param>
+    /// <param name="settings">The settings of an earlier run, for a restart.</param>
     public MapWorld(int openedLevel = 1, Action<PlayerStore>? progress = null, KitValues? kit = null,
-        IWebClient? web = null, BackendAddresses? addresses = null, IImageDownloader? images = null)
+        IWebClient? web = null, BackendAddresses? addresses = null, IImageDownloader? images = null,
+        MemorySettingsStore? settings = null, IApplication? application = null, Func<World, IShareSheet>? shareSheet = null)
     {
+        Settings = settings ?? new MemorySettingsStore();
         Store = new PlayerStore(Settings);
         Store.SaveOpenedLevel(openedLevel);
         progress?.Invoke(Store);
@@ -40,13 +43,15 @@ sealed class MapWorld
                 Images = images,
                 Authentication = Auth,
                 Analytics = Analytics,
+                Application = application,
+                ShareSheet = shareSheet?.Invoke(world),
             });
         });
     }
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
-    public MemorySettingsStore Settings { get; } = new();
+    public MemorySettingsStore Settings { get; }
     public PlayerStore Store { get; }
     public KitValues Kit { get; }
     public ScriptedWebClient Web { get; } = new();

@@ -1,6 +1,7 @@
 using Quillmere.Engine.Audio;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
+using Quillmere.Game.Ads;
 using Quillmere.Game.Map;
 using Quillmere.Game.Scenes;
 using Quillmere.Game.Tests.Support;
@@ -182,15 +183,24 @@ public sealed class UIWinPopupTests : IDisposable
         Assert.Equal(rateCountAfter, screen.Settings.GetInt(UIWinPopup.RateCountKey));
     }
 
-    [Fact]
-    public void Without_a_video_offer_popup_its_turn_shows_nothing_and_the_button_still_comes()
+    [Theory]
+    [InlineData("Watch", "rewarded video", true)]
+    [InlineData("NoThanks", "interstitial", false)]
+    [InlineData("Close", "interstitial", false)]
+    public void The_video_offer_shows_a_rewarded_video_or_closes_for_an_ad_break(string button, string call, bool staysOpen)
     {
         screen.Win(level: 5, stars: 1, openedLevel: 5);
         screen.FinishStars();
-
+        var offer = screen.World.Find(KitPopups.VideoOffer + "(Clone)");
+        Assert.NotNull(offer);
         Assert.DoesNotContain("interstitial", screen.Hooks.Calls);
-        Assert.True(screen.World.Log.Contains("no video-reward offer"));
-        Assert.Equal(1, screen.Settings.GetInt(UIWinPopup.RateCountKey));
+        AdsController.Instance!.rewardIndex = 2;
+
+        screen.Host.Tap(offer.Path + "/Window/" + button);
+
+        Assert.Equal([call], screen.Hooks.Calls.Where(c => c is "rewarded video" or "interstitial"));
+        Assert.Equal(staysOpen, screen.IsOpen(KitPopups.VideoOffer));
+        Assert.Equal(staysOpen ? 0 : 2, AdsController.Instance.rewardIndex);
         Assert.True(screen.ButtonShown);
     }
 
