@@ -16,6 +16,7 @@ using Quillmere.Platform.Auth;
 using Quillmere.Platform.Review;
 using Quillmere.Platform.Configuration;
 using Quillmere.Platform.Diagnostics;
+using Quillmere.Platform.Notifications;
 using Quillmere.Platform.Providers;
 using Quillmere.Platform.Settings;
 using Quillmere.Platform.Web;
@@ -92,6 +93,7 @@ try
         Review = new StandInReview(world),
         Accounts = backendHost is null ? accounts : accounts.WithStandInsAt(backendHost),
         StoreLinks = configuration.StoreLinks,
+        Notifier = new NotifySend(world.Log, DesktopHost.Title),
     });
     world.Scenes.LoadScene(GameScenes.First);
 

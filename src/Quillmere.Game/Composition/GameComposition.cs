@@ -25,6 +25,7 @@ public static class GameComposition
         AddGiven(services, facilities.Review);
         AddGiven(services, facilities.Accounts);
         AddGiven(services, facilities.StoreLinks);
+        AddGiven(services, facilities.Notifier);
         GameScenes.Register(world);
     }
 
