@@ -9,6 +9,7 @@ using Quillmere.Game.Tests.Support;
 using Quillmere.Kit.Composition;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Tests.Support;
+using Quillmere.Kit.Time;
 
 namespace Quillmere.Game.Tests.Notifications;
 
@@ -16,6 +17,7 @@ namespace Quillmere.Game.Tests.Notifications;
 public sealed class RemindersTests
 {
     const string Banner = ReminderBanner.TemplateName + "(Clone)";
+    const int BoosterWheel = 4;
 
     sealed class RecordingNotifier : ISystemNotifier
     {
@@ -29,8 +31,12 @@ public sealed class RemindersTests
 
     public RemindersTests()
     {
-        host = new HeadlessHost(world => GameComposition.Compose(world,
-            new GameFacilities(new KitFacilities(new MemorySettingsStore()) { Clock = clocks }, new ScriptedWebClient()) { Notifier = notifier }));
+        host = new HeadlessHost(world =>
+        {
+            GameComposition.Compose(world,
+                new GameFacilities(new KitFacilities(new MemorySettingsStore()) { Clock = clocks }, new ScriptedWebClient()) { Notifier = notifier });
+            world.Services.Add<IServerClock>(clocks);
+        });
         host.Boot(GameScenes.First);
     }
 
@@ -73,7 +79,7 @@ public sealed class RemindersTests
     {
         Schedule(KitNotifications.LivesFull, TimeSpan.FromMinutes(10), "Lives");
         Schedule(KitNotifications.CoinSpinWheel, TimeSpan.FromMinutes(20), "Coin wheel");
-        Schedule(4, TimeSpan.FromMinutes(30), "Booster wheel");
+        Schedule(BoosterWheel, TimeSpan.FromMinutes(30), "Booster wheel");
         Schedule(KitNotifications.LivesFull, TimeSpan.FromMinutes(40), "Lives later");
         Hooks.CancelNotification(KitNotifications.CoinSpinWheel);
 
@@ -111,11 +117,28 @@ public sealed class RemindersTests
 
         host.StepUntil(() => !BannerShown, "the banner to go by itself", maxFrames: 60 * 10);
 
-        Schedule(4, TimeSpan.FromMinutes(1), "Booster wheel");
+        Schedule(BoosterWheel, TimeSpan.FromMinutes(1), "Booster wheel");
         Pass(TimeSpan.FromMinutes(1));
         host.Step();
         host.Tap(Banner + "/Banner");
         host.Step();
         Assert.False(BannerShown);
+    }
+
+    [Fact]
+    public void A_claimed_daily_reward_reminds_of_the_next_one_at_local_midnight()
+    {
+        var canvas = host.World.Roots.Single(r => r.Name == GameScenes.First).Children.Single(c => c.GetComponent<Canvas>() is not null);
+        Assert.NotNull(KitPopups.Open(KitPopups.DailyRewards, canvas));
+        host.Step(2);
+        host.Tap($"{canvas.Path}/{KitPopups.DailyRewards}(Clone)/Window/Day1");
+
+        var midnight = new DateTimeOffset(2026, 12, 24, 0, 0, 0, TestClocks.Zone.BaseUtcOffset);
+        Pass(midnight - Now - TimeSpan.FromSeconds(1));
+        Assert.Empty(notifier.Shown);
+        Pass(TimeSpan.FromSeconds(1));
+
+        Assert.Equal("Your daily reward is ready!", host.LabelText(Banner + "/Banner/Title"));
+        Assert.Equal(["Your daily reward is ready! | Day 2 of your calendar holds 30 coins. Come and collect them!"], notifier.Shown);
     }
 }
