@@ -13,7 +13,7 @@ static class ReminderBannerTemplate
 {
     const int AboveEverything = 1100;
     const float ShownSeconds = 6;
-    const float Width = 720, Height = 150, FromTop = 96;
+    const float Width = 660, Height = 140, FromTop = 90;
 
     public static void Register(World world) => world.Templates.Register(ReminderBanner.TemplateName, Build);
 
@@ -22,7 +22,7 @@ static class ReminderBannerTemplate
         root.AddComponent<Canvas>(c => c.SortOrder = AboveEverything);
         var banner = root.AddComponent<ReminderBanner>(b => b.shownSeconds = ShownSeconds);
         var card = root.Child("Banner", new(Width, Height), new(0, -FromTop), new(0.5f, 1f));
-        var panel = card.AddPanel(KitStyle.Ink.WithAlpha(0.95f), 30);
+        var panel = card.AddPanel(KitStyle.Ink, 30);
         (panel.BorderColor, panel.BorderWidth) = (KitStyle.Gold, 3);
         card.AddComponent<Button>(b => b.PressAnimation = false).OnClick.AddListener(banner.Close);
         banner.title = card.Child("Title", new(Width - 60, 48), new(0, 30)).AddLabel("", 34, KitStyle.Gold);
