@@ -13,11 +13,13 @@ public sealed class ReminderBanner : Behaviour
     public float shownSeconds;
 
     float shownFor;
+    bool closing;
 
     /// <summary>Shows <paramref name="reminder"/>, in place of one shown before.</summary>
     public static void Show(World world, Reminder reminder)
     {
-        var banner = world.FindObjectOfType<ReminderBanner>() ?? Open(world);
+        // One put away this frame is still in the world until the frame ends.
+        var banner = world.FindObjectsOfType<ReminderBanner>().FirstOrDefault(b => !b.closing) ?? Open(world);
         banner.Fill(reminder);
     }
 
@@ -41,5 +43,9 @@ public sealed class ReminderBanner : Behaviour
         if (shownFor >= shownSeconds) Close();
     }
 
-    public void Close() => Destroy(Object);
+    public void Close()
+    {
+        closing = true;
+        Destroy(Object);
+    }
 }

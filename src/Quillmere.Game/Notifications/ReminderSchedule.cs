@@ -5,8 +5,6 @@ public sealed class ReminderSchedule
 {
     readonly Dictionary<int, Reminder> waiting = new();
 
-    public IReadOnlyCollection<Reminder> Waiting => waiting.Values;
-
     /// <returns>Whether it was scheduled: only a time after <paramref name="now"/> is.</returns>
     public bool Schedule(Reminder reminder, DateTimeOffset now)
     {

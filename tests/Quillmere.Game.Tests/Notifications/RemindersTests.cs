@@ -126,6 +126,21 @@ public sealed class RemindersTests
     }
 
     [Fact]
+    public void A_reminder_due_in_the_frame_the_banner_is_tapped_away_gets_a_banner_of_its_own()
+    {
+        Schedule(KitNotifications.LivesFull, TimeSpan.FromMinutes(1), "Lives");
+        Pass(TimeSpan.FromMinutes(1));
+        Schedule(KitNotifications.DailyReward, TimeSpan.FromMinutes(1), "Daily");
+
+        clocks.Real += TimeSpan.FromMinutes(1);
+        host.Tap(Banner + "/Banner");
+        host.Step();
+
+        Assert.True(BannerShown);
+        Assert.Equal("Daily", host.LabelText(Banner + "/Banner/Title"));
+    }
+
+    [Fact]
     public void A_claimed_daily_reward_reminds_of_the_next_one_at_local_midnight()
     {
         var canvas = host.World.Roots.Single(r => r.Name == GameScenes.First).Children.Single(c => c.GetComponent<Canvas>() is not null);
