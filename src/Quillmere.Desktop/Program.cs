@@ -17,6 +17,7 @@ using Quillmere.Platform.Review;
 using Quillmere.Platform.Sharing;
 using Quillmere.Platform.Configuration;
 using Quillmere.Platform.Diagnostics;
+using Quillmere.Platform.Notifications;
 using Quillmere.Platform.Providers;
 using Quillmere.Platform.Settings;
 using Quillmere.Platform.Web;
@@ -94,6 +95,7 @@ try
         ShareSheet = new ShareSheetCard(world),
         Accounts = backendHost is null ? accounts : accounts.WithStandInsAt(backendHost),
         StoreLinks = configuration.StoreLinks,
+        Notifier = new NotifySend(world.Log, DesktopHost.Title),
     });
     world.Scenes.LoadScene(GameScenes.First);
 

@@ -15,7 +15,7 @@ namespace Quillmere.Desktop.Window;
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    const string Title = "Quillmere";
+    public const string Title = "Quillmere";
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     // A stall (a dragged window, a breakpoint) is taken as one long frame, not as many to catch up.

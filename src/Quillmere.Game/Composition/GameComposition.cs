@@ -26,6 +26,7 @@ public static class GameComposition
         AddGiven(services, facilities.ShareSheet);
         AddGiven(services, facilities.Accounts);
         AddGiven(services, facilities.StoreLinks);
+        AddGiven(services, facilities.Notifier);
         GameScenes.Register(world);
     }
 

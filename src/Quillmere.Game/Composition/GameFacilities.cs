@@ -28,4 +28,7 @@ public sealed record GameFacilities(KitFacilities Kit, IWebClient Web)
     public IShareSheet? ShareSheet { get; init; }
     public AccountSettings? Accounts { get; init; }
     public StoreLinks? StoreLinks { get; init; }
+
+    /// <summary>The system's notifications; due reminders show in the window alone when left out.</summary>
+    public ISystemNotifier? Notifier { get; init; }
 }

@@ -4,6 +4,7 @@ using Quillmere.Game.Accounts;
 using Quillmere.Game.Analytics;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Map;
+using Quillmere.Game.Notifications;
 using Quillmere.Game.Platform;
 using Quillmere.Kit.Calendar;
 using Quillmere.Kit.Configuration;
@@ -16,8 +17,8 @@ namespace Quillmere.Game.Hooks;
 
 /// <summary>
 /// What the game does at the kit's hook points; kit screens change through the game's fade. The
-/// rest keeps the kit's own behaviour until the game's map, ad controller, accounts, analytics
-/// and notifications take it over.
+/// rest keeps the kit's own behaviour until the game's map, ad controller, accounts and analytics
+/// take it over; notifications are the game's reminders.
 /// </summary>
 public sealed class GameKitHooks(World world, BackendAddresses addresses) : IKitHooks
 {
@@ -90,9 +91,9 @@ public sealed class GameKitHooks(World world, BackendAddresses addresses) : IKit
         else analytics.LogEvent(name, parameter, value);
     }
 
-    public void ScheduleNotification(int id, DateTimeOffset at, string title, string text) => local.ScheduleNotification(id, at, title, text);
+    public void ScheduleNotification(int id, DateTimeOffset at, string title, string text) => Reminders.Of(world).Add(id, at, title, text);
 
-    public void CancelNotification(int id) => local.CancelNotification(id);
+    public void CancelNotification(int id) => Reminders.Of(world).Cancel(id);
 
     static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -34,5 +34,6 @@ public static class GameScenes
         PrizeCardTemplates.Register(world);
         ClaimedRowTemplates.Register(world);
         PrizeListTemplate.Register(world);
+        ReminderBannerTemplate.Register(world);
     }
 }

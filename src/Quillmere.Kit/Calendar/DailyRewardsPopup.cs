@@ -34,7 +34,6 @@ public sealed class DailyRewardsPopup : Behaviour
         yield return clock.Refresh();
         time = clock;
         calendar = new DailyRewardCalendar(World.Services.Get<ISettingsStore>(), clock, KitConfiguration.Of(World).DailyRewards);
-        KitHooks.Of(World).LogEvent(AttemptsEvent, DayParameter, Number(calendar.AvailableDay));
         Show();
     }
 
@@ -50,6 +49,8 @@ public sealed class DailyRewardsPopup : Behaviour
         hooks.ScheduleNotification(KitNotifications.DailyReward, NextMidnight(time), "Your daily reward is ready!",
             $"Day {Number(next)} of your calendar holds {Number(calendar.Reward(next))} coins. Come and collect them!");
         Show();
+        // The claim is counted once the calendar shows it, with the day it offers from then on.
+        hooks.LogEvent(AttemptsEvent, DayParameter, Number(calendar.AvailableDay));
     }
 
     public void Close() => Popups.Close(Object);

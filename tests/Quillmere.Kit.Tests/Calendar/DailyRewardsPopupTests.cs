@@ -59,6 +59,8 @@ public sealed class DailyRewardsPopupTests
 
     List<string> Payments => hooks.Calls.Where(c => c.StartsWith("Add ", StringComparison.Ordinal)).ToList();
 
+    IEnumerable<string> Events => hooks.Calls.Where(c => c.StartsWith("event", StringComparison.Ordinal));
+
     DailyRewardUI Cell(int day) => host.Get($"{Popup}/Day{day}").GetComponent<DailyRewardUI>()!;
 
     [Theory]
@@ -72,7 +74,7 @@ public sealed class DailyRewardsPopupTests
 
         host.Tap($"{Popup}/Day{tapped}");
 
-        Assert.Equal(calls, hooks.Calls.Where(c => !c.StartsWith("notify", StringComparison.Ordinal)));
+        Assert.Equal(calls, hooks.Calls.Where(c => !c.StartsWith("notify", StringComparison.Ordinal) && !c.StartsWith("event", StringComparison.Ordinal)));
         Assert.Equal(coins, store.Coins);
     }
 
@@ -135,15 +137,19 @@ public sealed class DailyRewardsPopupTests
     }
 
     [Fact]
-    public void Opening_logs_the_available_day_and_none_once_today_is_claimed()
+    public void Only_a_claim_logs_the_attempt_with_the_day_the_calendar_offers_after_it()
     {
-        Visit(1);
         Open();
+        host.Tap($"{Popup}/Day2");
         Close();
+        Visit(1);
+        Visit(1);
         NextDay();
         Open();
 
-        Assert.Equal([AttemptsEvent + "1", AttemptsEvent + "0", AttemptsEvent + "2"], hooks.Calls.Where(c => c.StartsWith("event", StringComparison.Ordinal)));
+        Assert.Equal([AttemptsEvent + "0"], Events);
+        host.Tap($"{Popup}/Day2");
+        Assert.Equal([AttemptsEvent + "0", AttemptsEvent + "0"], Events);
     }
 
     [Fact]
