@@ -4,7 +4,10 @@ using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
 using Quillmere.Engine.Storage;
 using Quillmere.Engine.UI;
+using Quillmere.Game.Accounts;
 using Quillmere.Game.Ads;
+using Quillmere.Game.Platform;
+using Quillmere.Game.Tests.Support;
 using Quillmere.Game.Rewards;
 using Quillmere.Kit.Time;
 using Xunit;
@@ -216,5 +219,64 @@ public sealed class DailyEventTests
         Assert.DoesNotContain("Coins", opened);
         Assert.Equal(0, settings.GetInt(DailyCoinsCollect));
         Assert.True(Claimed);
+    }
+}
+
+/// <summary>The daily routing of a returning player whose saved sign-in comes back a moment after the map starts.</summary>
+public sealed class DailyRoutingAfterSignInTests
+{
+    /// <summary>An authentication service that knows its user only when the test says so.</summary>
+    sealed class SlowRestore : IAuthentication
+    {
+        EventHandler? changed;
+        public IAuthUser? CurrentUser { get; private set; }
+        public event EventHandler? StateChanged { add => changed += value; remove => changed -= value; }
+        public void Restore(IAuthUser user) { CurrentUser = user; changed?.Invoke(this, EventArgs.Empty); }
+        public AuthTask<DependencyStatus> CheckAndFixDependencies() => AuthTask.FromResult(DependencyStatus.Available);
+        public AuthTask<IAuthUser> SignInWithEmailAndPassword(string email, string password) => throw new NotSupportedException();
+        public AuthTask<IAuthUser> CreateUserWithEmailAndPassword(string email, string password) => throw new NotSupportedException();
+        public AuthTask<IAuthUser> SignInWithCredential(AuthCredential credential) => throw new NotSupportedException();
+        public AuthTask SendPasswordResetEmail(string email) => throw new NotSupportedException();
+        public void SignOut() => CurrentUser = null;
+    }
+
+    [Fact]
+    public void The_new_day_routing_waits_for_the_saved_sign_in()
+    {
+        var settings = new MemorySettingsStore();
+        var auth = new SlowRestore();
+        var opened = new List<string>();
+        var host = new HeadlessHost(w =>
+        {
+            w.Services.Add<ISettingsStore>(settings).Add<IAuthentication>(auth);
+            foreach (var name in new[] { "Coins", "Alert" })
+                w.Templates.Register(name, popup => { opened.Add(name); popup.AddComponent<Canvas>(); });
+            w.Scenes.Register("Daily", world =>
+            {
+                var root = new ScreenObject(world, "Daily") { Stretch = true };
+                var canvas = root.Fill("Canvas");
+                canvas.AddComponent<Canvas>();
+                root.Child("Ads", System.Numerics.Vector2.Zero).AddComponent<AdsController>();
+                root.Child("Session", System.Numerics.Vector2.Zero).AddComponent<AuthController>();
+                root.Child("DailyEvent", System.Numerics.Vector2.Zero).AddComponent<DailyEvent>(d =>
+                {
+                    d.hours = 24;
+                    d.dailyCoins = canvas.AddOpener(world.Templates.Get("Coins"));
+                    d.dailyAlert = canvas.AddOpener(world.Templates.Get("Alert"));
+                });
+            });
+        });
+        var yesterday = DateOnly.FromDateTime(TrustedClock.Of(host.World).Now.DateTime).DayNumber - 1;
+        settings.SetString(DailyTimerKeys.Timer, "10:00:00");
+        settings.SetInt(DailyTimerKeys.Date, yesterday);
+
+        host.Boot("Daily");
+        host.Step(30);
+        Assert.Empty(opened);
+
+        auth.Restore(new TestAuthentication.User("player-1", "token"));
+        host.StepUntil(() => opened.Count > 0, "the daily login coins", 60);
+
+        Assert.Equal(["Coins"], opened);
     }
 }
