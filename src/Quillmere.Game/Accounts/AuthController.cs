@@ -40,6 +40,12 @@ public sealed class AuthController : Behaviour
     public bool isSignIn;
     public bool check23;
 
+    /// <summary>Set once the service has said who is signed in (or can't say); written from any thread.</summary>
+    internal volatile bool signInKnown;
+
+    /// <summary>The saved sign-in is back, or there was none: what depends on who plays may run.</summary>
+    public bool SignInRestored => signInKnown && (!Volatile.Read(ref isSignIn) || check23);
+
     /// <summary>A message is pending; the text goes into <see cref="Error"/> first.</summary>
     public bool isError;
     public string Error = "";

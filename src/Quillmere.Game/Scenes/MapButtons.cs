@@ -65,6 +65,10 @@ static class MapButtons
         Side(canvas, map, "Review", "Rate", KitStyle.Gold, BottomRight, -SideInset, Y(3), map.requestInAppReview);
     }
 
+    /// <summary>The daily login coins button, at the top of the right column.</summary>
+    public static void BuildDailyCoinsButton(ScreenObject canvas, MapScene map, DailyEvent daily, float rowHeight) =>
+        Side(canvas, map, "DailyCoins", "Bonus", KitStyle.Gold, BottomRight, -SideInset, rowHeight + SideButton / 2 + 20 + 4 * SideGap, daily.OpenDailyCoins);
+
     /// <summary>The found-target button, in the right column's lowest place, shown while the current level is out of view.</summary>
     public static ScreenObject BuildFoundTarget(ScreenObject canvas, MapScene map, float rowHeight)
     {

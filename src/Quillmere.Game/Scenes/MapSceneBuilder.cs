@@ -7,6 +7,7 @@ using Quillmere.Game.Analytics;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Map;
 using Quillmere.Game.Prizes;
+using Quillmere.Game.Rewards;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
@@ -25,6 +26,7 @@ public static class MapSceneBuilder
 {
     public const string Name = KitHooks.MapScene;
     const float TopBarHeight = 150, ButtonRowHeight = 150;
+    const int DailyCycleHours = 24;
 
     static readonly Vector2 Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
 
@@ -33,6 +35,7 @@ public static class MapSceneBuilder
         PrizeMarkerTemplates.Register(world);
         PrizePopupTemplates.Register(world);
         MapPopupTemplates.Register(world);
+        DailyAlertTemplates.Register(world);
         world.Scenes.Register(Name, Build);
     }
 
@@ -78,8 +81,16 @@ public static class MapSceneBuilder
         var row = MapButtons.BuildRow(canvas, controller, ButtonRowHeight);
         controller.foundTarget = MapButtons.BuildFoundTarget(canvas, controller, ButtonRowHeight);
 
+        var daily = root.Child("DailyEvent", Vector2.Zero).AddComponent<DailyEvent>(d =>
+        {
+            d.hours = DailyCycleHours;
+            d.dailyCoins = Open(DailyAlertTemplates.DailyLoginCoins);
+            d.dailyAlert = Open(DailyAlertTemplates.SignInFirst);
+            d.dailyAlertCollected = Open(DailyAlertTemplates.AlreadyCollected);
+        });
         var session = root.Child("Session", Vector2.Zero).AddComponent<AuthController>();
         MapButtons.BuildSideButtons(canvas, controller, session, ButtonRowHeight);
+        MapButtons.BuildDailyCoinsButton(canvas, controller, daily, ButtonRowHeight);
         session.alreadyPlayedLevel = Open(MapPopupTemplates.AlreadyPlayed);
         session.PanelProfile = Open(DashboardTemplate.Name);
         session.alertWalletMoney = Open(PrizeCardTemplates.ConfirmGoodsClaim);

@@ -22,13 +22,18 @@ sealed class SessionService(AuthController session, Action connected)
         if (session.World.Services.TryGet<IAuthentication>() is not { } service)
         {
             session.Log.Error("Could not resolve all Firebase dependencies: " + DependencyStatus.UnavailableMissing);
+            session.signInKnown = true;
             yield break;
         }
         var check = service.CheckAndFixDependencies();
         yield return check;
         session.dependencyStatus = check.Result;
         if (session.dependencyStatus == DependencyStatus.Available) Follow(service);
-        else session.Log.Error("Could not resolve all Firebase dependencies: " + session.dependencyStatus);
+        else
+        {
+            session.Log.Error("Could not resolve all Firebase dependencies: " + session.dependencyStatus);
+            session.signInKnown = true;
+        }
     }
 
     void Follow(IAuthentication service)
@@ -49,6 +54,13 @@ sealed class SessionService(AuthController session, Action connected)
         session.WriteLog("Auth State Changed");
         if (sender != session.auth || session.auth is null) return;
         var current = session.auth.CurrentUser;
+        // The flag after the user fields, so a reader that sees it also sees who signed in.
+        try { Apply(current); }
+        finally { session.signInKnown = true; }
+    }
+
+    void Apply(IAuthUser? current)
+    {
         session.userByAuth.TryGetValue(DefaultApp, out var prev);
         if (current?.UserId == prev?.UserId && (current is null) == (prev is null)) return;
         if (current is null && loggedOut)
