@@ -33,5 +33,6 @@ public static class GameScenes
         PrizeCardTemplates.Register(world);
         ClaimedRowTemplates.Register(world);
         PrizeListTemplate.Register(world);
+        BoosterSpinPopupTemplate.Register(world);
     }
 }
