@@ -55,6 +55,7 @@ public sealed class BoosterSpiner : Behaviour
     public bool _isFreeTurnEnabled = true;
     bool _isFreeTurnAvailable;
     bool _isPaying;
+    bool _isClockChecked;
     Routine? hideDelta;
 
     public bool IsSpinning => _isStarted;
@@ -80,9 +81,7 @@ public sealed class BoosterSpiner : Behaviour
         {
             // The first visit ever finds its free turn ready.
             if (!LastFreeTurn.IsStored) LastFreeTurn.Store(Now.AddDays(-7));
-            SetNextFreeTime();
-            // A device clock set ahead must not bring the free turn early.
-            StartRoutine(TrustedClock.Of(World).Refresh());
+            StartRoutine(CheckClock());
         }
         else NextTurnTimerWrapper?.SetActive(false);
     }
@@ -113,7 +112,7 @@ public sealed class BoosterSpiner : Behaviour
         if (Busied) return;
         if (isFree)
         {
-            if (!_isFreeTurnAvailable) return;
+            if (!_isFreeTurnAvailable || !_isClockChecked) return;
             LastFreeTurn.Store(Now);
             SetNextFreeTime();
             Spin();
@@ -124,26 +123,23 @@ public sealed class BoosterSpiner : Behaviour
     }
 
     /// <summary>
-    /// Signed in, the turn is paid on the ledger first, and spins only once the ledger took the
-    /// coins: the phone holds the ledger's count after each reply, so a taken charge leaves it
-    /// exactly the price lower. Signed out, or with the change queued, the phone pays at once.
+    /// Signed in, the turn is paid on the ledger first and spins only once the ledger took the
+    /// coins: its count just before is asked, as another device may have spent some, and a taken
+    /// charge leaves it exactly the price lower. Signed out, or with the change queued, the phone pays at once.
     /// </summary>
     IEnumerator PayThenSpin()
     {
+        _isPaying = true;
+        Busy?.SetActive(true);
+        if (CoinRule.Fetch(this) is { } fetch) yield return fetch;
         int before = Store.Coins;
-        var ledger = CoinRule.Change(this, CoinChange.Deduct(_turnCost));
-        if (ledger is not null)
-        {
-            _isPaying = true;
-            Busy?.SetActive(true);
-            yield return ledger;
-            _isPaying = false;
-            Busy?.SetActive(false);
-        }
+        if (before >= _turnCost && CoinRule.Change(this, CoinChange.Deduct(_turnCost)) is { } deduct) yield return deduct;
+        _isPaying = false;
+        Busy?.SetActive(false);
         RefreshMapCoins();
-        if (Store.Coins != before - _turnCost)
+        if (before < _turnCost || Store.Coins != before - _turnCost)
         {
-            Log.Info($"A paid booster spin of {_turnCost} was refused by the coin ledger, which holds {Store.Coins}.");
+            Log.Info($"A paid booster spin of {_turnCost} was refused: the coin ledger holds {Store.Coins}.");
             _currentCoinsAmount = _previousCoinsAmount = Store.Coins;
             ShowCoins(_currentCoinsAmount);
             ShowDelta(RefusedText);
@@ -166,6 +162,14 @@ public sealed class BoosterSpiner : Behaviour
         _previousCoinsAmount = _currentCoinsAmount;
     }
 
+    /// <summary>No free turn is offered before the server's clock was asked, so a device clock set ahead brings none early.</summary>
+    IEnumerator CheckClock()
+    {
+        yield return TrustedClock.Of(World).Refresh();
+        _isClockChecked = true;
+        SetNextFreeTime();
+    }
+
     void SetNextFreeTime()
     {
         (_timerRemainingHours, _timerRemainingMinutes, _timerRemainingSeconds) = (_timerMaxHours, _timerMaxMinutes, _timerMaxSeconds);
@@ -183,7 +187,7 @@ public sealed class BoosterSpiner : Behaviour
     protected override void Update()
     {
         // The timer first, so the free button shows on the frame the countdown reads ready.
-        if (_isFreeTurnEnabled) UpdateFreeTurnTimer();
+        if (_isFreeTurnEnabled && _isClockChecked) UpdateFreeTurnTimer();
         ShowTurnButtons();
         if (_isStarted) TurnCircle();
     }

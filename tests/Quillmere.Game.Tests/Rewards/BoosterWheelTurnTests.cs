@@ -124,13 +124,14 @@ public sealed class BoosterWheelTurnTests
     public void The_reminder_is_set_for_the_next_free_turn_and_never_for_a_time_gone_by()
     {
         using var wheel = Wheel();
-        Assert.Equal(["cancel 4"], wheel.Hooks.Calls.Where(c => c.EndsWith(" 4") || c.StartsWith("notify 4")));
+        Assert.Equal(["cancel 4"], Reminders(wheel));
 
         wheel.Tap("FreeTurn");
 
-        Assert.Equal(["cancel 4", "cancel 4", $"notify 4 at {WheelFixture.Start.AddHours(24):O}"],
-            wheel.Hooks.Calls.Where(c => c.EndsWith(" 4") || c.StartsWith("notify 4")));
+        Assert.Equal(["cancel 4", "cancel 4", $"notify 4 at {WheelFixture.Start.AddHours(24):O}"], Reminders(wheel));
     }
+
+    static IEnumerable<string> Reminders(WheelFixture wheel) => wheel.Hooks.Calls.Where(c => c == "cancel 4" || c.StartsWith("notify 4 "));
 
     [Fact]
     public void While_it_spins_no_second_turn_starts_and_the_popup_stays_open()

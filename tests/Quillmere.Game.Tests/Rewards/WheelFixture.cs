@@ -31,6 +31,9 @@ sealed class WheelFixture : IDisposable
 
     public WheelFixture(IWebClient web, BackendAddresses addresses, int coins = 0, int sector = 0)
     {
+        // Without a server, every question of the server's clock fails at once and the device's clock stands.
+        if (web is ScriptedWebClient scripted)
+            scripted.Answer(addresses.serverTimeURL, [.. Enumerable.Range(0, 10).Select(_ => new ScriptedWebClient.NoConnection())]);
         Map = new TestMap(web, addresses, coins: coins);
         Hooks = new RecordingHooks(Map.World);
         Map.World.Services.Add<TimeProvider>(Clock).Add<Random>(new SameSector(sector)).Add<IKitHooks>(Hooks);
@@ -52,7 +55,8 @@ sealed class WheelFixture : IDisposable
     public WheelFixture Open()
     {
         KitPopups.Open(MapScene.BoosterSpinPopupName, Map.Host.Get(TestMap.Canvas));
-        Map.Host.Step(2);
+        Map.Until(() => Countdown.Length > 0, "the countdown, once the server's clock was asked");
+        Map.Host.Step();
         return this;
     }
 
