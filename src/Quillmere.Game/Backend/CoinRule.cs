@@ -39,4 +39,16 @@ public static class CoinRule
         }
         return runBy.StartRoutine(backend.delayFetchCoins(authId, type, amount));
     }
+
+    /// <summary>
+    /// For a signed-in player, asks the ledger for its count, which the phone then holds; null when
+    /// there is no ledger to ask, and the phone's count is the one that pays.
+    /// </summary>
+    public static Routine? Fetch(Behaviour runBy)
+    {
+        var authId = AdsController.Instance?.authID ?? "";
+        if (authId.Length == 0 || AdminGifts_Backend.instance is not { } backend) return null;
+        var coins = runBy.World.Services.Get<PlayerStore>().Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return runBy.StartRoutine(backend.delayFetchCoins(authId, AdminGifts_Backend.Fetch, coins));
+    }
 }

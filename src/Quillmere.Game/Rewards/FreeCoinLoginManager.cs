@@ -63,6 +63,8 @@ public sealed class FreeCoinLoginManager : Behaviour
         // Stored at the press: the coin change itself is kept in the ledger's outbox until the server takes it.
         Settings.SetInt(CollectedKey, 1);
         StartRoutine(CloseWhenTaken(CoinRule.Change(this, CoinChange.Add(amount))));
+        // The day's claim restarts the daily timer and the day's video and share counts.
+        World.FindObjectOfType<DailyEvent>()?.rewardClicked();
     }
 
     IEnumerator CloseWhenTaken(Routine? ledgerRequest)

@@ -9,8 +9,6 @@ public static class DailyAlertTemplates
 {
     public const string SignInFirst = "DailyAlertPopup";
     public const string AlreadyCollected = "DailyAlertCollectedPopup";
-    /// <summary>The daily login coins popup itself, built with the coins it pays.</summary>
-    public const string DailyLoginCoins = "DailyLoginCoinsPopup";
 
     const float Height = 520;
 

@@ -35,5 +35,6 @@ public static class GameScenes
         ClaimedRowTemplates.Register(world);
         PrizeListTemplate.Register(world);
         ReminderBannerTemplate.Register(world);
+        BoosterSpinPopupTemplate.Register(world);
     }
 }

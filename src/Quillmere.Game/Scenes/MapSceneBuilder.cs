@@ -84,7 +84,7 @@ public static class MapSceneBuilder
         var daily = root.Child("DailyEvent", Vector2.Zero).AddComponent<DailyEvent>(d =>
         {
             d.hours = DailyCycleHours;
-            d.dailyCoins = Open(DailyAlertTemplates.DailyLoginCoins);
+            d.dailyCoins = Open(RewardPopupTemplates.DailyLoginCoins);
             d.dailyAlert = Open(DailyAlertTemplates.SignInFirst);
             d.dailyAlertCollected = Open(DailyAlertTemplates.AlreadyCollected);
         });

@@ -78,6 +78,8 @@ public sealed class DailyLoginCoinsTests(LocalServer server) : IClassFixture<Loc
     {
         var map = new MapWorld().Boot();
         (AdminGifts_Backend.instance!.dailyCoinsReward, AdminGifts_Backend.instance.dailyCoinsRewardArrived) = (amount, true);
+        map.Settings.SetInt(DailyTimerKeys.RewardAdsCount, 3);
+        map.Settings.SetInt(DailyTimerKeys.DailyShares, 2);
         Open(map);
         Assert.Equal(offer, Offer(map));
         Assert.Equal(collectable, CollectOn(map));
@@ -87,5 +89,7 @@ public sealed class DailyLoginCoinsTests(LocalServer server) : IClassFixture<Loc
         Assert.Equal(coins, map.Store.Coins);
         Assert.Equal(collectable ? 1 : 0, map.Settings.GetInt(FreeCoinLoginManager.CollectedKey));
         Assert.NotEqual(collectable, map.IsOpen(RewardPopupTemplates.DailyLoginCoins));
+        // Collecting is the day's claim: it starts the day's video and share counts afresh.
+        Assert.Equal((collectable ? 0 : 3, collectable ? 0 : 2), (map.Settings.GetInt(DailyTimerKeys.RewardAdsCount), map.Settings.GetInt(DailyTimerKeys.DailyShares)));
     }
 }
