@@ -27,31 +27,16 @@ public sealed class PrizeMarkerPlacer(ScreenObject levels, Template? goodsMarker
         var marker = world.Instantiate(template);
         marker.SetParentKeepingScaleAndRotation(levels.Children[level]);
         marker.LocalPosition = onButton;
-        if (prize.IsGoods) FillGoods(marker, prize);
-        else FillCash(marker, prize);
-    }
-
-    static void FillGoods(ScreenObject marker, PrizeRecord prize)
-    {
-        var gift = marker.GetComponent<Gift>();
-        if (gift is null) return;
-        gift.id = prize.Id;
-        gift.giftName = prize.Name;
-        gift.giftAmount = prize.Amount;
-        gift.giftQuantity = prize.Stocks;
-        gift.giftImageURL = prize.ImageUrl;
-        gift.giftlevel = prize.Level;
-        gift.validity = prize.Validity;
-    }
-
-    static void FillCash(ScreenObject marker, PrizeRecord prize)
-    {
-        var money = marker.GetComponent<cash>();
-        if (money is null) return;
-        money.id = prize.Id;
-        money.giftName = prize.Name;
-        money.giftAmount = prize.Amount;
-        money.cashLevel = prize.Level;
-        money.validity = prize.Validity;
+        if (marker.GetComponent<PrizeMarker>() is not { } shown) return;
+        (shown.id, shown.giftName, shown.giftAmount, shown.validity) = (prize.Id, prize.Name, prize.Amount, prize.Validity);
+        switch (shown)
+        {
+            case Gift gift:
+                (gift.giftQuantity, gift.giftImageURL, gift.giftlevel) = (prize.Stocks, prize.ImageUrl, prize.Level);
+                break;
+            case cash money:
+                money.cashLevel = prize.Level;
+                break;
+        }
     }
 }
