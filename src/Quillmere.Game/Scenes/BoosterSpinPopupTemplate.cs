@@ -59,7 +59,7 @@ public static class BoosterSpinPopupTemplate
 
     static Label AddCoins(ScreenObject card)
     {
-        var coins = card.Child("Coins", new(220, 64), new(0, CardHeight / 2 - 140));
+        var coins = card.Child("Coins", new(220, 64), new(0, CardHeight / 2 - 126));
         coins.AddPanel(KitStyle.Ink, 32);
         coins.Child("Icon", new(56, 56), new(-78, 0)).AddPicture(KitArt.Coin());
         var count = coins.Child("Count", new(140, 56), new(24, 0)).AddLabel("", 36, KitStyle.Gold);

@@ -1,0 +1,82 @@
+using Quillmere.Desktop.Tests.Support;
+using Quillmere.Game.Accounts;
+using Quillmere.Game.Map;
+using Quillmere.Game.Rewards;
+using Quillmere.Game.Scenes;
+using Quillmere.Server.Game.Stores;
+using Quillmere.Server.Identity.Accounts;
+
+namespace Quillmere.Desktop.Tests.EndToEnd;
+
+/// <summary>
+/// The real app against a server of the test's own: a new player signs up and takes every reward
+/// the map offers in turn: the booster wheel's free spin, the daily login coins, a share for coins,
+/// then a spin paid with those coins. The coins go through the server's ledger, so afterwards it
+/// must hold exactly the day's coins and the share's, less the paid spin.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class RewardsTests(VirtualDisplay display) : IDisposable
+{
+    const string Email = "bo@example.com", Password = "correct horse 8", UserName = "Bo";
+    const int DailyCoins = 200, ShareCoins = 5, SpinCost = 100;
+
+    const string SignUp = GameScript.MapCanvas + "/" + AccountPopups.SignUp + "(Clone)/Window";
+    const string Wheel = GameScript.MapCanvas + "/" + MapScene.BoosterSpinPopupName + "(Clone)/Window";
+    const string Coins = GameScript.MapCanvas + "/" + RewardPopupTemplates.DailyLoginCoins + "(Clone)/Window";
+    const string ShareForCoins = GameScript.MapCanvas + "/" + MapScene.ShareCoinsPopupName + "(Clone)/Window";
+    const string ShareSheet = "ShareSheet/Window";
+
+    static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(2);
+    static readonly string[] Screens =
+        ["16-booster-wheel", "17-booster-won", "18-daily-coins", "19-share-coins", "20-share-sheet", "21-paid-spin", "22-map-coins"];
+
+    readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public async Task A_new_player_spins_the_wheel_collects_the_daily_coins_shares_and_pays_for_a_spin()
+    {
+        await using var server = await TestServer.StartAsync();
+        await server.Store<GameSettingsStore>().SetAsync(new Dictionary<string, string> { [GameSetting.DailyCoins] = DailyCoins.ToString() });
+        EndToEndShots.Clear(Screens);
+        var script = Script().WriteTo(folder, "rewards.txt");
+
+        var run = await Task.Run(() => DesktopApp.Run(folder.Path, display.Name, TimeLimit,
+            "--data-dir", folder.File("data"), "--backend", server.Address.ToString(), "--script", script));
+
+        Assert.True(run.ExitCode == 0, run.Summary);
+        EndToEndShots.AssertTaken(Screens);
+        var player = await server.Store<AccountStore>().ByEmailAsync(Email);
+        Assert.NotNull(player);
+        Assert.Equal(DailyCoins + ShareCoins - SpinCost, await server.Store<LedgerStore>().FetchAsync(player.Uid, phoneCoins: 0));
+    }
+
+    // The three balances the map shows on the way (200, 205, 105) are chosen so that none is written inside another.
+    static GameScript Script()
+    {
+        var script = new GameScript().Wait(2).StartToMap();
+        script.Tap(GameScript.MapCanvas + "/LoginButton").Expect("Create account")
+            .Tap(GameScript.MapCanvas + "/" + AccountPopups.Login + "(Clone)/Window/CreateAccount").Expect("Confirm password")
+            .Fill(SignUp + "/Email", Email).Fill(SignUp + "/UserName", UserName)
+            .Fill(SignUp + "/Password", Password).Fill(SignUp + "/ConfirmPassword", Password)
+            .Tap(SignUp + "/SignUp").Expect("Profile").Wait(1);
+
+        // Every prize text starts "+1 ", and shows for a moment once the wheel stops.
+        script.Tap(GameScript.MapCanvas + "/Buttons/Boosters").Expect(BoosterSpiner.ReadyText.Trim()).Wait(0.5).Shot("16-booster-wheel")
+            .Tap(Wheel + "/FreeTurn").Expect("+1 ").Shot("17-booster-won").Expect("23:59:")
+            .Tap(Wheel + "/Close");
+
+        script.Tap(GameScript.MapCanvas + "/DailyCoins").Expect($"Get {DailyCoins} Coins").Wait(0.5).Shot("18-daily-coins")
+            .Tap(Coins + "/Collect").Ready().Expect(DailyCoins.ToString());
+
+        script.Tap(GameScript.MapCanvas + "/ShareCoins").Expect("Shares left today: 3").Wait(0.5).Shot("19-share-coins")
+            .Tap(ShareForCoins + "/Share").Expect("Share Via").Wait(0.5).Shot("20-share-sheet")
+            .Tap(ShareSheet + "/Copy").Expect("Shares left today: 2").Tap(ShareForCoins + "/Close");
+
+        script.Tap(GameScript.MapCanvas + "/Buttons/Boosters").Expect((DailyCoins + ShareCoins).ToString()).Tap(Wheel + "/PaidTurn")
+            .Expect($"-{SpinCost}").Expect("+1 ").Shot("21-paid-spin").Tap(Wheel + "/Close");
+
+        return script.Expect((DailyCoins + ShareCoins - SpinCost).ToString()).Wait(0.5).Shot("22-map-coins").Quit();
+    }
+}
