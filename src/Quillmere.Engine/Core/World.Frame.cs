@@ -7,7 +7,7 @@ public sealed partial class World
     const int MaxStructuralPasses = 16;
 
     /// <summary>
-    /// Runs one frame: input, fixed steps with their routines, Start of new behaviours, Update,
+    /// Runs one frame: the calls other threads queued, input, fixed steps with their routines, Start of new behaviours, Update,
     /// routines, layout and <paramref name="render"/>, end-of-frame routines, then the destroys and
     /// scene change the frame asked for.
     /// </summary>
@@ -15,6 +15,7 @@ public sealed partial class World
     {
         Time.BeginFrame(frameSeconds);
         Scenes.AdvanceBackgroundLoads();
+        Queue.RunQueued();
         Ui.ProcessQueuedInput();
         while (Time.TryTakeFixedStep()) Routines.ResumeFixedStep();
         Lifecycle.RunStarts();

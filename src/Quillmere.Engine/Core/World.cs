@@ -28,6 +28,7 @@ public sealed partial class World
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Ui = new UiEvents(this);
+        Queue = new FrameQueue(this);
     }
 
     public static World Current => current ?? throw new InvalidOperationException("No world has been created.");
@@ -40,6 +41,9 @@ public sealed partial class World
     public TemplateRegistry Templates { get; } = new();
     public SceneManager Scenes { get; }
     public UiEvents Ui { get; }
+
+    /// <summary>Where other threads hand their calls to the frame loop.</summary>
+    public FrameQueue Queue { get; }
     public DrawList DrawList { get; } = new();
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();

@@ -9,6 +9,7 @@ namespace Quillmere.Engine.UI;
 /// Turns the frame's queued input into widget calls: taps to the topmost handler, drags and the
 /// wheel to the scroll view under the pointer, keys and text to the focused field. A press that
 /// moves further than <see cref="DragThreshold"/> becomes a drag and no longer counts as a tap.
+/// While a <see cref="Modal"/> root is up, pointers reach only what is inside it and keys nothing.
 /// </summary>
 public sealed class UiEvents(World world)
 {
@@ -19,7 +20,20 @@ public sealed class UiEvents(World world)
     bool dragging;
     Vector2 pressStart, lastPointer;
 
+    ScreenObject? modal;
+
     public InputField? Focused { get; private set; }
+
+    /// <summary>A root that takes all input while it is up and active, such as an ad over the game; none by default.</summary>
+    public ScreenObject? Modal
+    {
+        get => modal is { IsDestroyed: false, ActiveInHierarchy: true } ? modal : null;
+        set
+        {
+            modal = value;
+            if (value is not null) Focus(null);
+        }
+    }
 
     public void Focus(InputField? field)
     {
@@ -65,7 +79,7 @@ public sealed class UiEvents(World world)
         input.PointerPressedThisFrame = true;
         pressStart = lastPointer = at;
         dragging = false;
-        var target = world.DrawList.HitTest(at)?.Object;
+        var target = Reachable(world.DrawList.HitTest(at)?.Object);
         pressed = FindUp<ITapHandler>(target, h => h.AcceptsTaps);
         dragTarget = FindUp<IDragHandler>(target, h => ((Behaviour)h).IsActiveAndEnabled);
         if (pressed is not InputField) Focus(null);
@@ -101,7 +115,7 @@ public sealed class UiEvents(World world)
         else if (pressed is { } handler)
         {
             Call(handler, handler.OnRelease);
-            var under = FindUp<ITapHandler>(world.DrawList.HitTest(at)?.Object, h => h.AcceptsTaps);
+            var under = FindUp<ITapHandler>(Reachable(world.DrawList.HitTest(at)?.Object), h => h.AcceptsTaps);
             if (under == handler && handler.AcceptsTaps) Call(handler, handler.OnTap);
         }
         pressed = null;
@@ -113,12 +127,13 @@ public sealed class UiEvents(World world)
     {
         world.Input.PointerPosition = at;
         world.Input.WheelThisFrame += notches;
-        var target = FindUp<IWheelHandler>(world.DrawList.HitTest(at)?.Object, h => ((Behaviour)h).IsActiveAndEnabled);
+        var target = FindUp<IWheelHandler>(Reachable(world.DrawList.HitTest(at)?.Object), h => ((Behaviour)h).IsActiveAndEnabled);
         if (target is not null) Call(target, () => target.OnWheel(notches));
     }
 
     void KeyDown(KeyCode key, KeyModifiers modifiers)
     {
+        if (Modal is not null) return;
         if (key == KeyCode.Tab)
         {
             MoveFocus(modifiers.HasFlag(KeyModifiers.Shift) ? -1 : 1);
@@ -158,6 +173,15 @@ public sealed class UiEvents(World world)
         for (var o = world.DrawList.HitTest(item.Rect.Center)?.Object; o is not null; o = o.Parent)
             if (o == field.Object) return true;
         return false;
+    }
+
+    /// <summary>The hit object, unless a modal root is up and the object is outside it.</summary>
+    ScreenObject? Reachable(ScreenObject? hit)
+    {
+        if (Modal is not { } root) return hit;
+        for (var o = hit; o is not null; o = o.Parent)
+            if (o == root) return hit;
+        return null;
     }
 
     static T? FindUp<T>(ScreenObject? start, Func<T, bool> accepts) where T : class
