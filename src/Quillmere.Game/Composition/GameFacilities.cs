@@ -29,6 +29,11 @@ public sealed record GameFacilities(KitFacilities Kit, IWebClient Web)
     public AccountSettings? Accounts { get; init; }
     public StoreLinks? StoreLinks { get; init; }
 
+    /// <summary>The three ad networks the ad controller asks in turn; without one, it is skipped as a network with no ad.</summary>
+    public IAdMobNetwork? AdMob { get; init; }
+    public IEngineAdsNetwork? EngineAds { get; init; }
+    public IAudienceNetwork? AudienceNetwork { get; init; }
+
     /// <summary>The system's notifications; due reminders show in the window alone when left out.</summary>
     public ISystemNotifier? Notifier { get; init; }
 }
