@@ -95,6 +95,7 @@ try
         ShareSheet = new ShareSheetCard(world),
         Accounts = backendHost is null ? accounts : accounts.WithStandInsAt(backendHost),
         StoreLinks = configuration.StoreLinks,
+        AdUnits = configuration.Ads,
         Notifier = new NotifySend(world.Log, DesktopHost.Title),
     });
     world.Scenes.LoadScene(GameScenes.First);

@@ -6,9 +6,10 @@ namespace Quillmere.Game.Ads;
 /// <summary>
 /// The one object that lives for the whole run: it holds the values several subsystems share
 /// (the signed-in user id, the map's popup counters, the operator message) and answers the back
-/// key. A copy that a reloaded screen creates removes itself, so the first keeps its values.
+/// key, and it shows the game's ads. A copy that a reloaded screen creates removes itself, so the
+/// first keeps its values.
 /// </summary>
-public sealed class AdsController : Behaviour
+public sealed partial class AdsController : Behaviour
 {
     public static AdsController? Instance;
 
@@ -20,9 +21,6 @@ public sealed class AdsController : Behaviour
 
     /// <summary>Map visits since the rotating popup was last shown.</summary>
     public int mapSceneCounter;
-
-    /// <summary>Which coin label a watched video's reward refreshes; 0 for the map's.</summary>
-    public int rewardIndex;
 
     public string msgTitle = "";
     public string msgText = "";
@@ -42,6 +40,7 @@ public sealed class AdsController : Behaviour
         }
         Instance = this;
         World.KeepAcrossLoads(Object);
+        UseUnits(World.Services.TryGet<AdUnits>() ?? new AdUnits());
     }
 
     protected override void Update()

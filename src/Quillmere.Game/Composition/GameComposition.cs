@@ -27,6 +27,7 @@ public static class GameComposition
         AddGiven(services, facilities.Accounts);
         AddGiven(services, facilities.StoreLinks);
         AddGiven(services, facilities.Notifier);
+        AddGiven(services, facilities.AdUnits);
         AddGiven(services, facilities.AdMob);
         AddGiven(services, facilities.EngineAds);
         AddGiven(services, facilities.AudienceNetwork);

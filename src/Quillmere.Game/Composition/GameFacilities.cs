@@ -1,4 +1,5 @@
 using Quillmere.Game.Accounts;
+using Quillmere.Game.Ads;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Map;
 using Quillmere.Game.Platform;
@@ -28,6 +29,9 @@ public sealed record GameFacilities(KitFacilities Kit, IWebClient Web)
     public IShareSheet? ShareSheet { get; init; }
     public AccountSettings? Accounts { get; init; }
     public StoreLinks? StoreLinks { get; init; }
+
+    /// <summary>The game's ad units on the three networks; their defaults when left out.</summary>
+    public AdUnits? AdUnits { get; init; }
 
     /// <summary>The three ad networks the ad controller asks in turn; without one, it is skipped as a network with no ad.</summary>
     public IAdMobNetwork? AdMob { get; init; }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Engine.Core;
 using Quillmere.Game.Accounts;
+using Quillmere.Game.Ads;
 using Quillmere.Game.Analytics;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Map;
@@ -16,9 +17,9 @@ using Quillmere.Game.SceneFlow;
 namespace Quillmere.Game.Hooks;
 
 /// <summary>
-/// What the game does at the kit's hook points; kit screens change through the game's fade. The
-/// rest keeps the kit's own behaviour until the game's map, ad controller, accounts and analytics
-/// take it over; notifications are the game's reminders.
+/// What the game does at the kit's hook points; kit screens change through the game's fade, ads
+/// come from the game's ad controller and notifications are the game's reminders. The rest keeps
+/// the kit's own behaviour where the game's map, accounts and analytics are not there.
 /// </summary>
 public sealed class GameKitHooks(World world, BackendAddresses addresses) : IKitHooks
 {
@@ -36,7 +37,11 @@ public sealed class GameKitHooks(World world, BackendAddresses addresses) : IKit
 
     public void ScreenCreated() => FadeCanvases.Of(world).RemoveForIncomingScreen();
 
-    public void ShowInterstitial() => local.ShowInterstitial();
+    public void ShowInterstitial()
+    {
+        if (AdsController.Instance is { } ads) ads.showinterAds();
+        else local.ShowInterstitial();
+    }
 
     public void ScreenShown(string screenName)
     {
@@ -66,7 +71,17 @@ public sealed class GameKitHooks(World world, BackendAddresses addresses) : IKit
         else local.OpenLives(near);
     }
 
-    public void ShowRewardedVideo() => local.ShowRewardedVideo();
+    // The kit asks from its coin shop alone, whose label the reward then refreshes.
+    public void ShowRewardedVideo()
+    {
+        if (AdsController.Instance is not { } ads)
+        {
+            local.ShowRewardedVideo();
+            return;
+        }
+        ads.rewardIndex = 1;
+        ads.ShowvideoRewardAds();
+    }
 
     public KitTask FacebookLogin()
     {

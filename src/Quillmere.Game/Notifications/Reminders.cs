@@ -35,6 +35,9 @@ public sealed class Reminders : Behaviour
 
     public void Cancel(int id) => Schedule.Cancel(id);
 
+    /// <summary>Shows a notification now, as a reminder that has come.</summary>
+    public void ShowNow(string title, string text) => Show(new Reminder(0, TrustedClock.Of(World).Now, title, text));
+
     protected override void Update()
     {
         foreach (var reminder in Schedule.TakeDue(TrustedClock.Of(World).Now)) Show(reminder);

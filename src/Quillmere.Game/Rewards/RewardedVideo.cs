@@ -1,6 +1,5 @@
 using Quillmere.Engine.Core;
 using Quillmere.Game.Ads;
-using Quillmere.Kit.Hooks;
 
 namespace Quillmere.Game.Rewards;
 
@@ -9,8 +8,13 @@ public static class RewardedVideo
 {
     public static void ShowForCoins(World world)
     {
+        if (AdsController.Instance is not { } ads)
+        {
+            world.Log.Warning("No ad controller to show a rewarded video.");
+            return;
+        }
         // Index 0: the map's coin label is the one to refresh once the video pays.
-        if (AdsController.Instance is { } ads) ads.rewardIndex = 0;
-        KitHooks.Of(world).ShowRewardedVideo();
+        ads.rewardIndex = 0;
+        ads.ShowvideoRewardAds();
     }
 }

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Configuration;
 using Quillmere.Game.Accounts;
+using Quillmere.Game.Ads;
 using Quillmere.Game.Map;
 using Quillmere.Kit.Configuration;
 
@@ -45,6 +46,10 @@ public sealed class GameConfiguration
     /// <summary>The store's links from the section "StoreLinks"; the defaults where it names none.</summary>
     /// <exception cref="InvalidOperationException">A value of the section is not of its kind.</exception>
     public StoreLinks StoreLinks => Values.GetSection("StoreLinks").Get<StoreLinks>() ?? new StoreLinks();
+
+    /// <summary>The game's ad units from the section "Ads"; the defaults where it names none.</summary>
+    /// <exception cref="InvalidOperationException">A value of the section is not of its kind.</exception>
+    public AdUnits Ads => Values.GetSection("Ads").Get<AdUnits>() ?? new AdUnits();
 
     /// <summary>The kit's amounts from the section "Kit"; the defaults where it names none.</summary>
     /// <exception cref="InvalidOperationException">A value of the section is not of its kind.</exception>

@@ -183,11 +183,12 @@ public sealed class UIWinPopupTests : IDisposable
         Assert.Equal(rateCountAfter, screen.Settings.GetInt(UIWinPopup.RateCountKey));
     }
 
+    // Watching asks the ad controller itself for a video paying on the map (index 0); closing takes the kit's ad break.
     [Theory]
-    [InlineData("Watch", "rewarded video", true)]
-    [InlineData("NoThanks", "interstitial", false)]
-    [InlineData("Close", "interstitial", false)]
-    public void The_video_offer_shows_a_rewarded_video_or_closes_for_an_ad_break(string button, string call, bool staysOpen)
+    [InlineData("Watch", null, true, 0)]
+    [InlineData("NoThanks", "interstitial", false, 2)]
+    [InlineData("Close", "interstitial", false, 2)]
+    public void The_video_offer_shows_a_rewarded_video_or_closes_for_an_ad_break(string button, string? hookCall, bool staysOpen, int rewardIndex)
     {
         screen.Win(level: 5, stars: 1, openedLevel: 5);
         screen.FinishStars();
@@ -198,9 +199,9 @@ public sealed class UIWinPopupTests : IDisposable
 
         screen.Host.Tap(offer.Path + "/Window/" + button);
 
-        Assert.Equal([call], screen.Hooks.Calls.Where(c => c is "rewarded video" or "interstitial"));
+        Assert.Equal(hookCall is null ? [] : [hookCall], screen.Hooks.Calls.Where(c => c is "rewarded video" or "interstitial"));
         Assert.Equal(staysOpen, screen.IsOpen(KitPopups.VideoOffer));
-        Assert.Equal(staysOpen ? 0 : 2, AdsController.Instance.rewardIndex);
+        Assert.Equal(rewardIndex, AdsController.Instance.rewardIndex);
         Assert.True(screen.ButtonShown);
     }
 
