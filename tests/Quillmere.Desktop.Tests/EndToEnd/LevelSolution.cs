@@ -5,7 +5,7 @@ using Quillmere.Kit.Levels;
 namespace Quillmere.Desktop.Tests.EndToEnd;
 
 /// <summary>
-/// The swaps that win a level dealt from a seed, worked out on the board model the game plays:
+/// The swaps that win or lose a level dealt from a seed, worked out on the board model the game plays:
 /// the same level, seed and swaps give the same board, so the game wins with them too.
 /// </summary>
 static class LevelSolution
@@ -23,5 +23,30 @@ static class LevelSolution
         }
         if (board.Progress.State != LevelState.Won) throw new InvalidOperationException($"Level {level} with seed {seed} is not won in {moves} hinted swaps.");
         return swaps;
+    }
+
+    /// <summary>Each swap the legal one that scores least, replayed from the deal, until the moves run out and the level is lost.</summary>
+    public static IReadOnlyList<Move> Losing(int level, ulong seed, int moves)
+    {
+        var definition = new LevelLibrary(new DiagnosticLog()).Get(level);
+        var swaps = new List<Move>();
+        PuzzleBoard Played(IEnumerable<Move> played)
+        {
+            var board = new PuzzleBoard(definition, seed);
+            foreach (var move in played) board.Swap(move.From, move.To);
+            return board;
+        }
+        for (var board = Played(swaps); board.Progress.State == LevelState.Playing && swaps.Count < moves; board = Played(swaps))
+            swaps.Add(LegalMoves(board).MinBy(move => Played([.. swaps, move]).Progress.Score));
+        if (Played(swaps).Progress.State != LevelState.Lost) throw new InvalidOperationException($"Level {level} with seed {seed} is not lost by its {moves} least scoring swaps.");
+        return swaps;
+    }
+
+    static IEnumerable<Move> LegalMoves(PuzzleBoard board)
+    {
+        for (int x = 0; x < board.Grid.Columns; x++)
+            for (int y = 0; y < board.Grid.Rows; y++)
+                foreach (var to in new[] { new Cell(x + 1, y), new Cell(x, y + 1) })
+                    if (board.Grid.Contains(to) && board.IsLegal(new Move(new Cell(x, y), to))) yield return new Move(new Cell(x, y), to);
     }
 }

@@ -25,9 +25,11 @@ sealed class MapWorld
 
     /// <param name="web">Another web client than the scripted one, such as one to a real server.</param>
     /// <param name="settings">The settings of an earlier run, for a restart.</param>
+    /// <param name="more">Adds further facilities, made for the world, such as ad networks.</param>
     public MapWorld(int openedLevel = 1, Action<PlayerStore>? progress = null, KitValues? kit = null,
         IWebClient? web = null, BackendAddresses? addresses = null, IImageDownloader? images = null,
-        MemorySettingsStore? settings = null, IApplication? application = null, Func<World, IShareSheet>? shareSheet = null)
+        MemorySettingsStore? settings = null, IApplication? application = null, Func<World, IShareSheet>? shareSheet = null,
+        Func<World, GameFacilities, GameFacilities>? more = null)
     {
         Settings = settings ?? new MemorySettingsStore();
         Store = new PlayerStore(Settings);
@@ -37,7 +39,7 @@ sealed class MapWorld
         Host = new HeadlessHost(world =>
         {
             world.Screen.SetPixelSize(720, 1280);
-            GameComposition.Compose(world, new GameFacilities(new KitFacilities(Settings) { Store = Store, Values = Kit }, web ?? Web)
+            var facilities = new GameFacilities(new KitFacilities(Settings) { Store = Store, Values = Kit }, web ?? Web)
             {
                 Addresses = addresses ?? new BackendAddresses { appUpdate_URL = UpdateUrl },
                 Images = images,
@@ -45,7 +47,8 @@ sealed class MapWorld
                 Analytics = Analytics,
                 Application = application,
                 ShareSheet = shareSheet?.Invoke(world),
-            });
+            };
+            GameComposition.Compose(world, more?.Invoke(world, facilities) ?? facilities);
         });
     }
 
