@@ -17,6 +17,9 @@ public sealed class AdMobWrapper(World world, IAdMobNetwork? network, Action rew
     public string BannerUnitId { get; private set; } = "";
     public string RewardedUnitId { get; private set; } = "";
 
+    public bool InterstitialLoaded => interstitial.IsLoaded;
+    public bool RewardedVideoLoaded => rewarded.IsLoaded;
+
     static FirebaseAnalytics2? Analytics => FirebaseAnalytics2.instance;
 
     public void UseUnits(bool isTesting, string interstitialId, string bannerId, string rewardedId)

@@ -32,6 +32,9 @@ public sealed partial class AdsController
 
     AdMobWrapper? admob;
 
+    /// <summary>The first network as the controller asks it; none before the controller's first frame.</summary>
+    public AdMobWrapper? AdMob => admob;
+
     IEngineAdsNetwork? EngineAds => World.Services.TryGet<IEngineAdsNetwork>();
     static FirebaseAnalytics2? Analytics => FirebaseAnalytics2.instance;
     ISettingsStore Settings => World.Services.Get<ISettingsStore>();
