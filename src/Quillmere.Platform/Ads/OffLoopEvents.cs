@@ -9,6 +9,12 @@ sealed class OffLoopEvents(Action<string> reportFailure)
     readonly Lock gate = new();
     Task tail = Task.CompletedTask;
 
+    /// <summary>Done once every event raised so far has been delivered.</summary>
+    public Task Delivered
+    {
+        get { lock (gate) return tail; }
+    }
+
     public void Raise(string name, Action raise)
     {
         lock (gate)

@@ -18,6 +18,9 @@ sealed class SimulatedAd(SimulatedAdNetwork network, AdKind kind, string unitId)
     public AdKind Kind => kind;
     public string UnitId => unitId;
 
+    /// <summary>Done once every event raised so far has reached its handlers.</summary>
+    internal Task EventsDelivered => events.Delivered;
+
     public event Action? Loaded;
     public event Action<string>? FailedToLoad;
     public event Action? Impression;
