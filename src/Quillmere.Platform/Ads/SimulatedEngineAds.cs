@@ -66,8 +66,9 @@ public sealed class SimulatedEngineAds(World world, SimulatedAdSettings settings
             ad.Closed += () =>
             {
                 showing = false;
-                Interlocked.Exchange(ref onResult, null)?.Invoke(completed || ad.Kind == AdKind.Interstitial ? ShowResult.Finished : ShowResult.Skipped);
+                // The next ad is asked for before the game hears the result, so a show it starts at once finds it on its way.
                 usedUp();
+                Interlocked.Exchange(ref onResult, null)?.Invoke(completed || ad.Kind == AdKind.Interstitial ? ShowResult.Finished : ShowResult.Skipped);
             };
         }
 
