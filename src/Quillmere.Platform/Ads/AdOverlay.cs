@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Platform;
@@ -49,6 +50,9 @@ public sealed class AdOverlay : Behaviour
         return overlay;
     }
 
+    /// <summary>Whether an ad covers the window now; one at a time, as on a phone.</summary>
+    public static bool IsUp(World world) => world.Roots.Any(r => r.Name == RootName && !r.IsDestroyed);
+
     static AdOverlay Build(World world, string network, AdKind kind)
     {
         var root = new ScreenObject(world, RootName) { Stretch = true };
@@ -56,7 +60,7 @@ public sealed class AdOverlay : Behaviour
         root.AddPanel(KitStyle.Dusk, 0);
         var overlay = root.AddComponent<AdOverlay>();
 
-        var top = new System.Numerics.Vector2(0.5f, 1f);
+        var top = new Vector2(0.5f, 1f);
         root.Child("Network", new(420, 60), new(-130, -60), top).AddLabel(network, 32, KitStyle.Cream, TextAlign.Left).Bold = true;
         overlay.close = root.Child(CloseName, new(84, 84), new(-60, -60), new(1f, 1f));
         overlay.close.AddButton("×", KitStyle.Stop, overlay.Close, 48);

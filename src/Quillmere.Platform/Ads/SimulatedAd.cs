@@ -57,7 +57,7 @@ sealed class SimulatedAd(SimulatedAdNetwork network, AdKind kind, string unitId)
     {
         lock (gate)
         {
-            if (state != State.Loaded) return;
+            if (state != State.Loaded || AdOverlay.IsUp(network.World)) return;
             state = State.Showing;
         }
         AdOverlay.Open(network.World, network.Name, kind, network.Settings.ShownSeconds(kind), OnClicked, OnEnded);

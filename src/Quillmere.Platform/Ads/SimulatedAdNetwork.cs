@@ -14,6 +14,7 @@ public sealed class SimulatedAdNetwork(World world, string name, SimulatedAdSett
 
     // Drawn on the frame loop alone, so a seed gives the same answers in the same order.
     readonly Random draws = settings.Seed is { } seed ? new Random(seed) : new Random();
+    readonly OffLoopEvents ownEvents = new(FailureReporter(world));
 
     public string Name => name;
     public World World => world;
@@ -31,5 +32,12 @@ public sealed class SimulatedAdNetwork(World world, string name, SimulatedAdSett
         return draws.NextDouble() < settings.FillRate ? null : NoFillText;
     }
 
-    internal void ReportFailure(string message) => world.Queue.Post("simulated ad failure report", () => world.Log.Error(message));
+    /// <summary>Logs a handler's failure from whatever thread it ran on, through the frame loop.</summary>
+    internal Action<string> ReportFailure { get; } = FailureReporter(world);
+
+    static Action<string> FailureReporter(World world) =>
+        message => world.Queue.Post("simulated ad failure report", () => world.Log.Error(message));
+
+    /// <summary>Raises an answer of the network itself, not of one ad, off the frame loop like every other.</summary>
+    internal void RaiseOffLoop(string name, Action raise) => ownEvents.Raise(name, raise);
 }

@@ -33,7 +33,7 @@ public sealed class SimulatedEngineAds(World world, SimulatedAdSettings settings
     {
         if (!current.TryGetValue(placementId, out var ad) || !ad.IsLoaded)
         {
-            if (onResult is not null) Task.Run(() => onResult(ShowResult.Failed));
+            if (onResult is not null) network.RaiseOffLoop("show result", () => onResult(ShowResult.Failed));
             return;
         }
         ad.Show(onResult);

@@ -121,6 +121,29 @@ public sealed class AdOverlayTests
         Assert.Null(host.World.FindByPath(Root));
     }
 
+    [Fact]
+    public void A_second_ad_waits_while_one_is_up_and_can_be_shown_after_it()
+    {
+        var (first, _) = world.Loaded(network, AdKind.Interstitial);
+        var (second, secondEvents) = world.Loaded(network, AdKind.RewardedVideo);
+        first.Show();
+        world.Host.Step();
+
+        second.Show();
+        world.Host.Step();
+        Assert.Single(world.Host.World.Roots, r => r.Name == Root);
+        Assert.False(Shown(Skip));
+
+        world.Host.Advance(5);
+        world.Host.Tap(Close);
+        world.Host.Step();
+        Assert.Equal(1f, world.Host.World.Time.TimeScale);
+        second.Show();
+        world.Host.Step();
+        Assert.True(Shown(Skip));
+        world.WaitFor(secondEvents, "Impression");
+    }
+
     void WorldTapTwice(string path)
     {
         var at = world.Host.Get(path).WorldRect.Center;

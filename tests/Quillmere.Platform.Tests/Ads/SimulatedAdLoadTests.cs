@@ -94,4 +94,21 @@ public sealed class SimulatedAdLoadTests
         Assert.Empty(events.Names);
         Assert.Null(world.Host.World.FindByPath(AdOverlay.RootName));
     }
+
+    [Fact]
+    public void A_handler_that_throws_is_logged_on_the_frame_loop_and_the_events_after_it_still_arrive()
+    {
+        var network = world.Network(new SimulatedAdSettings());
+        var ad = network.Create(AdKind.Interstitial, "unit-1");
+        var events = new AdEvents(ad);
+        ad.Loaded += () => throw new InvalidOperationException("handler broke");
+        ad.Load();
+        world.Clock.Advance(TimeSpan.FromSeconds(1.5));
+        world.WaitFor(events, "Loaded");
+
+        ad.Show();
+        world.WaitFor(events, "Impression");
+        world.Host.StepUntil(() => world.Host.World.Log.Recent.Any(e => e.Message.Contains("Loaded handler")), "the handler's failure in the log", wallClockLimit: Support.RealTime.ReplyWait);
+        Assert.Contains(world.Host.World.Log.Recent, e => e.Message.Contains("Loaded handler") && e.Message.Contains("handler broke"));
+    }
 }
