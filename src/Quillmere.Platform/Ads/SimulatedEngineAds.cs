@@ -31,7 +31,8 @@ public sealed class SimulatedEngineAds(World world, SimulatedAdSettings settings
 
     public void Show(string placementId, Action<ShowResult>? onResult = null)
     {
-        if (!current.TryGetValue(placementId, out var ad) || !ad.IsLoaded)
+        // With another ad on the screen this one could not show: it stays loaded for a later show.
+        if (!current.TryGetValue(placementId, out var ad) || !ad.IsLoaded || AdOverlay.IsUp(world))
         {
             if (onResult is not null) network.RaiseOffLoop("show result", () => onResult(ShowResult.Failed));
             return;

@@ -67,6 +67,20 @@ public sealed class SimulatedEngineAdsTests
     }
 
     [Fact]
+    public void A_show_while_another_ad_is_up_fails_and_the_placement_stays_ready()
+    {
+        var ads = Initialized();
+        ads.Show(IEngineAdsNetwork.DefaultPlacement);
+        world.Host.Step();
+
+        ads.Show(IEngineAdsNetwork.RewardedPlacement, Record);
+        world.Host.StepUntil(() => !results.IsEmpty, "the show's result", wallClockLimit: RealTime.ReplyWait);
+
+        Assert.Equal(ShowResult.Failed, Assert.Single(results).Result);
+        Assert.True(ads.IsReady(IEngineAdsNetwork.RewardedPlacement));
+    }
+
+    [Fact]
     public void A_shown_placement_loads_again_after_its_close_and_a_new_start_keeps_the_show_on_the_screen()
     {
         var ads = Initialized();
