@@ -10,6 +10,7 @@ using Quillmere.Game.Scenes;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Board;
 using Quillmere.Kit.Composition;
+using Quillmere.Platform.Ads;
 using Quillmere.Platform.Analytics;
 using Quillmere.Platform.Application;
 using Quillmere.Platform.Auth;
@@ -97,6 +98,9 @@ try
         StoreLinks = configuration.StoreLinks,
         AdUnits = configuration.Ads,
         Notifier = new NotifySend(world.Log, DesktopHost.Title),
+        AdMob = new SimulatedAdMob(world, configuration.AdSimulation(GameConfiguration.AdMobSimulation)),
+        EngineAds = new SimulatedEngineAds(world, configuration.AdSimulation(GameConfiguration.EngineAdsSimulation)),
+        AudienceNetwork = new SimulatedAudienceNetwork(world, configuration.AdSimulation(GameConfiguration.AudienceSimulation)),
     });
     world.Scenes.LoadScene(GameScenes.First);
 

@@ -3,6 +3,7 @@ using Quillmere.Game.Accounts;
 using Quillmere.Game.Ads;
 using Quillmere.Game.Map;
 using Quillmere.Kit.Configuration;
+using Quillmere.Platform.Ads;
 
 namespace Quillmere.Platform.Configuration;
 
@@ -66,6 +67,14 @@ public sealed class GameConfiguration
             return kit;
         }
     }
+
+    /// <summary>Names of the simulated ad networks' sections under "Ads:Simulation".</summary>
+    public const string AdMobSimulation = "AdMob", EngineAdsSimulation = "Engine", AudienceSimulation = "Audience";
+
+    /// <summary>How the simulated ad network <paramref name="network"/> behaves, from "Ads:Simulation:<paramref name="network"/>"; the defaults where it names nothing.</summary>
+    /// <exception cref="InvalidOperationException">A value of the section is not of its kind or out of its range.</exception>
+    public SimulatedAdSettings AdSimulation(string network) =>
+        (Values.GetSection($"Ads:Simulation:{network}").Get<SimulatedAdSettings>() ?? new SimulatedAdSettings()).Checked(network);
 
     public static GameConfiguration Load(string[] args) => Load(args, AppContext.BaseDirectory);
 

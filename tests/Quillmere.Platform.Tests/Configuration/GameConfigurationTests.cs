@@ -82,4 +82,32 @@ public sealed class GameConfigurationTests : IDisposable
         Assert.Equal([5, 10, 15], kit.DailyRewards);
         Assert.Equal(20, GameConfiguration.Load([], Path.Combine(folder.Path, "none")).Kit.CoinsPerVideo);
     }
+
+    [Fact]
+    public void Each_simulated_ad_network_reads_its_own_section_over_the_defaults()
+    {
+        File.WriteAllText(folder.Combine(GameConfiguration.SettingsFileName), """
+            { "Ads": { "Simulation": { "Engine": { "FillRate": 0.25, "LoadSeconds": 3, "FailureRate": 0.5, "Seed": 7, "InterstitialSeconds": 2, "VideoSeconds": 9 } } } }
+            """);
+        var configuration = GameConfiguration.Load([], folder.Path);
+
+        var engine = configuration.AdSimulation(GameConfiguration.EngineAdsSimulation);
+        var adMob = configuration.AdSimulation(GameConfiguration.AdMobSimulation);
+
+        Assert.Equal((0.25, 3.0, 0.5, (int?)7, 2.0, 9.0), (engine.FillRate, engine.LoadSeconds, engine.FailureRate, engine.Seed, engine.InterstitialSeconds, engine.VideoSeconds));
+        Assert.Equal((1.0, 1.5, 0.0, (int?)null, 5.0, 15.0), (adMob.FillRate, adMob.LoadSeconds, adMob.FailureRate, adMob.Seed, adMob.InterstitialSeconds, adMob.VideoSeconds));
+    }
+
+    [Theory]
+    [InlineData("FillRate", "1.5")]
+    [InlineData("FailureRate", "-0.1")]
+    [InlineData("LoadSeconds", "-1")]
+    [InlineData("VideoSeconds", "-5")]
+    public void A_simulated_ad_network_refuses_a_value_out_of_its_range(string key, string value)
+    {
+        var configuration = GameConfiguration.Load([$"--Ads:Simulation:Audience:{key}", value], folder.Path);
+
+        var refusal = Assert.Throws<InvalidOperationException>(() => configuration.AdSimulation(GameConfiguration.AudienceSimulation));
+        Assert.Contains(key, refusal.Message);
+    }
 }
