@@ -21,10 +21,12 @@ public sealed class SimulatedEngineAds(World world, SimulatedAdSettings settings
 
     public string Name => network.Name;
 
+    // Started again, it keeps what it has loaded or is loading, as the game restarts it often.
     public void Initialize(string gameId, bool testMode)
     {
         this.gameId = gameId;
-        foreach (var placement in Placements.Keys) Reload(placement);
+        foreach (var placement in Placements.Keys)
+            if (!current.TryGetValue(placement, out var ad) || ad.HasFailed || ad.IsShowing) Reload(placement);
     }
 
     public bool IsReady(string placementId) => current.TryGetValue(placementId, out var ad) && ad.IsLoaded;
@@ -56,13 +58,14 @@ public sealed class SimulatedEngineAds(World world, SimulatedAdSettings settings
     sealed class PlacementAd
     {
         readonly INetworkAd ad;
-        volatile bool loaded, completed, showing;
+        volatile bool loaded, failed, completed, showing;
         Action<ShowResult>? onResult;
 
         public PlacementAd(INetworkAd ad, Action usedUp)
         {
             this.ad = ad;
             ad.Loaded += () => loaded = true;
+            ad.FailedToLoad += _ => failed = true;
             ad.Completed += () => completed = true;
             ad.Closed += () =>
             {
@@ -75,6 +78,7 @@ public sealed class SimulatedEngineAds(World world, SimulatedAdSettings settings
 
         public bool IsLoaded => loaded;
         public bool IsShowing => showing;
+        public bool HasFailed => failed;
 
         public void Load() => ad.Load();
 

@@ -81,6 +81,18 @@ public sealed class SimulatedEngineAdsTests
     }
 
     [Fact]
+    public void A_new_start_keeps_the_placements_it_has_loaded()
+    {
+        var ads = Initialized();
+
+        // The game starts the network again whenever one of its placements was not ready.
+        ads.Initialize("game-1", testMode: true);
+
+        Assert.True(ads.IsReady(IEngineAdsNetwork.DefaultPlacement));
+        Assert.True(ads.IsReady(IEngineAdsNetwork.RewardedPlacement));
+    }
+
+    [Fact]
     public void A_shown_placement_loads_again_after_its_close_and_a_new_start_keeps_the_show_on_the_screen()
     {
         var ads = Initialized();

@@ -1,0 +1,163 @@
+using Quillmere.Game.Ads;
+using Quillmere.Game.Backend;
+using Quillmere.Game.Platform;
+using Quillmere.Game.Rewards;
+using Quillmere.Game.Tests.Map;
+using Quillmere.Game.Tests.Support;
+using Quillmere.Platform.Ads;
+
+namespace Quillmere.Game.Tests.Ads;
+
+/// <summary>
+/// The ad controller on the map over the three simulated networks, each filling every load or
+/// none: which network shows, what analytics hears, and what a video pays and counts.
+/// </summary>
+public sealed class AdMediationTests
+{
+    const int CoinsPerVideo = 20;
+    static readonly AdUnits Units = new() { isTesting = false };
+
+    MapWorld map = null!;
+
+    AdsController Ads => AdsController.Instance!;
+    IEnumerable<string> AdEvents => map.Analytics.Events.Where(e => e.StartsWith("event ad_", StringComparison.Ordinal));
+
+    void Boot(bool admob, bool engine, bool audience, int dailyVideos = 5)
+    {
+        SimulatedAdSettings Fill(bool fills) => new() { FillRate = fills ? 1 : 0, LoadSeconds = 0, Seed = 1, InterstitialSeconds = 1, VideoSeconds = 2 };
+        map = new MapWorld(more: (world, facilities) => facilities with
+        {
+            AdUnits = Units,
+            AdMob = new SimulatedAdMob(world, Fill(admob)),
+            EngineAds = new SimulatedEngineAds(world, Fill(engine)),
+            AudienceNetwork = new SimulatedAudienceNetwork(world, Fill(audience)),
+        }).Boot();
+        AdminGifts_Backend.instance!.dailyVideosLimits = dailyVideos;
+        var engineAds = map.World.Services.Get<IEngineAdsNetwork>();
+        RealTime.Until(map.Host, () => (!admob || Ads.AdMob!.InterstitialLoaded && Ads.AdMob.RewardedVideoLoaded)
+            && (!engine || engineAds.IsReady(IEngineAdsNetwork.DefaultPlacement) && engineAds.IsReady(IEngineAdsNetwork.RewardedPlacement))
+            && (!audience || FaceBookAds.isLoaded && FaceBookAds.isRewardedLoaded), "the filling networks' first ads");
+    }
+
+    string? ShownNetwork => map.World.Find(AdOverlay.RootName + "/Network")?.GetComponent<Quillmere.Engine.UI.Label>()?.Text;
+
+    static string Prompt(string kind, string unit) => $"event ad_{kind}_prompt(ad_unit_id={unit})";
+    static string Impression(string kind, string unit) => $"event ad_{kind}_impression(ad_unit_id={unit})";
+
+    public static TheoryData<bool, bool, bool, string?> InterstitialFills => new()
+    {
+        // AdMob, engine, audience network filling; who shows.
+        { true, true, true, "AdMob" },
+        { false, true, true, "Audience" },
+        { false, true, false, "Engine" },
+        { false, false, false, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(InterstitialFills))]
+    public void An_interstitial_comes_from_the_first_of_admob_the_audience_network_and_the_engine_that_has_one(bool admob, bool engine, bool audience, string? shows)
+    {
+        Boot(admob, engine, audience);
+
+        Ads.showinterAds();
+
+        (string Network, string Unit)[] asked = [("AdMob", Units.admobInterID), ("Audience", Units.FBInterID), ("Engine", Units.engineAdsID)];
+        var prompted = asked.Take(shows is null ? 3 : Array.FindIndex(asked, a => a.Network == shows) + 1).ToList();
+        Assert.Equal([.. prompted.Select(a => Prompt("inter", a.Unit)), .. prompted.Where(a => a.Network == shows).Select(a => Impression("inter", a.Unit))], AdEvents);
+        Assert.Equal(shows, ShownNetwork?.Split(' ')[0]);
+        Assert.Equal(0, map.Store.Coins);
+    }
+
+    public static TheoryData<bool, bool, bool, string?> VideoFills => new()
+    {
+        { true, true, true, "AdMob" },
+        { false, true, true, "Engine" },
+        { false, false, true, "Audience" },
+        { false, false, false, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(VideoFills))]
+    public void A_rewarded_video_comes_from_the_first_of_admob_the_engine_and_the_audience_network_and_pays_once_watched(bool admob, bool engine, bool audience, string? shows)
+    {
+        Boot(admob, engine, audience);
+
+        Ads.ShowvideoRewardAds();
+
+        (string Network, string Unit)[] asked = [("AdMob", Units.admobRewardID), ("Engine", Units.engineAdsID), ("Audience", Units.FBRewardID)];
+        var prompted = asked.Take(shows is null ? 3 : Array.FindIndex(asked, a => a.Network == shows) + 1).ToList();
+        Assert.Equal([.. prompted.Select(a => Prompt("reward", a.Unit)), .. prompted.Where(a => a.Network == shows).Select(a => Impression("reward", a.Unit))], AdEvents);
+        Assert.Equal(shows, ShownNetwork?.Split(' ')[0]);
+        // A request no network filled costs nothing of the day's allowance.
+        Assert.Equal(shows is null ? 0 : 1, Ads.RewardAdsCount);
+        if (shows is null) return;
+
+        WatchToTheEndAndClose();
+
+        Assert.Equal(CoinsPerVideo, map.Store.Coins);
+        string? closed = shows switch { "AdMob" => Units.admobRewardID, "Engine" => Units.engineAdsID, _ => null };
+        Assert.Equal(closed is null ? [] : [$"event ad_reward_closed(ad_unit_id={closed})"], AdEvents.Where(e => e.Contains("closed")));
+        Assert.Contains(map.World.Log.Recent, e => e.Message.Contains("Congratulation You Got 20 Coins!"));
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void A_skipped_video_pays_nothing_on_any_network(bool admob, bool engine, bool audience)
+    {
+        Boot(admob, engine, audience);
+        Ads.ShowvideoRewardAds();
+        map.Host.Tap(AdOverlay.RootName + "/" + AdOverlay.SkipName);
+        RealTime.Until(map.Host, () => map.World.Find(AdOverlay.RootName) is null, "the skipped ad to go");
+        map.Host.Advance(1);
+
+        Assert.Equal(0, map.Store.Coins);
+        Assert.DoesNotContain(AdEvents, e => e.Contains("closed"));
+        Assert.Equal(1, Ads.RewardAdsCount);
+    }
+
+    [Theory]
+    [InlineData(4, 5, true)]
+    [InlineData(5, 5, false)]
+    [InlineData(0, 0, false)]
+    public void Rewarded_videos_stop_at_the_operators_daily_number(int shownToday, int limit, bool shows)
+    {
+        Boot(admob: true, engine: true, audience: true, dailyVideos: limit);
+        map.Settings.SetInt(DailyTimerKeys.RewardAdsCount, shownToday);
+
+        Ads.ShowvideoRewardAds();
+
+        Assert.Equal(shows, ShownNetwork is not null);
+        Assert.Equal(shows ? shownToday + 1 : shownToday, Ads.RewardAdsCount);
+        Assert.Equal(shows, AdEvents.Any());
+    }
+
+    [Fact]
+    public void The_map_and_the_shop_ask_for_a_video_for_their_own_coin_label()
+    {
+        Boot(admob: true, engine: false, audience: false);
+        map.Host.Tap(MapWorld.Canvas + "/Video");
+        Assert.Equal(0, Ads.rewardIndex);
+        WatchToTheEndAndClose();
+
+        map.Map.CoinButtonClick();
+        map.Host.Step(30);
+        RealTime.Until(map.Host, () => Ads.AdMob!.RewardedVideoLoaded, "the next video");
+        map.Host.Tap(MapWorld.Canvas + "/Shop(Clone)/Window/Video");
+        Assert.Equal(1, Ads.rewardIndex);
+        WatchToTheEndAndClose();
+
+        Assert.Equal(2 * CoinsPerVideo, map.Store.Coins);
+        Assert.Equal("40", map.Map.coinText!.Text);
+    }
+
+    void WatchToTheEndAndClose()
+    {
+        int coins = map.Store.Coins;
+        map.Host.StepUntil(() => map.World.Find(AdOverlay.RootName + "/" + AdOverlay.CloseName) is { ActiveInHierarchy: true }, "the video's end");
+        map.Host.Tap(AdOverlay.RootName + "/" + AdOverlay.CloseName);
+        RealTime.Until(map.Host, () => map.Store.Coins > coins, "the video's coins");
+        map.Host.Step();
+    }
+}
