@@ -4,6 +4,7 @@ using Quillmere.Game.Platform;
 using Quillmere.Game.Rewards;
 using Quillmere.Game.Tests.Map;
 using Quillmere.Game.Tests.Support;
+using Quillmere.Kit.Hooks;
 using Quillmere.Platform.Ads;
 
 namespace Quillmere.Game.Tests.Ads;
@@ -15,7 +16,7 @@ namespace Quillmere.Game.Tests.Ads;
 public sealed class AdMediationTests
 {
     const int CoinsPerVideo = 20;
-    static readonly AdUnits Units = new() { isTesting = false };
+    static readonly AdUnits Units = SimulatedNetworks.Units;
 
     MapWorld map = null!;
 
@@ -24,19 +25,9 @@ public sealed class AdMediationTests
 
     void Boot(bool admob, bool engine, bool audience, int dailyVideos = 5)
     {
-        SimulatedAdSettings Fill(bool fills) => new() { FillRate = fills ? 1 : 0, LoadSeconds = 0, Seed = 1, InterstitialSeconds = 1, VideoSeconds = 2 };
-        map = new MapWorld(more: (world, facilities) => facilities with
-        {
-            AdUnits = Units,
-            AdMob = new SimulatedAdMob(world, Fill(admob)),
-            EngineAds = new SimulatedEngineAds(world, Fill(engine)),
-            AudienceNetwork = new SimulatedAudienceNetwork(world, Fill(audience)),
-        }).Boot();
+        map = new MapWorld(more: (world, facilities) => SimulatedNetworks.Add(world, facilities, admob, engine, audience)).Boot();
         AdminGifts_Backend.instance!.dailyVideosLimits = dailyVideos;
-        var engineAds = map.World.Services.Get<IEngineAdsNetwork>();
-        RealTime.Until(map.Host, () => (!admob || Ads.AdMob!.InterstitialLoaded && Ads.AdMob.RewardedVideoLoaded)
-            && (!engine || engineAds.IsReady(IEngineAdsNetwork.DefaultPlacement) && engineAds.IsReady(IEngineAdsNetwork.RewardedPlacement))
-            && (!audience || FaceBookAds.isLoaded && FaceBookAds.isRewardedLoaded), "the filling networks' first ads");
+        SimulatedNetworks.UntilLoaded(map.Host, admob, engine, audience);
     }
 
     string? ShownNetwork => map.World.Find(AdOverlay.RootName + "/Network")?.GetComponent<Quillmere.Engine.UI.Label>()?.Text;
@@ -97,23 +88,24 @@ public sealed class AdMediationTests
         Assert.Equal(CoinsPerVideo, map.Store.Coins);
         string? closed = shows switch { "AdMob" => Units.admobRewardID, "Engine" => Units.engineAdsID, _ => null };
         Assert.Equal(closed is null ? [] : [$"event ad_reward_closed(ad_unit_id={closed})"], AdEvents.Where(e => e.Contains("closed")));
-        Assert.Contains(map.World.Log.Recent, e => e.Message.Contains("Congratulation You Got 20 Coins!"));
+        Assert.Contains(map.World.FindObjectsOfType<Quillmere.Engine.UI.Label>(), l => l.Text.Contains("Congratulation You Got 20 Coins!"));
     }
 
+    // The first network reports every close of its video, watched or not; the others none of a skipped one.
     [Theory]
-    [InlineData(true, false, false)]
-    [InlineData(false, true, false)]
-    [InlineData(false, false, true)]
-    public void A_skipped_video_pays_nothing_on_any_network(bool admob, bool engine, bool audience)
+    [InlineData(true, false, false, "ad_reward_closed", 1)]
+    [InlineData(false, true, false, "-- Ad Skipped", 0)]
+    [InlineData(false, false, true, "Rewarded video ad did close.", 0)]
+    public void A_skipped_video_pays_nothing_on_any_network(bool admob, bool engine, bool audience, string closeHeard, int closeEvents)
     {
         Boot(admob, engine, audience);
         Ads.ShowvideoRewardAds();
         map.Host.Tap(AdOverlay.RootName + "/" + AdOverlay.SkipName);
-        RealTime.Until(map.Host, () => map.World.Find(AdOverlay.RootName) is null, "the skipped ad to go");
-        map.Host.Advance(1);
+        RealTime.Until(map.Host, () => map.World.Log.Recent.Any(e => e.Message == closeHeard) || AdEvents.Any(e => e.Contains(closeHeard)), "the skipped video's close");
+        map.Host.Step();
 
         Assert.Equal(0, map.Store.Coins);
-        Assert.DoesNotContain(AdEvents, e => e.Contains("closed"));
+        Assert.Equal(closeEvents, AdEvents.Count(e => e.Contains("closed")));
         Assert.Equal(1, Ads.RewardAdsCount);
     }
 
@@ -144,7 +136,7 @@ public sealed class AdMediationTests
         map.Map.CoinButtonClick();
         map.Host.Step(30);
         RealTime.Until(map.Host, () => Ads.AdMob!.RewardedVideoLoaded, "the next video");
-        map.Host.Tap(MapWorld.Canvas + "/Shop(Clone)/Window/Video");
+        map.Host.Tap(MapWorld.Canvas + "/" + KitPopups.Shop + "(Clone)/Window/Video");
         Assert.Equal(1, Ads.rewardIndex);
         WatchToTheEndAndClose();
 
@@ -152,12 +144,5 @@ public sealed class AdMediationTests
         Assert.Equal("40", map.Map.coinText!.Text);
     }
 
-    void WatchToTheEndAndClose()
-    {
-        int coins = map.Store.Coins;
-        map.Host.StepUntil(() => map.World.Find(AdOverlay.RootName + "/" + AdOverlay.CloseName) is { ActiveInHierarchy: true }, "the video's end");
-        map.Host.Tap(AdOverlay.RootName + "/" + AdOverlay.CloseName);
-        RealTime.Until(map.Host, () => map.Store.Coins > coins, "the video's coins");
-        map.Host.Step();
-    }
+    void WatchToTheEndAndClose() => SimulatedNetworks.WatchToTheEndAndClose(map.Host, () => map.Store.Coins);
 }

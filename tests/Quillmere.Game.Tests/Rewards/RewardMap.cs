@@ -1,4 +1,6 @@
+using Quillmere.Engine.Core;
 using Quillmere.Engine.Storage;
+using Quillmere.Game.Composition;
 using Quillmere.Game.Accounts;
 using Quillmere.Game.Ads;
 using Quillmere.Game.Backend;
@@ -14,9 +16,9 @@ sealed class RewardMap : IDisposable
 {
     readonly HttpWebClient http = new();
 
-    public RewardMap(LocalServer server, MemorySettingsStore? settings = null)
+    public RewardMap(LocalServer server, MemorySettingsStore? settings = null, Func<World, GameFacilities, GameFacilities>? more = null)
     {
-        Map = new MapWorld(web: http, addresses: server.Addresses, settings: settings, application: Application, shareSheet: world => new ShareSheetCard(world));
+        Map = new MapWorld(web: http, addresses: server.Addresses, settings: settings, application: Application, shareSheet: world => new ShareSheetCard(world), more: more);
         Map.Boot();
         RealTime.Until(Map.Host, () => Backend.dailyCoinsRewardArrived, "the operator's daily limits");
     }
