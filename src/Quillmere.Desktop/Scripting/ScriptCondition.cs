@@ -3,6 +3,7 @@ using Quillmere.Game.Accounts;
 using Quillmere.Game.Prizes.Cards;
 using Quillmere.Game.Wallet;
 using Quillmere.Kit.Screens;
+using Quillmere.Platform.Ads;
 
 namespace Quillmere.Desktop.Scripting;
 
@@ -18,7 +19,11 @@ public sealed record ScriptCondition(string Name, string Description, Func<World
         && !world.FindObjectsOfType<DashboardController>().Any(d => d.Loading is { ActiveInHierarchy: true })
         && !world.FindObjectsOfType<PrizeCard>().Any(c => c.IsChecking));
 
-    static readonly ScriptCondition[] All = [Settled, Ready];
+    /// <summary>The ad on the screen has run its countdown and shows its close button.</summary>
+    public static readonly ScriptCondition Closable = new("closable", "the ad to offer its close button", world =>
+        world.Find(AdOverlay.RootName + "/" + AdOverlay.CloseName) is { ActiveInHierarchy: true });
+
+    static readonly ScriptCondition[] All = [Settled, Ready, Closable];
 
     /// <exception cref="FormatException">No condition has that name.</exception>
     public static ScriptCondition Named(string name) =>

@@ -28,6 +28,9 @@ sealed class GameScript
     /// <summary>Waits until nothing on the screen waits for the server.</summary>
     public GameScript Ready() => Line("wait until ready");
 
+    /// <summary>Waits until the ad on the screen shows its close button.</summary>
+    public GameScript UntilClosable() => Line("wait until closable");
+
     public GameScript Shot(string name) => Line("shot " + EndToEndShots.PathOf(name));
 
     public GameScript Quit() => Line("quit");
@@ -41,13 +44,20 @@ sealed class GameScript
     /// </summary>
     public GameScript WinOpenLevel(IReadOnlyList<Move> swaps, string? boardShot = null, string? wonShot = null)
     {
-        Tap(LevelPopup + "/Play").Expect("Moves").Wait(1.5);
-        if (boardShot is not null) Shot(boardShot);
-        foreach (var swap in swaps) Tap(Tile(swap.From)).Tap(Tile(swap.To)).Line("wait until settled");
+        PlayOpenLevel(swaps, boardShot);
         // The won popup's button comes after its stars.
         Expect("Score: ").Expect("Continue");
         if (wonShot is not null) Shot(wonShot);
         return Tap("Play/Canvas/WinPopup(Clone)/Window/Continue").Expect("Daily");
+    }
+
+    /// <summary>Plays the level whose popup is open with <paramref name="swaps"/>, each shown to its end; takes <paramref name="boardShot"/> of the board first if named.</summary>
+    public GameScript PlayOpenLevel(IReadOnlyList<Move> swaps, string? boardShot = null)
+    {
+        Tap(LevelPopup + "/Play").Expect("Moves").Wait(1.5);
+        if (boardShot is not null) Shot(boardShot);
+        foreach (var swap in swaps) Tap(Tile(swap.From)).Tap(Tile(swap.To)).Line("wait until settled");
+        return this;
     }
 
     public string WriteTo(Support.TempFolder folder, string name) => folder.Write(name, steps.ToString());

@@ -1,6 +1,8 @@
 using Quillmere.Engine.Diagnostics;
 using Quillmere.Kit.Board;
+using Quillmere.Desktop.Tests.Support;
 using Quillmere.Kit.Levels;
+using Quillmere.Server.Game.Stores;
 
 namespace Quillmere.Desktop.Tests.EndToEnd;
 
@@ -10,6 +12,19 @@ namespace Quillmere.Desktop.Tests.EndToEnd;
 /// </summary>
 static class LevelSolution
 {
+    /// <summary>The fewest moves the game may play the level with: the server's count replaces the file's once it arrives, so either may stand.</summary>
+    public static async Task<int> MovesOn(TestServer server, int level) => Math.Min(FileMoves(level), await OperatorMovesOn(server, level) ?? int.MaxValue);
+
+    /// <summary>
+    /// The moves the game plays the level with when its first swap waits a moment, as a scripted
+    /// play does: by then the server's count has come and stands.
+    /// </summary>
+    public static async Task<int> SettledMovesOn(TestServer server, int level) => await OperatorMovesOn(server, level) ?? FileMoves(level);
+
+    static async Task<int?> OperatorMovesOn(TestServer server, int level) => (int?)await server.Store<LevelMovesStore>().MovesAsync(level);
+
+    static int FileMoves(int level) => new LevelLibrary(new DiagnosticLog()).Get(level).Moves;
+
     /// <summary>Takes the board's own hint until the level is won; at most <paramref name="moves"/> swaps.</summary>
     public static IReadOnlyList<Move> For(int level, ulong seed, int moves)
     {
@@ -33,6 +48,7 @@ static class LevelSolution
         PuzzleBoard Played(IEnumerable<Move> played)
         {
             var board = new PuzzleBoard(definition, seed);
+            board.Progress.OverrideMoves(moves);
             foreach (var move in played) board.Swap(move.From, move.To);
             return board;
         }

@@ -89,7 +89,7 @@ public sealed class PrizesAndWalletTests(VirtualDisplay display) : IDisposable
 
         script.Tap(GameScript.Levels + "/Level1/Button").Expect("Reach the goal");
         for (int level = 1; level <= LastLevelWon; level++)
-            script.WinOpenLevel(LevelSolution.For(level, Seed, await MovesOf(server, level))).Expect($"Level {level + 1}");
+            script.WinOpenLevel(LevelSolution.For(level, Seed, await LevelSolution.MovesOn(server, level))).Expect($"Level {level + 1}");
         script.Tap(GameScript.LevelPopup + "/Close");
 
         // Won, the two prizes are claimable, but not from the map's list.
@@ -108,13 +108,6 @@ public sealed class PrizesAndWalletTests(VirtualDisplay display) : IDisposable
             .Tap(GameScript.MapCanvas + "/" + PrizeCardTemplates.ConfirmGoodsClaim + "(Clone)/Window/Confirm").Ready();
 
         return script.Tap(Dashboard + "/Tabs/ClaimedTab").Ready().Expect(ClaimStatus.Pending).Expect(ClaimStatus.Settled).Wait(0.5).Shot("15-history").Quit();
-    }
-
-    /// <summary>The moves the game plays the level with: the server's count replaces the file's once it arrives, so either may stand.</summary>
-    static async Task<int> MovesOf(TestServer server, int level)
-    {
-        var fileMoves = new LevelLibrary(new DiagnosticLog()).Get(level).Moves;
-        return await server.Store<LevelMovesStore>().MovesAsync(level) is { } operatorMoves ? Math.Min(fileMoves, (int)operatorMoves) : fileMoves;
     }
 
     static string Text(string format, string value) => string.Format(CultureInfo.InvariantCulture, format, value);

@@ -21,7 +21,11 @@ public static class DesktopApp
 
     public static Result Run(string workingDirectory, string? display, params string[] args) => Run(workingDirectory, display, DefaultTimeLimit, args);
 
-    public static Result Run(string workingDirectory, string? display, TimeSpan timeLimit, params string[] args)
+    public static Result Run(string workingDirectory, string? display, TimeSpan timeLimit, params string[] args) =>
+        Run(workingDirectory, display, timeLimit, new Dictionary<string, string>(), args);
+
+    /// <param name="environment">Variables set for the app alone, such as settings under the game's prefix.</param>
+    public static Result Run(string workingDirectory, string? display, TimeSpan timeLimit, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -34,6 +38,7 @@ public static class DesktopApp
         foreach (var arg in args) start.ArgumentList.Add(arg);
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment) start.Environment[name] = value;
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The app did not start.");
         var output = process.StandardOutput.ReadToEndAsync();

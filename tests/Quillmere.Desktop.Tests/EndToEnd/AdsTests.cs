@@ -1,0 +1,54 @@
+using Quillmere.Desktop.Tests.Support;
+using Quillmere.Platform.Ads;
+
+namespace Quillmere.Desktop.Tests.EndToEnd;
+
+/// <summary>
+/// The real app with its simulated ad networks, set short through the environment as an operator
+/// would: the map's Video button shows a test video, which pays the configured coins once watched
+/// and closed, and a lost level shows an interstitial over the out-of-moves popup.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class AdsTests(VirtualDisplay display) : IDisposable
+{
+    const ulong Seed = 20261226;
+    const int CoinsPerVideo = 37;
+    const string Close = AdOverlay.RootName + "/" + AdOverlay.CloseName;
+
+    static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(2);
+    static readonly string[] Screens = ["23-video-ad", "24-video-ad-ended", "25-map-after-video", "26-interstitial"];
+
+    static readonly Dictionary<string, string> ShortAds = new()
+    {
+        ["QUILLMERE_Kit__CoinsPerVideo"] = CoinsPerVideo.ToString(),
+        ["QUILLMERE_Ads__Simulation__AdMob__LoadSeconds"] = "0.2",
+        ["QUILLMERE_Ads__Simulation__AdMob__VideoSeconds"] = "3",
+        ["QUILLMERE_Ads__Simulation__AdMob__InterstitialSeconds"] = "2",
+    };
+
+    readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public async Task A_watched_video_pays_its_coins_and_a_lost_level_shows_an_interstitial()
+    {
+        await using var server = await TestServer.StartAsync();
+        EndToEndShots.Clear(Screens);
+        var losing = LevelSolution.Losing(1, Seed, await LevelSolution.SettledMovesOn(server, 1));
+        var script = new GameScript().Wait(2).StartToMap()
+            .Tap(GameScript.MapCanvas + "/Video").Expect("Reward in").Expect("TEST AD").Shot("23-video-ad")
+            .UntilClosable().Shot("24-video-ad-ended")
+            .Tap(Close).Expect(CoinsPerVideo.ToString()).Wait(0.5).Shot("25-map-after-video")
+            .Tap(GameScript.Levels + "/Level1/Button").Expect("Reach the goal")
+            .PlayOpenLevel(losing).Expect("Out of moves").Expect("Ad ends in").Wait(0.5).Shot("26-interstitial")
+            .UntilClosable().Tap(Close).Expect("Out of moves").Quit()
+            .WriteTo(folder, "ads.txt");
+
+        var run = await Task.Run(() => DesktopApp.Run(folder.Path, display.Name, TimeLimit, ShortAds,
+            "--data-dir", folder.File("data"), "--backend", server.Address.ToString(), "--seed", Seed.ToString(), "--script", script));
+
+        Assert.True(run.ExitCode == 0, run.Summary);
+        EndToEndShots.AssertTaken(Screens);
+    }
+}
