@@ -13,8 +13,7 @@ static class ReminderBannerTemplate
 {
     const int AboveEverything = 1100;
     const float ShownSeconds = 6;
-    // Below the map's top bar, so the coins a reward brings stay in view.
-    const float Width = 660, Height = 140, FromTop = 330;
+    const float Width = 660, Height = 140, FromTop = 90;
 
     public static void Register(World world) => world.Templates.Register(ReminderBanner.TemplateName, Build);
 

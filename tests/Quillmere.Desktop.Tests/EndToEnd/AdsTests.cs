@@ -18,14 +18,6 @@ public sealed class AdsTests(VirtualDisplay display) : IDisposable
     static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(2);
     static readonly string[] Screens = ["23-video-ad", "24-video-ad-ended", "25-map-after-video", "26-interstitial"];
 
-    static readonly Dictionary<string, string> ShortAds = new()
-    {
-        ["QUILLMERE_Kit__CoinsPerVideo"] = CoinsPerVideo.ToString(),
-        ["QUILLMERE_Ads__Simulation__AdMob__LoadSeconds"] = "0.2",
-        ["QUILLMERE_Ads__Simulation__AdMob__VideoSeconds"] = "3",
-        ["QUILLMERE_Ads__Simulation__AdMob__InterstitialSeconds"] = "2",
-    };
-
     readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
@@ -45,7 +37,7 @@ public sealed class AdsTests(VirtualDisplay display) : IDisposable
             .UntilClosable().Tap(Close).Expect("Out of moves").Quit()
             .WriteTo(folder, "ads.txt");
 
-        var run = await Task.Run(() => DesktopApp.Run(folder.Path, display.Name, TimeLimit, ShortAds,
+        var run = await Task.Run(() => DesktopApp.Run(folder.Path, display.Name, TimeLimit, SimulatedAds.ShortFirstNetwork(CoinsPerVideo),
             "--data-dir", folder.File("data"), "--backend", server.Address.ToString(), "--seed", Seed.ToString(), "--script", script));
 
         Assert.True(run.ExitCode == 0, run.Summary);

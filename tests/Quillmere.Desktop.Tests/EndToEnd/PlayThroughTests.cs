@@ -31,7 +31,7 @@ public sealed class PlayThroughTests(VirtualDisplay display) : IDisposable
             .Expect("Level 2").Wait(1).Shot("6-map-level-2")
             .Quit().WriteTo(folder, "play.txt");
 
-        var run = DesktopApp.Run(folder.Path, display.Name, TimeLimit, "--data-dir", folder.File("data"), "--seed", Seed.ToString(), "--script", script);
+        var run = DesktopApp.Run(folder.Path, display.Name, TimeLimit, SimulatedAds.None, "--data-dir", folder.File("data"), "--seed", Seed.ToString(), "--script", script);
 
         Assert.True(run.ExitCode == 0, run.Summary);
         EndToEndShots.AssertTaken(Screens);

@@ -54,7 +54,7 @@ public sealed class PrizesAndWalletTests(VirtualDisplay display) : IDisposable
         var script = (await Script(server)).WriteTo(folder, "prizes.txt");
 
         // The server answers the app from this process's thread pool while the test waits on the app.
-        var run = await Task.Run(() => DesktopApp.Run(folder.Path, display.Name, TimeLimit,
+        var run = await Task.Run(() => DesktopApp.Run(folder.Path, display.Name, TimeLimit, SimulatedAds.None,
             "--data-dir", folder.File("data"), "--backend", server.Address.ToString(), "--seed", Seed.ToString(), "--script", script));
 
         Assert.True(run.ExitCode == 0, run.Summary);

@@ -42,7 +42,7 @@ public sealed class RewardsTests(VirtualDisplay display) : IDisposable
         EndToEndShots.Clear(Screens);
         var script = Script().WriteTo(folder, "rewards.txt");
 
-        var run = await Task.Run(() => DesktopApp.Run(folder.Path, display.Name, TimeLimit,
+        var run = await Task.Run(() => DesktopApp.Run(folder.Path, display.Name, TimeLimit, SimulatedAds.None,
             "--data-dir", folder.File("data"), "--backend", server.Address.ToString(), "--script", script));
 
         Assert.True(run.ExitCode == 0, run.Summary);
