@@ -74,7 +74,9 @@ public sealed class RewardsTests(VirtualDisplay display) : IDisposable
             .Tap(ShareForCoins + "/Share").Expect("Share Via").Wait(0.5).Shot("20-share-sheet")
             .Tap(ShareSheet + "/Copy").Expect("Shares left today: 2").Tap(ShareForCoins + "/Close");
 
-        script.Tap(GameScript.MapCanvas + "/Buttons/Boosters").Expect((DailyCoins + ShareCoins).ToString()).Tap(Wheel + "/PaidTurn")
+        // The wheel takes the balance as it opens, so it waits for the ledger's answer to the share.
+        script.Expect((DailyCoins + ShareCoins).ToString())
+            .Tap(GameScript.MapCanvas + "/Buttons/Boosters").Expect((DailyCoins + ShareCoins).ToString()).Tap(Wheel + "/PaidTurn")
             .Expect($"-{SpinCost}").Expect("+1 ").Shot("21-paid-spin").Tap(Wheel + "/Close");
 
         return script.Expect((DailyCoins + ShareCoins - SpinCost).ToString()).Wait(0.5).Shot("22-map-coins").Quit();
