@@ -104,7 +104,7 @@ try
     });
     world.Scenes.LoadScene(GameScenes.First);
 
-    using var host = new DesktopHost(world);
+    using var host = new DesktopHost(world, settings);
     // Quitting is the window's to do, so the game is given it once the window exists.
     world.Services.Add<IApplication>(new SystemApplication(world.Log, host.RequestQuit));
     IRunDirector? director = script is not null ? new ScriptRunner(options.ScriptPath!, script, world)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Quillmere.Engine.Core;
+using Quillmere.Desktop.Window;
 using Quillmere.Engine.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -9,17 +10,18 @@ namespace Quillmere.Desktop.Input;
 
 /// <summary>
 /// Reads what the player did since the last frame from Raylib and queues it for the world, the
-/// pointer in layout units. Held Backspace, Delete and arrows repeat at the system's rate.
+/// pointer in layout units, read through the letterbox the game's picture sits in. Held Backspace, Delete and arrows repeat at the system's rate.
 /// </summary>
 public sealed class InputBridge(ScreenMetrics screen)
 {
     readonly StringBuilder typed = new();
     Vector2? lastMouse;
 
-    public void Poll(InputState input)
+    public void Poll(InputState input, Letterbox letterbox)
     {
         var mouse = GetMousePosition();
-        var at = screen.PixelToLayout(mouse.X, mouse.Y);
+        var picture = letterbox.ToPicture(mouse);
+        var at = screen.PixelToLayout(picture.X, picture.Y);
         if (mouse != lastMouse)
         {
             input.Enqueue(InputEvent.PointerMove(at));

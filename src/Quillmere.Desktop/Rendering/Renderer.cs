@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmere.Desktop.Running;
+using Quillmere.Desktop.Window;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Diagnostics;
 using Quillmere.Engine.Rendering;
@@ -58,12 +59,12 @@ public sealed class Renderer : IFrameCapture, IDisposable
         }
     }
 
-    /// <summary>Shows the last drawn frame; call between BeginDrawing and EndDrawing.</summary>
-    public void Present()
+    /// <summary>Shows the last drawn frame in its letterbox, black around it; call between BeginDrawing and EndDrawing.</summary>
+    public void Present(Letterbox letterbox)
     {
         ClearBackground(RayColor.Black);
         // Render textures are stored bottom row first, so the source is read upside down.
-        DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), Vector2.Zero, RayColor.White);
+        DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), new Vector2(letterbox.X, letterbox.Y), RayColor.White);
     }
 
     public void SavePng(string path)

@@ -3,6 +3,7 @@ using Quillmere.Desktop.Input;
 using Quillmere.Desktop.Rendering;
 using Quillmere.Desktop.Running;
 using Quillmere.Engine.Core;
+using Quillmere.Engine.Storage;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -10,8 +11,10 @@ namespace Quillmere.Desktop.Window;
 
 /// <summary>
 /// The game's window and its frame loop: real frame time, the player's input, one world step
-/// drawn by the renderer, then whatever steers the run (a script, a timed screenshot). Every
-/// Raylib call happens on the thread that created the host.
+/// drawn by the renderer, then whatever steers the run (a script, a timed screenshot). The window
+/// takes any size, the game's picture letterboxed in it; F11 toggles fullscreen; the windowed size
+/// and place are kept in the settings at the end. Every Raylib call happens on the thread that
+/// created the host.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -25,10 +28,14 @@ public sealed class DesktopHost : IDisposable
     readonly InputBridge input;
     readonly RaylibAudioOutput audio;
     readonly Renderer renderer;
+    readonly ISettingsStore? placementSettings;
+    Letterbox letterbox;
+    ScreenArea windowed;
     string? lastFailure;
     volatile bool quitRequested;
 
-    public DesktopHost(World world, int width = DefaultWidth, int height = DefaultHeight)
+    /// <param name="placementSettings">Where the window's size and place are kept; without it the window opens at the default size.</param>
+    public DesktopHost(World world, ISettingsStore? placementSettings = null, int width = DefaultWidth, int height = DefaultHeight)
     {
         using (X11Display.Hold(out var problem))
         {
@@ -41,7 +48,10 @@ public sealed class DesktopHost : IDisposable
         this.world = world;
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
-        world.Screen.SetPixelSize(GetScreenWidth(), GetScreenHeight());
+        this.placementSettings = placementSettings;
+        if (placementSettings is not null && WindowPlacement.Load(placementSettings) is { } saved) Restore(saved);
+        windowed = CurrentWindow();
+        FitPicture();
         renderer = new Renderer(world.Screen, world.Log);
         input = new InputBridge(world.Screen);
         audio = new RaylibAudioOutput(world.Log);
@@ -73,14 +83,59 @@ public sealed class DesktopHost : IDisposable
 
     public void RunFrame()
     {
-        if (IsWindowResized() && GetScreenWidth() > 0 && GetScreenHeight() > 0)
-            world.Screen.SetPixelSize(GetScreenWidth(), GetScreenHeight());
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (IsWindowResized()) FitPicture();
+        if (!IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowMinimized()) windowed = CurrentWindow();
         world.Screen.SetShown(!IsWindowMinimized() && !IsWindowHidden());
-        input.Poll(world.Input);
+        input.Poll(world.Input, letterbox);
         world.Step(Math.Min(GetFrameTime(), LongestFrameSeconds), renderer.Draw);
         BeginDrawing();
-        renderer.Present();
+        renderer.Present(letterbox);
         EndDrawing();
+    }
+
+    void ToggleFullscreen()
+    {
+        // Borderless over the whole monitor rather than a change of video mode, so leaving it is instant.
+        ToggleBorderlessWindowed();
+        FitPicture();
+    }
+
+    void FitPicture()
+    {
+        if (GetScreenWidth() <= 0 || GetScreenHeight() <= 0) return;
+        letterbox = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
+        world.Screen.SetPixelSize(letterbox.Width, letterbox.Height);
+    }
+
+    void Restore(ScreenArea saved)
+    {
+        var monitors = Enumerable.Range(0, GetMonitorCount())
+            .Select(i => (Position: GetMonitorPosition(i), Index: i))
+            .Select(m => new ScreenArea((int)m.Position.X, (int)m.Position.Y, GetMonitorWidth(m.Index), GetMonitorHeight(m.Index)))
+            .Where(m => m.Width > 0 && m.Height > 0)
+            .ToList();
+        var place = WindowPlacement.OntoMonitors(saved, monitors);
+        SetWindowSize(place.Width, place.Height);
+        SetWindowPosition(place.X, place.Y);
+    }
+
+    static ScreenArea CurrentWindow()
+    {
+        var position = GetWindowPosition();
+        return new ScreenArea((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight());
+    }
+
+    void SavePlacement(ISettingsStore settings)
+    {
+        try
+        {
+            WindowPlacement.Save(settings, windowed);
+        }
+        catch (Exception e)
+        {
+            world.Log.Warning($"The window's size and place could not be kept for the next start: {e.Message}");
+        }
     }
 
     void Report(Exception e)
@@ -94,6 +149,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        if (placementSettings is not null) SavePlacement(placementSettings);
         audio.Dispose();
         renderer.Dispose();
         CloseWindow();

@@ -14,6 +14,7 @@ public static class BoardArt
 
     static readonly Color LightTile = Colours.Hex(0x56629E), DarkTile = Colours.Hex(0x454F88);
     static readonly Color PanelColour = Colours.Hex(0x262C58, 0.92f), BorderColour = Colours.Hex(0xA9B3F0);
+    static readonly Color CursorColour = Colours.Hex(0xFFD447), CursorGlow = Colours.Hex(0xFFF3C4);
 
     public static void Tile(ArtCanvas canvas, bool dark)
     {
@@ -32,6 +33,16 @@ public static class BoardArt
         canvas.Fill(panel.Moved(0, -cell * 0.04f), Color.Black.WithAlpha(0.4f), softness: cell * 0.12f);
         canvas.Fill(panel, PanelColour);
         canvas.Fill(panel.Grown(-cell * 0.06f).Edge(cell * 0.07f), BorderColour);
+    }
+
+    /// <summary>The keyboard's cursor: a gold rounded ring with a soft glow, open in the middle so the piece shows through.</summary>
+    public static void Cursor(ArtCanvas canvas)
+    {
+        float half = canvas.HalfWidth;
+        var ring = Shapes.Box(half * 0.86f, half * 0.86f, half * 0.26f);
+        canvas.Fill(ring.Edge(half * 0.2f), CursorGlow.WithAlpha(0.35f), softness: half * 0.08f);
+        canvas.Fill(ring.Edge(half * 0.1f), CursorColour);
+        canvas.Fill(ring.Grown(-half * 0.035f).Edge(half * 0.025f), Color.White.WithAlpha(0.7f));
     }
 
     public static ArtCanvas FrameCanvas(int columns, int rows) =>

@@ -31,6 +31,8 @@ public static class KitArt
 
     public static Sprite Tile(bool dark) => Named(TileName(dark));
 
+    public static Sprite BoardCursor() => Named("board_cursor");
+
     /// <summary>The panel behind a board of this many cells, <see cref="BoardArt.FrameMargin"/> of a cell wider on every side.</summary>
     public static Sprite BoardFrame(int columns, int rows) =>
         SpriteCache.Get($"board_frame_{columns}x{rows}", () => Drawn(BoardArt.FrameCanvas(columns, rows), BoardArt.Frame));
@@ -100,6 +102,7 @@ public static class KitArt
         pictures[SpecialName(PowerKind.Rainbow, 0)] = PowerPieceArt.Rainbow;
         pictures[TileName(dark: false)] = canvas => BoardArt.Tile(canvas, dark: false);
         pictures[TileName(dark: true)] = canvas => BoardArt.Tile(canvas, dark: true);
+        pictures["board_cursor"] = BoardArt.Cursor;
         foreach (var kind in Enum.GetValues<BoosterKind>()) pictures[BoosterName(kind)] = canvas => BoosterArt.Draw(canvas, kind);
         pictures["star"] = IconArt.Star;
         pictures["star_empty"] = IconArt.EmptyStar;

@@ -11,7 +11,8 @@ namespace Quillmere.Kit.Screens;
 /// <summary>
 /// Draws the board and plays what each action did, step by step: swaps, clears, new specials,
 /// falls and refills. It takes the player's swaps by a drag or by tapping two neighbours, and a
-/// booster's target cell while one is chosen. Input waits while an animation plays.
+/// booster's target cell while one is chosen; <see cref="BoardCursor"/> does the same from the
+/// keyboard. Input waits while an animation plays.
 /// </summary>
 public sealed class BoardView : Behaviour, ITapHandler, IDragHandler
 {
@@ -72,6 +73,9 @@ public sealed class BoardView : Behaviour, ITapHandler, IDragHandler
 
     public ScreenObject? PieceAt(Cell cell) => pieces[cell.X, cell.Y];
 
+    /// <summary>The picked piece waiting for its swap partner, if any.</summary>
+    public Cell? Selected => selected;
+
     protected override void Update()
     {
         if (Busy || Board?.CanAct != true) return;
@@ -84,9 +88,18 @@ public sealed class BoardView : Behaviour, ITapHandler, IDragHandler
 
     public void OnTap()
     {
-        if (CellAt(World.Input.PointerPosition) is not { } cell) return;
+        if (CellAt(World.Input.PointerPosition) is { } cell) Pick(cell);
+    }
+
+    /// <summary>
+    /// What a tap on the cell does, whether the finger or the keyboard's cursor chose it: places
+    /// the chosen booster, swaps with the picked neighbour, or picks (or drops) the piece.
+    /// </summary>
+    public void Pick(Cell cell)
+    {
+        if (!AcceptsTaps || !Board!.Model!.Grid.Contains(cell)) return;
         Idle();
-        if (Board!.ChosenBooster is not null)
+        if (Board.ChosenBooster is not null)
         {
             Board.UseChosenBooster(cell);
             return;

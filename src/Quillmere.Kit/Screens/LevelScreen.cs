@@ -49,6 +49,7 @@ public static class LevelScreen
             b.videoOfferPopup = Opener(boardObject, "VideoOfferOpener", Registered(world, KitPopups.VideoOffer));
         });
         view.Board = board;
+        boardObject.AddComponent<BoardCursor>(c => c.view = view);
 
         BuildTopBar(canvas, board, Opener(canvas, "SettingsOpener", world.Templates.Get(SettingsPopupName)));
         BuildBoosterBar(canvas, board);

@@ -1,4 +1,6 @@
 using Quillmere.Desktop.Tests.Support;
+using Quillmere.Desktop.Window;
+using Quillmere.Platform.Settings;
 using StbImageSharp;
 
 namespace Quillmere.Desktop.Tests.Window;
@@ -63,6 +65,24 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Assert.True(run.ExitCode == 1, run.Summary);
         Assert.Contains($"script.txt:{failingLine}: ", run.Errors);
         Assert.Contains(problem, run.Errors);
+    }
+
+    [Fact]
+    public void A_kept_wide_window_opens_at_its_size_with_the_game_letterboxed_and_is_kept_again_at_the_end()
+    {
+        var data = folder.File("data");
+        Directory.CreateDirectory(data);
+        var wide = new ScreenArea(30, 40, 1000, 720);
+        using (var settings = new SqliteSettingsStore(Path.Combine(data, "settings.db"))) WindowPlacement.Save(settings, wide);
+
+        var run = DesktopApp.Run(folder.Path, display.Name, "--data-dir", data, "--screenshot", folder.File("shot.png"), "--after", "1.5");
+
+        Assert.True(run.ExitCode == 0, run.Summary);
+        var picture = ImageResult.FromMemory(File.ReadAllBytes(folder.File("shot.png")), ColorComponents.RedGreenBlueAlpha);
+        var letterbox = Letterbox.Fit(wide.Width, wide.Height);
+        Assert.Equal((letterbox.Width, letterbox.Height), (picture.Width, picture.Height));
+        using var reopened = new SqliteSettingsStore(Path.Combine(data, "settings.db"));
+        Assert.Equal((wide.Width, wide.Height), (WindowPlacement.Load(reopened)!.Value.Width, WindowPlacement.Load(reopened)!.Value.Height));
     }
 
     static void AssertIsAWindowPicture(string path)
