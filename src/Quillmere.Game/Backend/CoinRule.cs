@@ -8,13 +8,14 @@ namespace Quillmere.Game.Backend;
 /// <summary>
 /// How every coin change of the game is made: for a signed-in player it goes to the server's
 /// ledger, whose reply then sets the phone's balance; otherwise it is made on the phone at once.
-/// Price checks compare with the phone's balance either way.
+/// Price checks compare with the phone's balance either way. A ledger request runs on the run-long
+/// ads object, so closing the popup that asked for it neither stops it nor loses its answer.
 /// </summary>
 public static class CoinRule
 {
     /// <summary>
-    /// Makes <paramref name="change"/>. Returns the ledger request, run by <paramref name="runBy"/>,
-    /// for callers that wait for it; null when the change was made on the phone.
+    /// Makes <paramref name="change"/>. Returns the ledger request for callers that wait for it; null
+    /// when the change was made on the phone. <paramref name="runBy"/> runs it only in a world without the ads object.
     /// </summary>
     public static Routine? Change(Behaviour runBy, CoinChange change)
     {
@@ -37,7 +38,7 @@ public static class CoinRule
             store.Apply(change);
             return null;
         }
-        return runBy.StartRoutine(backend.delayFetchCoins(authId, type, amount));
+        return RunLong(runBy).StartRoutine(backend.delayFetchCoins(authId, type, amount));
     }
 
     /// <summary>
@@ -49,6 +50,8 @@ public static class CoinRule
         var authId = AdsController.Instance?.authID ?? "";
         if (authId.Length == 0 || AdminGifts_Backend.instance is not { } backend) return null;
         var coins = runBy.World.Services.Get<PlayerStore>().Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return runBy.StartRoutine(backend.delayFetchCoins(authId, AdminGifts_Backend.Fetch, coins));
+        return RunLong(runBy).StartRoutine(backend.delayFetchCoins(authId, AdminGifts_Backend.Fetch, coins));
     }
+
+    static Behaviour RunLong(Behaviour runBy) => AdsController.Instance is { IsDestroyed: false } ads ? ads : runBy;
 }

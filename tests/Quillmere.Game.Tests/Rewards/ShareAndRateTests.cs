@@ -63,7 +63,7 @@ public sealed class ShareAndRateTests(LocalServer server) : IClassFixture<LocalS
     }
 
     [Fact]
-    public async Task A_signed_in_coin_share_goes_to_the_ledger()
+    public async Task A_signed_in_coin_share_goes_to_the_ledger_even_when_its_popup_is_closed_at_once()
     {
         var player = await server.RegisterPlayerAsync("Sharer", 1);
         using var rewards = new RewardMap(server);
@@ -72,6 +72,7 @@ public sealed class ShareAndRateTests(LocalServer server) : IClassFixture<LocalS
         rewards.Map.Host.Step(1);
 
         Share(rewards, CoinsPopup, "Copy");
+        rewards.Map.Host.Tap(CoinsPopup + "/Window/Close");
 
         rewards.Until(() => rewards.Map.Store.Coins == 5, "the ledger's count of 5 coins");
         Assert.Equal(1, Shares(rewards));
