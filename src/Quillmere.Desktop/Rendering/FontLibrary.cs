@@ -43,7 +43,9 @@ public sealed class FontLibrary : IDisposable
 
     static IEnumerable<string> CandidateFallbacks() =>
     [
-        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",            // Debian, Ubuntu: fonts-droid-fallback
+        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",                       // Debian, Ubuntu: fonts-wqy-microhei
+        "/usr/share/fonts/wqy-microhei/wqy-microhei.ttc",                       // Fedora, Arch
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",            // Debian, Ubuntu: fonts-droid-fallback (no Hangul)
         "/usr/share/fonts/google-droid-sans-fonts/DroidSansFallbackFull.ttf",   // Fedora
         "/usr/share/fonts/TTF/DroidSansFallbackFull.ttf",                       // Arch
         "/usr/share/fonts/truetype/arphic/uming.ttf",
@@ -55,7 +57,7 @@ public sealed class FontLibrary : IDisposable
     {
         var fallbacks = CandidateFallbacks().Where(File.Exists).Select(FontSource.Read).OfType<FontSource>().ToList();
         if (fallbacks.Count == 0)
-            log.Warning("No fallback font was found (on Debian: the package fonts-droid-fallback); Chinese, Japanese and Korean text is drawn as boxes.");
+            log.Warning("No fallback font was found (on Debian: the package fonts-wqy-microhei); Chinese, Japanese and Korean text is drawn as boxes.");
         foreach (var (regularPath, boldPath) in CandidateFamilies())
         {
             if (!File.Exists(regularPath)) continue;

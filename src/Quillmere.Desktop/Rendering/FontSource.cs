@@ -15,7 +15,7 @@ public sealed class FontSource
     public byte[] Data { get; }
     public CharacterMap Characters { get; }
 
-    /// <summary>The font in the file, or null when it is missing, unreadable or has no character map this game reads (such as a collection).</summary>
+    /// <summary>The font in the file (the first face of a collection), or null when it is missing, unreadable or has no character map this game reads.</summary>
     public static FontSource? Read(string path)
     {
         byte[] data;
@@ -26,6 +26,11 @@ public sealed class FontSource
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
+        }
+        if (FontCollection.IsCollection(data))
+        {
+            if (FontCollection.FirstFace(data) is not { } face) return null;
+            data = face;
         }
         return CharacterMap.Read(data) is { } characters ? new FontSource(path, data, characters) : null;
     }
