@@ -28,6 +28,9 @@ public sealed class Typeface : IDisposable
 
     const int NoPage = -1;
 
+    /// <summary>How the log names characters that no font has, each as U+XXXX after it.</summary>
+    public const string NoFontWarning = "No font has";
+
     readonly FontChain chain;
     readonly DiagnosticLog log;
     readonly List<GlyphPage> pages = [];
@@ -104,7 +107,7 @@ public sealed class Typeface : IDisposable
         }
         MarkMissing(routing.Missing);
         var shown = routing.Missing.Where(codepoint => !MissingGlyph.TakesNoRoom(codepoint)).ToArray();
-        if (shown.Length > 0) log.Warning($"No font has {Describe(shown)}; drawn as a box.");
+        if (shown.Length > 0) log.Warning($"{NoFontWarning} {Describe(shown)}; drawn as a box.");
         if (pages.Count > MostPages) Consolidate();
     }
 
