@@ -156,7 +156,8 @@ public sealed class Typeface : IDisposable
     static string Describe(IReadOnlyList<int> codepoints)
     {
         var named = string.Join(' ', codepoints.Take(NamedInLog).Select(codepoint => $"U+{codepoint:X4}"));
-        return codepoints.Count <= NamedInLog ? $"{codepoints.Count} characters ({named})" : $"{codepoints.Count} characters";
+        var count = codepoints.Count == 1 ? "1 character" : $"{codepoints.Count} characters";
+        return codepoints.Count <= NamedInLog ? $"{count} ({named})" : count;
     }
 
     public void Dispose()
