@@ -1,7 +1,8 @@
 namespace Quillmere.Desktop.Rendering;
 
 /// <summary>
-/// The characters the game shows, so the font atlas holds them; any other one draws as '?'.
+/// The characters the game's own texts use, put in the font atlas when it is made; any other
+/// character is added when a text first brings it.
 /// </summary>
 public static class Codepoints
 {

@@ -1,10 +1,14 @@
 using Quillmere.Engine.Diagnostics;
+using Quillmere.Engine.Rendering;
+using Quillmere.Engine.UI;
 
 namespace Quillmere.Desktop.Rendering;
 
 /// <summary>
 /// The game's typeface in its regular and bold weights: the first system TrueType family found,
 /// else Raylib's own font. A family without a bold file draws bold text in its regular weight.
+/// Both weights fall back on every wide-coverage font found (Chinese, Japanese, Korean) for the
+/// characters the family lacks.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -37,23 +41,61 @@ public sealed class FontLibrary : IDisposable
         ];
     }
 
+    static IEnumerable<string> CandidateFallbacks() =>
+    [
+        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",                       // Debian, Ubuntu: fonts-wqy-microhei
+        "/usr/share/fonts/wqy-microhei/wqy-microhei.ttc",                       // Fedora, Arch
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",            // Debian, Ubuntu: fonts-droid-fallback (no Hangul)
+        "/usr/share/fonts/google-droid-sans-fonts/DroidSansFallbackFull.ttf",   // Fedora
+        "/usr/share/fonts/TTF/DroidSansFallbackFull.ttf",                       // Arch
+        "/usr/share/fonts/truetype/arphic/uming.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Unicode.ttf",                 // macOS
+    ];
+
     /// <summary>Loads the first family that Raylib can read; needs the window to exist.</summary>
     public static FontLibrary Load(DiagnosticLog log)
     {
+        var fallbacks = CandidateFallbacks().Where(File.Exists).Select(FontSource.Read).OfType<FontSource>().ToList();
+        if (fallbacks.Count == 0)
+            log.Warning("No fallback font was found (on Debian: the package fonts-wqy-microhei); Chinese, Japanese and Korean text is drawn as boxes.");
         foreach (var (regularPath, boldPath) in CandidateFamilies())
         {
             if (!File.Exists(regularPath)) continue;
-            if (Typeface.Load(regularPath) is not { } regular)
+            if (Load(regularPath, fallbacks, log) is not { } regular)
             {
                 log.Warning($"The font {regularPath} could not be loaded; trying the next one.");
                 continue;
             }
-            var bold = File.Exists(boldPath) ? Typeface.Load(boldPath) : null;
+            var bold = File.Exists(boldPath) ? Load(boldPath, fallbacks, log) : null;
             return new FontLibrary(regular, bold ?? regular);
         }
         log.Warning("No TrueType font was found; text uses Raylib's built-in font, which lacks accents and symbols.");
-        var builtIn = Typeface.BuiltIn();
+        var builtIn = Typeface.BuiltIn(fallbacks, log);
         return new FontLibrary(builtIn, builtIn);
+    }
+
+    static Typeface? Load(string path, IReadOnlyList<FontSource> fallbacks, DiagnosticLog log) =>
+        FontSource.Read(path) is { } source ? Typeface.Load(source, fallbacks, log) : null;
+
+    /// <summary>
+    /// Adds the characters of every text on the list that the atlas lacks, in one batch per weight,
+    /// so a screen full of new text costs one rasterising pass rather than one per label.
+    /// </summary>
+    public void AddGlyphsFor(DrawList list)
+    {
+        foreach (var item in list.Items)
+        {
+            switch (item.Graphic)
+            {
+                case Label label: For(label.Bold).Want(label.Text); break;
+                case InputField field:
+                    Regular.Want(field.DisplayText);
+                    Regular.Want(field.Placeholder);
+                    break;
+            }
+        }
+        Regular.AddWanted();
+        Bold.AddWanted();
     }
 
     public void Dispose()

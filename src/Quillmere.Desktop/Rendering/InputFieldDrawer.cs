@@ -29,9 +29,11 @@ public static class InputFieldDrawer
         var inner = PixelSpace.Inset(box, context.Pixels(Padding, item), 0);
         float size = Math.Min(context.Pixels(field.FontSize, item), inner.Height);
         float caretWidth = context.Pixels(CaretWidth, item);
-        var advances = context.Fonts.Regular.Advances;
+        var typeface = context.Fonts.Regular;
+        var advances = typeface.Advances;
         bool empty = field.Text.Length == 0;
         var text = field.DisplayText;
+        typeface.Ensure(empty ? field.Placeholder : text);
         float caretX = advances.Width(text.AsSpan(0, Math.Min(field.CaretPosition, text.Length)), size);
         float scroll = field.IsFocused ? Math.Max(0, caretX + caretWidth - inner.Width) : 0;
         float left = inner.X - scroll;
@@ -39,8 +41,8 @@ public static class InputFieldDrawer
 
         context.ClipTo(item, new Rectangle(inner.X - caretWidth, box.Y, inner.Width + 2 * caretWidth, box.Height));
         var textColor = field.TextColor.Shaded(field.Shade).ToRaylib();
-        if (empty) context.Fonts.Regular.DrawLine(field.Placeholder, new Vector2(left, top), size, field.PlaceholderColor.Shaded(field.Shade).ToRaylib());
-        else context.Fonts.Regular.DrawLine(text, new Vector2(left, top), size, textColor);
+        if (empty) typeface.DrawLine(field.Placeholder, new Vector2(left, top), size, field.PlaceholderColor.Shaded(field.Shade).ToRaylib());
+        else typeface.DrawLine(text, new Vector2(left, top), size, textColor);
         if (field.IsFocused && context.Clock % BlinkSeconds < BlinkSeconds / 2)
             DrawRectangleRec(new Rectangle(left + caretX, top, caretWidth, size), textColor);
         context.ClipTo(item);

@@ -37,6 +37,7 @@ public sealed class Renderer : IFrameCapture, IDisposable
     public void Draw(DrawList list)
     {
         FitTargetToScreen();
+        fonts.AddGlyphsFor(list);
         BeginTextureMode(target);
         try
         {

@@ -1,11 +1,16 @@
+using System.Diagnostics;
 using System.Numerics;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
+using System.Text;
+using Quillmere.Engine.Diagnostics;
 using RayColor = Raylib_cs.Color;
 
 namespace Quillmere.Desktop.Rendering;
 
-/// <summary>One loaded font with its glyph advances, rasterised large and filtered down so text stays crisp.</summary>
+/// <summary>
+/// One weight of the game's type: an atlas that starts with the game's own characters and grows,
+/// a batch at a time, by the characters text brings, each from the first font of its chain that
+/// has it. A character that no font has is drawn, and measured, as a box.
+/// </summary>
 public sealed class Typeface : IDisposable
 {
     /// <summary>The atlas size: big enough that even titles are drawn scaled down.</summary>
@@ -14,29 +19,97 @@ public sealed class Typeface : IDisposable
     // Raylib's built-in font has tight advances; it reads best with a tenth of the size between letters.
     const float DefaultFontSpacing = 0.1f;
 
-    readonly Font font;
-    readonly bool ownsFont;
+    // Past this many pages the added ones are rasterised again as one per font, so text that comes
+    // a character at a time (a player typing) does not leave a texture per character behind.
+    const int MostPages = 8;
 
-    Typeface(Font font, bool ownsFont, float spacing)
+    // The characters a batch's log line names; a longer batch is summed up by its count.
+    const int NamedInLog = 12;
+
+    const int NoPage = -1;
+
+    /// <summary>How the log names characters that no font has, each as U+XXXX after it.</summary>
+    public const string NoFontWarning = "No font has";
+
+    readonly FontChain chain;
+    readonly DiagnosticLog log;
+    readonly List<GlyphPage> pages = [];
+    readonly Dictionary<int, int> pageOf = [];
+    readonly HashSet<int> wanted = [];
+
+    Typeface(FontChain chain, DiagnosticLog log, float spacing)
     {
-        this.font = font;
-        this.ownsFont = ownsFont;
-        Advances = ReadAdvances(font, spacing);
+        this.chain = chain;
+        this.log = log;
+        Advances = new GlyphAdvances(new Dictionary<int, float>(), AtlasPixelSize, spacing);
     }
 
     public GlyphAdvances Advances { get; }
 
-    /// <summary>The font in a TrueType file, or null when Raylib cannot read it; needs the window to exist.</summary>
-    public static Typeface? Load(string path)
+    /// <summary>The game's font in <paramref name="game"/>, falling back on <paramref name="fallbacks"/>; null when Raylib cannot draw from it. Needs the window to exist.</summary>
+    public static Typeface? Load(FontSource game, IReadOnlyList<FontSource> fallbacks, DiagnosticLog log)
     {
-        var font = LoadFontEx(path, AtlasPixelSize, Codepoints.Game, Codepoints.Game.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
-        GenTextureMipmaps(ref font.Texture);
-        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new Typeface(font, ownsFont: true, spacing: 0);
+        var typeface = new Typeface(new FontChain([game, .. fallbacks]), log, spacing: 0);
+        typeface.Ensure(Codepoints.Game);
+        if (typeface.pages.Any(page => page.Source == game)) return typeface;
+        typeface.Dispose();
+        return null;
     }
 
-    public static Typeface BuiltIn() => new(GetFontDefault(), ownsFont: false, DefaultFontSpacing);
+    /// <summary>Raylib's own font, falling back on <paramref name="fallbacks"/> for every character it lacks.</summary>
+    public static Typeface BuiltIn(IReadOnlyList<FontSource> fallbacks, DiagnosticLog log)
+    {
+        var typeface = new Typeface(new FontChain(fallbacks), log, DefaultFontSpacing);
+        typeface.Adopt(GlyphPage.BuiltIn());
+        return typeface;
+    }
+
+    /// <summary>Notes the characters of <paramref name="text"/> that the atlas has not seen, for the next <see cref="AddWanted"/>.</summary>
+    public void Want(ReadOnlySpan<char> text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (!pageOf.ContainsKey(rune.Value)) wanted.Add(rune.Value);
+    }
+
+    /// <summary>Makes sure the atlas has every character of <paramref name="text"/>; costs a lookup per character once it has.</summary>
+    public void Ensure(ReadOnlySpan<char> text)
+    {
+        Want(text);
+        AddWanted();
+    }
+
+    void Ensure(IEnumerable<int> codepoints)
+    {
+        foreach (var codepoint in codepoints)
+            if (!pageOf.ContainsKey(codepoint)) wanted.Add(codepoint);
+        AddWanted();
+    }
+
+    /// <summary>Adds the wanted characters to the atlas: one page per font that has some of them.</summary>
+    public void AddWanted()
+    {
+        if (wanted.Count == 0) return;
+        var routing = chain.Route(wanted.Order());
+        wanted.Clear();
+        foreach (var (source, codepoints) in routing.Batches)
+        {
+            long started = Stopwatch.GetTimestamp();
+            if (GlyphPage.Rasterise(source, codepoints, AtlasPixelSize) is { } page)
+            {
+                Adopt(page);
+                log.Info($"Added {Describe(codepoints)} from {source.FileName} to the font atlas in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms.");
+            }
+            else
+            {
+                MarkMissing(codepoints);
+                log.Warning($"Raylib could not rasterise {Describe(codepoints)} from {source.Path}; they are drawn as boxes.");
+            }
+        }
+        MarkMissing(routing.Missing);
+        var shown = routing.Missing.Where(codepoint => !MissingGlyph.TakesNoRoom(codepoint)).ToArray();
+        if (shown.Length > 0) log.Warning($"{NoFontWarning} {Describe(shown)}; drawn as a box.");
+        if (pages.Count > MostPages) Consolidate();
+    }
 
     /// <summary>Draws one line with its top-left corner at <paramref name="position"/>.</summary>
     public void DrawLine(ReadOnlySpan<char> text, Vector2 position, float size, RayColor color)
@@ -45,25 +118,51 @@ public sealed class Typeface : IDisposable
         var pen = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         foreach (var rune in text.EnumerateRunes())
         {
-            if (rune.Value != ' ') DrawTextCodepoint(font, rune.Value, pen, size, color);
+            if (pageOf.TryGetValue(rune.Value, out var page) && page != NoPage)
+            {
+                if (!Rune.IsWhiteSpace(rune)) pages[page].Draw(rune.Value, pen, size, color);
+            }
+            else if (!MissingGlyph.TakesNoRoom(rune.Value)) MissingGlyph.Draw(pen, size, color);
             pen.X += Advances.Advance(rune.Value, size);
         }
     }
 
-    static unsafe GlyphAdvances ReadAdvances(Font font, float spacing)
+    void Adopt(GlyphPage page)
     {
-        var advances = new Dictionary<int, float>(font.GlyphCount);
-        for (int i = 0; i < font.GlyphCount; i++)
+        pages.Add(page);
+        foreach (var (codepoint, advance) in page.Glyphs())
         {
-            var glyph = font.Glyphs[i];
-            // Raylib moves the pen by the glyph's width when the font gives no advance.
-            advances[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
+            pageOf[codepoint] = pages.Count - 1;
+            Advances.Add(codepoint, advance, page.Size);
         }
-        return new GlyphAdvances(advances, font.BaseSize, spacing);
+    }
+
+    void MarkMissing(IEnumerable<int> codepoints)
+    {
+        foreach (var codepoint in codepoints) pageOf.TryAdd(codepoint, NoPage);
+    }
+
+    /// <summary>Rasterises the pages added after the first again, one per font.</summary>
+    void Consolidate()
+    {
+        var added = pages.Skip(1).ToList();
+        pages.RemoveRange(1, added.Count);
+        var moved = pageOf.Where(pair => pair.Value > 0).Select(pair => pair.Key).ToList();
+        foreach (var codepoint in moved) pageOf.Remove(codepoint);
+        foreach (var page in added) page.Dispose();
+        Ensure(moved);
+    }
+
+    static string Describe(IReadOnlyList<int> codepoints)
+    {
+        var named = string.Join(' ', codepoints.Take(NamedInLog).Select(codepoint => $"U+{codepoint:X4}"));
+        var count = codepoints.Count == 1 ? "1 character" : $"{codepoints.Count} characters";
+        return codepoints.Count <= NamedInLog ? $"{count} ({named})" : count;
     }
 
     public void Dispose()
     {
-        if (ownsFont) UnloadFont(font);
+        foreach (var page in pages) page.Dispose();
+        pages.Clear();
     }
 }
