@@ -49,6 +49,7 @@ public sealed class Renderer : IFrameCapture, IDisposable
                 DrawGraphic(item);
             }
             DrawThumbsFinishedBefore(null);
+            if (list.Focus is { } focus) FocusRingDrawer.Draw(focus, context);
         }
         finally
         {

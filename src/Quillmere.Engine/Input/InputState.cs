@@ -26,7 +26,7 @@ public sealed class InputState
     public bool GetKey(KeyCode key) => held.Contains(key);
     public bool GetKeyUp(KeyCode key) => releasedThisFrame.Contains(key);
 
-    /// <summary>The back key of the platform: Escape on the desktop.</summary>
+    /// <summary>The back key of the platform (Escape on the desktop), when no popup or other cover took it.</summary>
     public bool BackPressed => GetKeyDown(KeyCode.Escape);
 
     internal bool TryDequeue(out InputEvent e) => queued.TryDequeue(out e);

@@ -24,6 +24,9 @@ public sealed class DrawList
 
     public IReadOnlyList<DrawItem> Items => items;
 
+    /// <summary>The focused button's item, drawn with a ring over everything; null when no button has the keyboard focus.</summary>
+    public DrawItem? Focus { get; private set; }
+
     internal void Build(World world)
     {
         items.Clear();
@@ -31,6 +34,7 @@ public sealed class DrawList
         var screen = world.Screen.Rect;
         foreach (var root in roots)
             if (root.ActiveInHierarchy) Visit(root, screen, Vector2.One, Turn.None, screen, culled: false);
+        Focus = world.Ui.FocusRing(this);
     }
 
     /// <summary>Roots by canvas sort order; an insertion sort, so roots of the same order keep their place.</summary>

@@ -173,7 +173,6 @@ public sealed partial class MapScene : Behaviour
         if (!allFinish && !check) StartRoutine(delayOpen());
         UpdateCoinAmountLabel();
         ApplyFoundTargetRule(scrollContent?.LocalPosition.Y ?? 0);
-        if (World.Input.BackPressed && World.Find(LevelPopupName) is { } popup) Popups.Close(popup);
     }
 
     public void UpdateCoinAmountLabel()

@@ -2,7 +2,6 @@ using System.Collections;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Routines;
 using Quillmere.Engine.UI;
-using Quillmere.Game.Ads;
 using Quillmere.Kit.Player;
 
 namespace Quillmere.Game.SceneFlow;
@@ -10,7 +9,7 @@ namespace Quillmere.Game.SceneFlow;
 /// <summary>
 /// The splash screen's controller: the loading picture for <see cref="time"/> seconds, then the
 /// start button's change of screen (the <see cref="SceneTransition"/> on the same object) and the
-/// quit confirmation, which the back key opens too until the ad controller takes that key over.
+/// quit confirmation.
 /// </summary>
 public sealed class SplashScene : Behaviour
 {
@@ -23,11 +22,6 @@ public sealed class SplashScene : Behaviour
     protected override void Awake() => FadeCanvases.Of(World).RemoveForIncomingScreen();
 
     protected override void Start() => StartRoutine(delaySPlash());
-
-    protected override void Update()
-    {
-        if (World.Input.BackPressed && AdsController.Instance?.quit is null) QuitButtonClick();
-    }
 
     public void TouchStartClick()
     {

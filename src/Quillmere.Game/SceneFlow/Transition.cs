@@ -51,6 +51,7 @@ public sealed class Transition : Behaviour
     {
         var canvas = new ScreenObject(World, CanvasName);
         canvas.AddComponent<Canvas>(c => c.SortOrder = CanvasSortOrder);
+        canvas.AddComponent<ScreenCover>();
         World.KeepAcrossLoads(canvas);
         FadeCanvases.Of(World).Add(canvas);
         FadeCanvas = m_canvas = canvas;

@@ -25,7 +25,7 @@ public static class AccountMessageTemplates
         var controller = popup.AddComponent<Error_Controller>();
         controller.title = card.Find("Title")!.GetComponent<Label>()!;
         controller.message = card.Child("Message", new(520, 200), new(0, 10)).AddLabel("", 32, KitStyle.Ink);
-        PopupWindow.AddButton(card, "OK", "OK", KitStyle.Go, -height / 2 + 84, controller.OK, width: 300);
+        CloseAction.Mark(PopupWindow.AddButton(card, "OK", "OK", KitStyle.Go, -height / 2 + 84, controller.OK, width: 300));
     }
 
     static void BuildSigned(ScreenObject popup)

@@ -28,6 +28,6 @@ public static class CashPrizeTemplate
         card.Child("Coin", new(120, 120), new(0, 125)).AddPicture(KitArt.Coin());
         card.Child("Headline", new(540, 50), new(0, 20)).AddLabel(Headline, 32, KitStyle.Ink).Bold = true;
         card.Child("Hint", new(500, 80), new(0, -55)).AddLabel(Hint, 28, KitStyle.Ink);
-        PopupWindow.AddButton(card, "Ok", "OK", KitStyle.Go, -195, () => Popups.Close(popup), width: 300);
+        CloseAction.Mark(PopupWindow.AddButton(card, "Ok", "OK", KitStyle.Go, -195, () => Popups.Close(popup), width: 300));
     }
 }

@@ -16,6 +16,7 @@ public static class LoadingOverlayBuilder
     {
         var overlay = canvas.Fill(Name);
         overlay.AddPanel(KitStyle.Shade, 0);
+        overlay.AddComponent<ScreenCover>();
         var card = overlay.Child("Card", new(400, 300));
         card.AddPanel(KitStyle.Cream, 36);
         var spinner = card.Child("Spinner", new(110, 110), new(0, 45));

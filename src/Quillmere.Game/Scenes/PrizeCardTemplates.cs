@@ -62,6 +62,6 @@ public static class PrizeCardTemplates
         alert.question.Bold = true;
         alert.walletTxt = card.Child("Wallet", new(520, 100), new(0, 0)).AddLabel("", 28, KitStyle.Ink);
         alert.confirmButton = card.Child("Confirm", new(240, 88), new(-130, -180)).AddButton(ClaimCaption, KitStyle.Go, alert.claimNow, 34);
-        card.Child("Cancel", new(240, 88), new(130, -180)).AddButton("Cancel", KitStyle.Stop, alert.cancel, 34);
+        CloseAction.Mark(card.Child("Cancel", new(240, 88), new(130, -180)).AddButton("Cancel", KitStyle.Stop, alert.cancel, 34));
     }
 }

@@ -17,7 +17,7 @@ public static class QuitPopupTemplate
         var card = PopupWindow.Build(popup, "Quit the game?", 480);
         var quit = popup.AddComponent<QuitPopup>();
         card.Child("Heart", new(110, 110), new(0, 80)).AddPicture(KitArt.Heart());
-        PopupWindow.AddButton(card, "Stay", "Stay", KitStyle.Go, -60, quit.Stay);
+        CloseAction.Mark(PopupWindow.AddButton(card, "Stay", "Stay", KitStyle.Go, -60, quit.Stay));
         PopupWindow.AddButton(card, "Quit", "Quit", KitStyle.Stop, -165, quit.Quit);
     }
 }

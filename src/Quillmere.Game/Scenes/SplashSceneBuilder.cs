@@ -69,6 +69,7 @@ public static class SplashSceneBuilder
     static ScreenObject BuildLoading(ScreenObject loading)
     {
         loading.AddPanel(KitStyle.Dusk, 0);
+        loading.AddComponent<ScreenCover>();
         loading.Child("Name", new(680, 110), new(0, 90)).AddLabel("Quillmere", 84, KitStyle.Gold).Bold = true;
         for (int i = 0; i < 5; i++)
             loading.Child($"Piece{i}", new(64, 64), new((i - 2) * 80, -20)).AddPicture(KitArt.Piece(i));

@@ -39,7 +39,7 @@ public static class DailyRewardsPopupTemplate
         }).ToArray();
 
         calendar.notice = card.Child("Notice", new(540, 60), new(0, -height / 2 + 170)).AddLabel("", 28, KitStyle.Ink);
-        PopupWindow.AddButton(card, "Close", "Close", KitStyle.Stop, -height / 2 + 80, calendar.Close, width: 300);
+        CloseAction.Mark(PopupWindow.AddButton(card, "Close", "Close", KitStyle.Stop, -height / 2 + 80, calendar.Close, width: 300));
     }
 
     static DailyRewardUI BuildDay(ScreenObject card, int day, Vector2 size, Vector2 position, DailyRewardsPopup calendar)

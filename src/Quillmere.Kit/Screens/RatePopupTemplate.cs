@@ -20,6 +20,6 @@ public static class RatePopupTemplate
             card.Child($"Star{i + 1}", new(90, 90), new(-200 + i * 100, 150)).AddPicture(KitArt.Star());
         card.Child("Text", new(520, 90), new(0, 45)).AddLabel("Your rating in the store helps other players find the game.", 28, KitStyle.Ink);
         PopupWindow.AddButton(card, "Rate", "Rate", KitStyle.Go, -70, rate.Rate);
-        PopupWindow.AddButton(card, "Later", "Later", KitStyle.Calm, -175, rate.Later);
+        CloseAction.Mark(PopupWindow.AddButton(card, "Later", "Later", KitStyle.Calm, -175, rate.Later));
     }
 }

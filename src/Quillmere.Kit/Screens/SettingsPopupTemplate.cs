@@ -15,7 +15,7 @@ public static class SettingsPopupTemplate
         var sound = card.Child("Sound", new(420, 70), new(0, 120));
         controller.sound = sound.Child("Toggle", new(56, 56), new(-170, 0)).AddComponent<Toggle>();
         sound.Child("Label", new(330, 60), new(40, 0)).AddLabel("Sound", 34, KitStyle.Ink, TextAlign.Left);
-        PopupWindow.AddButton(card, "Resume", "Play on", KitStyle.Go, 20, controller.Resume);
+        CloseAction.Mark(PopupWindow.AddButton(card, "Resume", "Play on", KitStyle.Go, 20, controller.Resume));
         PopupWindow.AddButton(card, "Replay", "Replay", KitStyle.Calm, -85, controller.Replay);
         controller.mapButton = PopupWindow.AddButton(card, "Map", "Map", KitStyle.Warm, -190, controller.GoToMap).Object;
     }

@@ -21,7 +21,7 @@ public static class PurchaseDialogTemplate
         dialog.productLabel = product;
         dialog.priceLabel = card.Child("Price", new(540, 50), new(0, 15)).AddLabel("", 36, KitStyle.Go);
         PopupWindow.AddButton(card, "Buy", "Buy", KitStyle.Go, -85, dialog.Buy);
-        PopupWindow.AddButton(card, "Cancel", "Cancel", KitStyle.Stop, -190, dialog.Cancel);
+        CloseAction.Mark(PopupWindow.AddButton(card, "Cancel", "Cancel", KitStyle.Stop, -190, dialog.Cancel));
         card.Child("Note", new(540, 40), new(0, -270)).AddLabel("Test store: no real payment is made.", 22, KitStyle.Ink.WithAlpha(0.6f));
     }
 }

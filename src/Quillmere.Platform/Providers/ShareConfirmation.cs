@@ -37,7 +37,7 @@ sealed class ShareConfirmation : Behaviour
         confirmation.linkLabel = card.Child("Link", new(520, 160), new(0, 60)).AddLabel("", 30, KitStyle.Ink);
         card.Child("Hint", new(520, 40), new(0, -50)).AddLabel("Sharing copies the link, ready to paste.", 26, OverlayPopup.Muted);
         card.Child("Share", new(240, 88), new(-130, -Height / 2 + 80)).AddButton("Share", KitStyle.Calm, confirmation.Share);
-        card.Child("Cancel", new(240, 88), new(130, -Height / 2 + 80)).AddButton("Cancel", KitStyle.Stop, confirmation.Cancel);
+        CloseAction.Mark(card.Child("Cancel", new(240, 88), new(130, -Height / 2 + 80)).AddButton("Cancel", KitStyle.Stop, confirmation.Cancel));
     });
 
     void Share()

@@ -29,7 +29,7 @@ sealed class ReviewCard : Behaviour
         }
         review.submit = card.Child("Submit", new(240, 88), new(-130, -Height / 2 + 80)).AddButton("Submit", KitStyle.Go, review.Close);
         review.submit.Interactable = false;
-        card.Child("NotNow", new(240, 88), new(130, -Height / 2 + 80)).AddButton("Not now", KitStyle.Calm, review.Close);
+        CloseAction.Mark(card.Child("NotNow", new(240, 88), new(130, -Height / 2 + 80)).AddButton("Not now", KitStyle.Calm, review.Close));
     });
 
     void Pick(int value)

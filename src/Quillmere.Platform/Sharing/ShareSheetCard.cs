@@ -40,7 +40,7 @@ sealed class ShareSheetPanel : Behaviour
         panel.linkLabel = card.Child("Link", new(520, 50), new(0, -60)).AddLabel("", 26, KitStyle.Calm);
         card.Child("Hint", new(520, 40), new(0, -120)).AddLabel("Copy puts the text on the clipboard, ready to paste.", 24, OverlayPopup.Muted);
         card.Child("Copy", new(240, 88), new(-130, -Height / 2 + 80)).AddButton("Copy", KitStyle.Calm, panel.Copy);
-        card.Child("Cancel", new(240, 88), new(130, -Height / 2 + 80)).AddButton("Cancel", KitStyle.Stop, panel.Cancel);
+        CloseAction.Mark(card.Child("Cancel", new(240, 88), new(130, -Height / 2 + 80)).AddButton("Cancel", KitStyle.Stop, panel.Cancel));
     });
 
     void Copy()

@@ -22,6 +22,9 @@ sealed class GameScript
 
     public GameScript Type(string text) => Line("type " + text);
 
+    /// <summary>Presses a key by its script name ("Escape", "Tab", "shift+tab").</summary>
+    public GameScript Key(string name) => Line("key " + name);
+
     /// <summary>Taps a field and types into it.</summary>
     public GameScript Fill(string field, string text) => Tap(field).Type(text);
 

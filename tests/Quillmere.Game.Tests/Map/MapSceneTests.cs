@@ -183,20 +183,19 @@ public sealed class MapSceneTests
     }
 
     [Fact]
-    public void The_back_key_closes_the_level_popup_and_the_help_and_does_nothing_without_the_popup()
+    public void The_back_key_closes_only_the_level_popup_and_the_help_with_it()
     {
         var map = new MapWorld().Boot(visit: new MapVisit(1));
-        map.Host.PressKey(KeyCode.Escape);
-        map.Host.Step();
-        Assert.NotNull(map.World.Find(HelpHint.ObjectName));
-
         map.Host.Advance(1.1f);
         Assert.True(map.IsOpen(KitPopups.Level));
+        Assert.True(map.Host.Get(HelpHint.ObjectName + "/Overlay").ActiveSelf);
+
         map.Host.PressKey(KeyCode.Escape);
         map.Host.Step();
 
         Assert.False(map.IsOpen(KitPopups.Level));
         Assert.False(map.Host.Get(HelpHint.ObjectName + "/Overlay").ActiveSelf);
+        Assert.False(map.IsOpen(QuitPopup.TemplateName));
     }
 
     [Fact]
@@ -227,17 +226,20 @@ public sealed class MapSceneTests
     }
 
     [Fact]
-    public void The_back_key_asks_to_quit_once_however_often_it_is_pressed()
+    public void The_back_key_asks_to_quit_and_pressed_again_takes_the_question_back()
     {
         var map = new MapWorld().Boot();
+        int QuitPopups() => map.Host.Get(MapWorld.Canvas).Children.Count(c => c.Name == QuitPopup.TemplateName + "(Clone)");
 
-        for (int press = 0; press < 2; press++)
+        var seen = new List<int>();
+        for (int press = 0; press < 3; press++)
         {
             map.Host.PressKey(KeyCode.Escape);
             map.Host.Step();
+            seen.Add(QuitPopups());
         }
 
-        Assert.Single(map.Host.Get(MapWorld.Canvas).Children, c => c.Name == QuitPopup.TemplateName + "(Clone)");
+        Assert.Equal([1, 0, 1], seen);
     }
 
     [Fact]

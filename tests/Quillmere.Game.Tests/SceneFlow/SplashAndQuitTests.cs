@@ -34,22 +34,44 @@ public sealed class SplashAndQuitTests
     }
 
     [Fact]
-    public void The_quit_button_pressed_twice_and_the_back_key_open_one_popup_whose_buttons_quit_or_stay()
+    public void The_quit_button_pressed_twice_opens_one_popup_whose_buttons_quit_or_stay_and_the_back_key_stays()
     {
         game.Host.Advance(1.5f);
         game.Host.Tap(Canvas + "/Quit");
         game.World.FindObjectOfType<SplashScene>()!.QuitButtonClick();
-        game.Host.PressKey(KeyCode.Escape);
+        game.Host.Step();
         Assert.Equal(1, QuitPopups);
         Assert.Contains($"event popup_opened(open_popup_name={AnalyticsPopups.Quit})", game.Analytics.Events);
 
         game.Host.Tap(Popup + "/Window/Stay");
         Assert.Equal(0, QuitPopups);
-        Assert.Equal(0, game.Application.Quits);
+
+        game.Host.PressKey(KeyCode.Escape);
+        game.Host.Step();
+        Assert.Equal(1, QuitPopups);
+        game.Host.PressKey(KeyCode.Escape);
+        game.Host.Step();
+        Assert.Equal((0, 0), (QuitPopups, game.Application.Quits));
 
         game.Host.PressKey(KeyCode.Escape);
         game.Host.Tap(Popup + "/Window/Quit");
         Assert.Equal(1, game.Application.Quits);
+    }
+
+    [Fact]
+    public void The_back_key_does_nothing_under_the_loading_picture_or_the_fade_to_the_map()
+    {
+        game.Host.PressKey(KeyCode.Escape);
+        game.Host.Step();
+        Assert.True(game.Host.Get(Canvas + "/LoadingSplash").ActiveSelf);
+        Assert.Equal(0, QuitPopups);
+
+        game.Host.Advance(1.5f);
+        game.Host.Tap(Canvas + "/Start");
+        game.Host.PressKey(KeyCode.Escape);
+        game.Host.Step();
+        Assert.Equal(1, game.FadeCanvases);
+        Assert.Equal(0, QuitPopups);
     }
 
     [Theory]
