@@ -16,7 +16,6 @@ public sealed class LivesPopup : Behaviour
 {
     public Label? countLabel;
     public Label? timerLabel;
-    public Label? refillCaption;
     public ScreenObject? refillButton;
 
     protected override void Update()
@@ -25,7 +24,6 @@ public sealed class LivesPopup : Behaviour
         var count = lives.Count;
         if (countLabel is not null) countLabel.Text = count.ToString(CultureInfo.InvariantCulture);
         if (timerLabel is not null) timerLabel.Text = lives.TimeToNext is { } next ? "Next life in " + Clock(next) : "Your lives are full";
-        if (refillCaption is not null) refillCaption.Text = "Refill  " + KitConfiguration.Of(World).LifeRecoveryCost.ToString(CultureInfo.InvariantCulture);
         refillButton?.SetActive(count < lives.Max);
     }
 

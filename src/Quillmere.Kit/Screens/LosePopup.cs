@@ -10,12 +10,10 @@ namespace Quillmere.Kit.Screens;
 
 /// <summary>
 /// Opens when a level is lost: play on with more moves, skip the level, replay it or leave. The
-/// paid choices are charged through the game's coin rule and need the coins on the phone.
+/// paid choices show their price, are charged through the game's coin rule and need the coins on the phone.
 /// </summary>
 public sealed class LosePopup : Behaviour
 {
-    public Label? keepPlayingCaption;
-    public Label? skipCaption;
     public Label? notice;
     public ScreenObject? mapButton;
     public TransitionSettings transition = new(KitHooks.MapScene);
@@ -26,9 +24,6 @@ public sealed class LosePopup : Behaviour
     {
         board = World.FindObjectOfType<GameBoard>();
         mapButton?.SetActive(LevelExit.HasMap(World));
-        var values = KitConfiguration.Of(World);
-        if (keepPlayingCaption is not null) keepPlayingCaption.Text = $"+{Number(values.KeepPlayingMoves)} moves  {Number(values.KeepPlayingCost)}";
-        if (skipCaption is not null) skipCaption.Text = $"Skip level  {Number(values.SkipCost)}";
         KitHooks.Of(World).LevelFailed(board?.Level ?? 0, World.Services.Get<PlayerStore>().Coins);
     }
 
@@ -63,6 +58,8 @@ public sealed class LosePopup : Behaviour
         KitHooks.Of(World).ChangeCoins(board!, CoinChange.Deduct(cost));
         return true;
     }
+
+    public static string KeepPlayingCaption(KitValues values) => $"+{Number(values.KeepPlayingMoves)} moves";
 
     static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
