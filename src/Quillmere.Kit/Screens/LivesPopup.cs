@@ -18,6 +18,10 @@ public sealed class LivesPopup : Behaviour
     public Label? timerLabel;
     public ScreenObject? refillButton;
 
+    /// <summary>The card and its rows from the top; with lives full the refill goes and the card closes up.</summary>
+    public ScreenObject? card;
+    public ScreenObject[] rows = [];
+
     protected override void Update()
     {
         var lives = Lives.Of(World);
@@ -25,6 +29,7 @@ public sealed class LivesPopup : Behaviour
         if (countLabel is not null) countLabel.Text = count.ToString(CultureInfo.InvariantCulture);
         if (timerLabel is not null) timerLabel.Text = lives.TimeToNext is { } next ? "Next life in " + Clock(next) : "Your lives are full";
         refillButton?.SetActive(count < lives.Max);
+        if (card is not null) PopupWindow.Fit(card, rows);
     }
 
     public void Refill()

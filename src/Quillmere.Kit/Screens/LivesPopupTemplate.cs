@@ -21,6 +21,8 @@ public static class LivesPopupTemplate
         count.Bold = true;
         controller.countLabel = count;
         controller.timerLabel = card.Child("Timer", new(540, 50), new(0, -30)).AddLabel("", 32, KitStyle.Ink);
-        controller.refillButton = PriceButton.Add(card, "Refill", "Refill", v => v.LifeRecoveryCost, KitStyle.Go, -150, controller.Refill, width: 400).Object;
+        controller.card = card;
+        controller.refillButton = PriceButton.Add(card, "Refill", "Refill", v => v.LifeRecoveryCost, KitStyle.Go, -150, controller.Refill).Object;
+        controller.rows = [heart, controller.timerLabel.Object, controller.refillButton];
     }
 }

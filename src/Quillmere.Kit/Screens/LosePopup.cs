@@ -16,6 +16,10 @@ public sealed class LosePopup : Behaviour
 {
     public Label? notice;
     public ScreenObject? mapButton;
+
+    /// <summary>The card and its rows from the top; the notice takes room only once it says something.</summary>
+    public ScreenObject? card;
+    public ScreenObject[] rows = [];
     public TransitionSettings transition = new(KitHooks.MapScene);
 
     GameBoard? board;
@@ -25,6 +29,12 @@ public sealed class LosePopup : Behaviour
         board = World.FindObjectOfType<GameBoard>();
         mapButton?.SetActive(LevelExit.HasMap(World));
         KitHooks.Of(World).LevelFailed(board?.Level ?? 0, World.Services.Get<PlayerStore>().Coins);
+    }
+
+    protected override void Update()
+    {
+        notice?.Object.SetActive(notice.Text.Length > 0);
+        if (card is not null) PopupWindow.Fit(card, rows);
     }
 
     public void KeepPlaying()

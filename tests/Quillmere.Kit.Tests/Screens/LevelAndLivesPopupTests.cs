@@ -140,16 +140,17 @@ public sealed class LevelAndLivesPopupTests
     }
 
     [Theory]
-    [InlineData(30, 18, 5, false, "Refill")]
-    [InlineData(11, 11, 2, true, "Not enough coins")]
-    public void A_refill_costs_its_coins_only_when_the_balance_covers_them_otherwise_the_shop_opens(int coins, int coinsAfter, int livesAfter, bool shop, string caption)
+    [InlineData(30, 18, 5, false)]
+    [InlineData(11, 11, 2, true)]
+    public void A_refill_costs_its_coins_only_when_the_balance_covers_them_otherwise_the_shop_opens(int coins, int coinsAfter, int livesAfter, bool shop)
     {
         store.SaveCoins(coins);
         Lives.Count = 2;
         KitPopups.Open(KitPopups.Lives, host.Get(Screen + "/Canvas"));
         host.Step(2);
         Assert.Equal("Next life in 20:00", host.LabelText(LivesPath + "/Window/Timer"));
-        Assert.Equal((caption, "12"), (host.LabelText(LivesPath + "/Window/Refill/Label"), host.LabelText(LivesPath + "/Window/Refill/Price")));
+        // A balance short of the price is told on the button before the tap opens the shop.
+        Assert.Equal(("Refill", "12", shop), (host.LabelText(LivesPath + "/Window/Refill/Label"), host.LabelText(LivesPath + "/Window/Refill/Price"), host.Get(LivesPath + "/Window/Refill/Short").ActiveSelf));
 
         host.Tap(LivesPath + "/Window/Refill");
 

@@ -136,11 +136,11 @@ public sealed class LevelScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("KeepPlaying", 40, "+5 moves", "40")]
-    [InlineData("KeepPlaying", 39, "Not enough coins", "40")]
-    [InlineData("Skip", 80, "Skip level", "80")]
-    [InlineData("Skip", 79, "Not enough coins", "80")]
-    public void The_lose_popup_s_paid_choices_show_their_price_and_say_when_the_coins_fall_short(string choice, int coins, string caption, string price)
+    [InlineData("KeepPlaying", 40, "+5 moves", false, "40")]
+    [InlineData("KeepPlaying", 39, "+5 moves", true, "40")]
+    [InlineData("Skip", 80, "Skip level", false, "80")]
+    [InlineData("Skip", 79, "Skip level", true, "80")]
+    public void The_lose_popup_s_paid_choices_show_their_price_and_say_when_the_coins_fall_short(string choice, int coins, string caption, bool short_, string price)
     {
         Play(HardLevel, openedLevel: 2, coins: coins + 10);
         MakeAMove();
@@ -148,6 +148,7 @@ public sealed class LevelScreenTests : IDisposable
 
         var button = $"Play/Canvas/LosePopup(Clone)/Window/{choice}";
         Assert.Equal((caption, price), (host.LabelText(button + "/Label"), host.LabelText(button + "/Price")));
+        Assert.Equal((short_, PriceButton.ShortCaption), (host.Get(button + "/Short").ActiveSelf, host.LabelText(button + "/Short")));
         Assert.NotNull(host.Get(button + "/Coin").GetComponent<Image>()!.Sprite);
     }
 
