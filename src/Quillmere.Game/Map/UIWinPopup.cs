@@ -24,7 +24,7 @@ namespace Quillmere.Game.Map;
 /// reports a newly won level for a signed-in player, opens the cash-prize popup every fifth level
 /// and offers the next level to the map (unless this was the last), and returns the life the level
 /// took. Then the stars land one by one, a rate prompt, a video offer or an ad break follows, and
-/// only then the button shows.
+/// only then the button shows. A tap during that sequence jumps to its end.
 /// </summary>
 public sealed class UIWinPopup : Behaviour
 {
@@ -45,8 +45,14 @@ public sealed class UIWinPopup : Behaviour
     public Image? star3;
     public Label? buttonText;
 
+    /// <summary>What takes the taps that skip the star sequence; it stops taking them once the button shows.</summary>
+    public Button? skipArea;
+
     GameBoard? board;
     LevelLoader? loader;
+    Routine? sequence;
+    int starsEarned;
+    bool followUpOffered;
 
     /// <summary>What the button hands the map: the next level, whose popup it opens; nothing after the last level.</summary>
     MapVisit? nextVisit;
@@ -67,7 +73,8 @@ public sealed class UIWinPopup : Behaviour
         ShowResult(level, stars);
         ReportNewlyWonLevel(level);
         HideStarsAndButton();
-        StartRoutine(ShowStars(stars));
+        starsEarned = stars;
+        sequence = StartRoutine(ShowStars(stars));
         if (level == KitConfiguration.Of(World).MaxLevel) SetText(buttonText, LastLevelCaption);
         else
         {
@@ -122,19 +129,45 @@ public sealed class UIWinPopup : Behaviour
 
     Image?[] Stars => [star1, star2, star3];
 
+    static int StarsShown(int stars) => stars is >= 1 and <= 3 ? stars : 0;
+
     IEnumerator ShowStars(int stars)
     {
         yield return new WaitForSeconds(FirstStarDelay);
-        var shown = stars is >= 1 and <= 3 ? stars : 0;
-        for (int k = 1; k <= shown; k++)
+        for (int k = 1; k <= StarsShown(stars); k++)
         {
             if (k > 1) yield return new WaitForSeconds(NextStarDelay);
             ShowStar(k);
         }
         yield return new WaitForSeconds(AfterStarsDelay);
+        followUpOffered = true;
         OfferWhatFollows();
         yield return new WaitForSeconds(ButtonDelay);
+        EndSequence();
+    }
+
+    /// <summary>
+    /// A tap while the stars land: the stars still to come show at once, what follows them is
+    /// offered once as it would have been, and the button is there to tap.
+    /// </summary>
+    public void SkipSequence()
+    {
+        if (sequence is null || Button is not { ActiveSelf: false }) return;
+        StopRoutine(sequence);
+        for (int k = 1; k <= StarsShown(starsEarned); k++)
+            if (Stars[k - 1] is { Object.ActiveSelf: false }) ShowStar(k);
+        if (!followUpOffered)
+        {
+            followUpOffered = true;
+            OfferWhatFollows();
+        }
+        EndSequence();
+    }
+
+    void EndSequence()
+    {
         Button?.SetActive(true);
+        if (skipArea is not null) skipArea.Enabled = false;
     }
 
     void ShowStar(int k)

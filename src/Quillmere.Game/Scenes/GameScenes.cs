@@ -25,7 +25,8 @@ public static class GameScenes
                 new ScreenObject(world, "Camera", canvas).AddComponent<CameraFitToScreen>();
                 CashPrizeTemplate.AddOpener(canvas, cashPrize);
             },
-            MapShopParts: MapShopParts.Add));
+            MapShopParts: MapShopParts.Add,
+            LevelPopupParts: LevelPrizeRow.Add));
         LoadingScreenTemplate.Register(world);
         AccountFormTemplates.Register(world);
         AccountMessageTemplates.Register(world);

@@ -12,10 +12,10 @@ public static class MapPopupTemplates
 
     public static void Register(World world)
     {
-        world.Templates.Register(Information, popup => BuildNote(popup, "How to play", 760,
+        world.Templates.Register(Information, popup => BuildNote(popup, "How to play", 600,
             "Swap two neighbouring pieces to line up three or more of a colour. Reach the level's goal before the moves run out.\n\n" +
             "Every level you finish earns coins and opens the next one. Some levels carry real prizes: finish them while signed in to claim the prize."));
-        world.Templates.Register(AlreadyPlayed, popup => BuildNote(popup, "Already played", 560,
+        world.Templates.Register(AlreadyPlayed, popup => BuildNote(popup, "Already played", 440,
             "You have finished this level. The first 40 levels are played once each: carry on with your next level!"));
     }
 

@@ -5,7 +5,10 @@ using Quillmere.Kit.Screens;
 
 namespace Quillmere.Game.Scenes;
 
-/// <summary>The map's coin shop also has the top bar, the card moved below it, and the game's layout component, whose buttons click.</summary>
+/// <summary>
+/// The map's coin shop also has the top bar, the card moved below it, and the game's layout
+/// component, whose buttons click. The bar covers the map's own, so it shows the balance itself.
+/// </summary>
 public static class MapShopParts
 {
     const float BarHeight = 130;
@@ -17,9 +20,12 @@ public static class MapShopParts
         var bar = popup.Child("TopBar", new(720, BarHeight));
         bar.Pivot = new(0.5f, 1f);
         var topBar = bar.AddComponent<Image>(i => i.Color = KitStyle.Bar);
-        bar.Child("Icon", new(84, 84), new(-150, 0)).AddPicture(KitArt.Coin());
-        var title = bar.Child("Title", new(300, 80), new(20, 0)).AddLabel("Coin Shop", 48, KitStyle.Gold);
+        var title = bar.Child("Title", new(320, 80), new(-150, 0)).AddLabel("Coin Shop", 48, KitStyle.Gold, TextAlign.Left);
         title.Bold = true;
+        var balance = bar.Child("Balance", new(250, 80), new(200, 0));
+        balance.AddPanel(KitStyle.Dusk, 40);
+        balance.Child("Icon", new(64, 64), new(-85, 0)).AddPicture(KitArt.Coin());
+        balance.Child("Count", new(160, 60), new(35, 0)).AddLabel("", 38, KitStyle.Cream).Object.AddComponent<CoinCount>();
 
         var layout = popup.AddComponent<UIShopPopupMap>(u =>
         {

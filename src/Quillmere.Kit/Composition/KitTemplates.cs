@@ -11,7 +11,7 @@ public static class KitTemplates
     public static void Register(World world, KitScreenAdditions? additions = null)
     {
         additions ??= new();
-        LevelPopupTemplate.Register(world);
+        LevelPopupTemplate.Register(world, additions.LevelPopupParts);
         LivesPopupTemplate.Register(world);
         ShopPopupTemplate.Register(world, additions.MapShopParts);
         PurchaseDialogTemplate.Register(world);

@@ -12,7 +12,8 @@ namespace Quillmere.Kit.Screens;
 
 /// <summary>
 /// The start-level popup: the level chosen on the map with its targets, the begin boosters the
-/// player owns to take along, and play, which costs a life; without one the lives popup opens.
+/// player owns to take along with how many of each, and play, which costs a life; without one the
+/// lives popup opens. The card is as tall as what it shows.
 /// </summary>
 public sealed class LevelPopup : Behaviour
 {
@@ -21,9 +22,18 @@ public sealed class LevelPopup : Behaviour
     public Label? title;
     public ScreenObject? targets;
     public readonly Dictionary<BoosterKind, Toggle> boosterToggles = new();
+    public readonly Dictionary<BoosterKind, Label> boosterCounts = new();
 
     /// <summary>Shown only when the player owns a begin booster to take along.</summary>
     public ScreenObject? boostersCaption;
+    public ScreenObject? boostersRow;
+
+    /// <summary>The card and its rows from the top; a game may add its own among them.</summary>
+    public ScreenObject? card;
+    public readonly List<ScreenObject> rows = [];
+
+    /// <summary>Whether the player has begin boosters to choose from here, which the help hint is about.</summary>
+    public bool OffersBoosters { get; private set; }
 
     public TransitionSettings transition = new(KitHooks.PlayScene);
 
@@ -43,14 +53,26 @@ public sealed class LevelPopup : Behaviour
             toggle.Object.Parent!.SetActive(store.Boosters(kind) > 0);
             toggle.SetIsOnWithoutNotify(false);
             toggle.OnValueChanged.AddListener(on => Choose(kind, on));
+            if (boosterCounts.TryGetValue(kind, out var count)) count.Text = "×" + store.Boosters(kind).ToString(CultureInfo.InvariantCulture);
         }
-        boostersCaption?.SetActive(owned.Count > 0);
+        OffersBoosters = owned.Count > 0;
+        boostersCaption?.SetActive(OffersBoosters);
+        boostersRow?.SetActive(OffersBoosters);
         // The owned ones side by side in the middle.
         for (int i = 0; i < owned.Count; i++)
         {
             var slot = owned[i].Value.Object.Parent!;
             slot.LocalPosition = slot.LocalPosition with { X = (i - (owned.Count - 1) / 2f) * BoosterSpacing };
         }
+        FitCard();
+    }
+
+    // A row the game added may show or hide once its data arrives.
+    protected override void Update() => FitCard();
+
+    void FitCard()
+    {
+        if (card is not null) PopupWindow.Fit(card, rows);
     }
 
     const float BoosterSpacing = 170;

@@ -16,8 +16,11 @@ public sealed class LivesPopup : Behaviour
 {
     public Label? countLabel;
     public Label? timerLabel;
-    public Label? refillCaption;
     public ScreenObject? refillButton;
+
+    /// <summary>The card and its rows from the top; with lives full the refill goes and the card closes up.</summary>
+    public ScreenObject? card;
+    public ScreenObject[] rows = [];
 
     protected override void Update()
     {
@@ -25,8 +28,8 @@ public sealed class LivesPopup : Behaviour
         var count = lives.Count;
         if (countLabel is not null) countLabel.Text = count.ToString(CultureInfo.InvariantCulture);
         if (timerLabel is not null) timerLabel.Text = lives.TimeToNext is { } next ? "Next life in " + Clock(next) : "Your lives are full";
-        if (refillCaption is not null) refillCaption.Text = "Refill  " + KitConfiguration.Of(World).LifeRecoveryCost.ToString(CultureInfo.InvariantCulture);
         refillButton?.SetActive(count < lives.Max);
+        if (card is not null) PopupWindow.Fit(card, rows);
     }
 
     public void Refill()

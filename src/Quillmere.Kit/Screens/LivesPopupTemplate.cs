@@ -21,9 +21,8 @@ public static class LivesPopupTemplate
         count.Bold = true;
         controller.countLabel = count;
         controller.timerLabel = card.Child("Timer", new(540, 50), new(0, -30)).AddLabel("", 32, KitStyle.Ink);
-        var refill = PopupWindow.AddButton(card, "Refill", "Refill", KitStyle.Go, -150, controller.Refill, width: 360);
-        controller.refillButton = refill.Object;
-        controller.refillCaption = refill.Object.Find("Label")!.GetComponent<Label>();
-        refill.Object.Child("Coin", new(52, 52), new(140, 0)).AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (KitArt.Coin(), false));
+        controller.card = card;
+        controller.refillButton = PriceButton.Add(card, "Refill", "Refill", v => v.LifeRecoveryCost, KitStyle.Go, -150, controller.Refill).Object;
+        controller.rows = [heart, controller.timerLabel.Object, controller.refillButton];
     }
 }

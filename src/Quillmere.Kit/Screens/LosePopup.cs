@@ -10,14 +10,16 @@ namespace Quillmere.Kit.Screens;
 
 /// <summary>
 /// Opens when a level is lost: play on with more moves, skip the level, replay it or leave. The
-/// paid choices are charged through the game's coin rule and need the coins on the phone.
+/// paid choices show their price, are charged through the game's coin rule and need the coins on the phone.
 /// </summary>
 public sealed class LosePopup : Behaviour
 {
-    public Label? keepPlayingCaption;
-    public Label? skipCaption;
     public Label? notice;
     public ScreenObject? mapButton;
+
+    /// <summary>The card and its rows from the top; the notice takes room only once it says something.</summary>
+    public ScreenObject? card;
+    public ScreenObject[] rows = [];
     public TransitionSettings transition = new(KitHooks.MapScene);
 
     GameBoard? board;
@@ -26,10 +28,13 @@ public sealed class LosePopup : Behaviour
     {
         board = World.FindObjectOfType<GameBoard>();
         mapButton?.SetActive(LevelExit.HasMap(World));
-        var values = KitConfiguration.Of(World);
-        if (keepPlayingCaption is not null) keepPlayingCaption.Text = $"+{Number(values.KeepPlayingMoves)} moves  {Number(values.KeepPlayingCost)}";
-        if (skipCaption is not null) skipCaption.Text = $"Skip level  {Number(values.SkipCost)}";
         KitHooks.Of(World).LevelFailed(board?.Level ?? 0, World.Services.Get<PlayerStore>().Coins);
+    }
+
+    protected override void Update()
+    {
+        notice?.Object.SetActive(notice.Text.Length > 0);
+        if (card is not null) PopupWindow.Fit(card, rows);
     }
 
     public void KeepPlaying()
@@ -63,6 +68,8 @@ public sealed class LosePopup : Behaviour
         KitHooks.Of(World).ChangeCoins(board!, CoinChange.Deduct(cost));
         return true;
     }
+
+    public static string KeepPlayingCaption(KitValues values) => $"+{Number(values.KeepPlayingMoves)} moves";
 
     static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,5 +1,6 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
+using Quillmere.Kit.Configuration;
 
 namespace Quillmere.Kit.Screens;
 
@@ -12,10 +13,13 @@ public static class LosePopupTemplate
     {
         var card = PopupWindow.Build(popup, "Out of moves", 700);
         var controller = popup.AddComponent<LosePopup>();
-        controller.keepPlayingCaption = PopupWindow.AddButton(card, "KeepPlaying", "", KitStyle.Go, 160, controller.KeepPlaying).Object.Find("Label")!.GetComponent<Label>();
-        controller.skipCaption = PopupWindow.AddButton(card, "Skip", "", KitStyle.Warm, 55, controller.Skip).Object.Find("Label")!.GetComponent<Label>();
-        PopupWindow.AddButton(card, "Replay", "Replay", KitStyle.Calm, -50, controller.Replay);
-        controller.mapButton = PopupWindow.AddButton(card, "Exit", "Map", KitStyle.Stop, -155, controller.Exit).Object;
+        var values = KitConfiguration.Of(popup.World);
+        controller.card = card;
+        var keepPlaying = PriceButton.Add(card, "KeepPlaying", LosePopup.KeepPlayingCaption(values), v => v.KeepPlayingCost, KitStyle.Go, 160, controller.KeepPlaying).Object;
+        var skip = PriceButton.Add(card, "Skip", "Skip level", v => v.SkipCost, KitStyle.Warm, 55, controller.Skip).Object;
+        var replay = PopupWindow.AddButton(card, "Replay", "Replay", KitStyle.Calm, -50, controller.Replay, width: 480).Object;
+        controller.mapButton = PopupWindow.AddButton(card, "Exit", "Map", KitStyle.Stop, -155, controller.Exit, width: 480).Object;
         controller.notice = card.Child("Notice", new(540, 60), new(0, -255)).AddLabel("", 28, KitStyle.Stop);
+        controller.rows = [keepPlaying, skip, replay, controller.mapButton, controller.notice.Object];
     }
 }

@@ -90,7 +90,7 @@ public sealed class MapSceneTests
     [Fact]
     public void A_handed_level_opens_its_popup_half_a_second_in_and_the_help_half_a_second_later_on_that_visit_alone()
     {
-        var map = new MapWorld(10, kit: new KitValues { MaxLevel = 500 }).Boot(visit: new MapVisit(7));
+        var map = new MapWorld(10, WithABeginBooster, kit: new KitValues { MaxLevel = 500 }).Boot(visit: new MapVisit(7));
 
         map.Host.Advance(0.45f);
         Assert.False(map.IsOpen(KitPopups.Level));
@@ -199,6 +199,31 @@ public sealed class MapSceneTests
     }
 
     [Fact]
+    public void A_level_popup_with_no_boosters_to_choose_gets_no_help_about_them()
+    {
+        var map = new MapWorld().Boot(visit: new MapVisit(1));
+        map.Host.Advance(1.1f);
+
+        Assert.True(map.IsOpen(KitPopups.Level));
+        Assert.False(map.Host.Get(MapWorld.Canvas + "/" + KitPopups.Level + "(Clone)/Window/Boosters").ActiveSelf);
+        Assert.False(map.Host.Get(HelpHint.ObjectName + "/Overlay").ActiveSelf);
+    }
+
+    // However the level popup goes, here hidden rather than destroyed, its help goes with it.
+    [Fact]
+    public void The_help_goes_with_its_popup_however_the_popup_is_closed()
+    {
+        var map = new MapWorld(progress: WithABeginBooster).Boot(visit: new MapVisit(1));
+        map.Host.Advance(1.1f);
+        Assert.True(map.Host.Get(HelpHint.ObjectName + "/Overlay").ActiveSelf);
+
+        map.Host.Get(MapWorld.Canvas + "/" + KitPopups.Level + "(Clone)").SetActive(false);
+        map.Host.Step();
+
+        Assert.False(map.Host.Get(HelpHint.ObjectName + "/Overlay").ActiveSelf);
+    }
+
+    [Fact]
     public void A_level_popup_closed_before_the_help_s_turn_leaves_the_help_hidden()
     {
         var map = new MapWorld().Boot(visit: new MapVisit(1));
@@ -211,10 +236,12 @@ public sealed class MapSceneTests
         Assert.False(map.Host.Get(HelpHint.ObjectName + "/Overlay").ActiveSelf);
     }
 
+    static void WithABeginBooster(PlayerStore store) => store.SaveBoosters(BoosterKind.BeginBomb, 1);
+
     [Fact]
     public void The_level_popup_s_close_button_takes_the_help_with_it()
     {
-        var map = new MapWorld().Boot(visit: new MapVisit(1));
+        var map = new MapWorld(progress: WithABeginBooster).Boot(visit: new MapVisit(1));
         map.Host.Advance(1.1f);
         Assert.True(map.Host.Get(HelpHint.ObjectName + "/Overlay").ActiveSelf);
 

@@ -40,7 +40,7 @@ public sealed class UIWinPopupTests : IDisposable
         Assert.Equal((11, 11), (screen.Store.OpenedLevel, screen.Loader.currentLevel));
         Assert.Equal(11, screen.Loader.levelDefinition!.Number);
         Assert.Equal(["event level_success(level_name=Level11, level_coins=30, level_stars=3)"], screen.Analytics.Events);
-        Assert.Equal("Level 10", screen.Host.LabelText(WinPopupPath + "/Window/Title"));
+        Assert.Equal(("Level complete!", "Level 10"), (screen.Host.LabelText(WinPopupPath + "/Window/Title"), screen.Host.LabelText(WinPopupPath + "/Window/Level")));
         Assert.Equal("Score: " + screen.Board.Score, screen.Host.LabelText(WinPopupPath + "/Window/Score"));
         Assert.Equal("30", screen.Host.LabelText(WinPopupPath + "/Window/Bonus/Amount"));
         Assert.Same(KitArt.Cake(3), screen.Host.Get(WinPopupPath + "/Window/Cake").GetComponent<Image>()!.Sprite);
@@ -139,6 +139,31 @@ public sealed class UIWinPopupTests : IDisposable
         Assert.Equal(new[] { "star1", "star2", "star3" }[..stars], ((SilentAudioOutput)screen.World.Audio).Played.Where(s => s.StartsWith("star")));
         Assert.Equal(stars, bursts);
         Assert.Empty(screen.World.FindObjectsOfType<StarBurst>());
+    }
+
+    // A tap before any star, between stars, and after the ad break was asked for but before the button.
+    [Theory]
+    [InlineData(3, 0.2f)]
+    [InlineData(3, 1.2f)]
+    [InlineData(2, 2.8f)]
+    [InlineData(1, 2.2f)]
+    public void A_tap_during_the_stars_shows_them_all_and_the_button_and_what_follows_comes_once(int stars, float tapAt)
+    {
+        screen.Win(level: 7, stars, openedLevel: 7);
+        screen.Host.Advance(tapAt);
+
+        screen.Host.Tap(WinPopupPath + "/Window");
+
+        Assert.True(screen.ButtonShown);
+        Assert.Equal(Enumerable.Range(1, 3).Select(k => k <= stars),
+            Enumerable.Range(1, 3).Select(k => screen.Host.Get($"{WinPopupPath}/Window/Stars/Star{k}/Gold").ActiveSelf));
+        Assert.Equal(stars, ((SilentAudioOutput)screen.World.Audio).Played.Count(s => s.StartsWith("star")));
+        screen.FinishStars();
+        Assert.Single(screen.Hooks.Calls, c => c == "interstitial");
+        Assert.Equal(1, screen.Settings.GetInt(UIWinPopup.RateCountKey));
+
+        screen.Host.Tap(ButtonPath);
+        Assert.Equal("scene Map", screen.Hooks.Calls[^1]);
     }
 
     [Fact]

@@ -43,6 +43,7 @@ public sealed class SceneFlowTests
 
         host.Tap("Play/Canvas/TopBar/Pause");
         host.Tap($"Play/Canvas/{LevelScreen.SettingsPopupName}(Clone)/Window/Map");
+        host.Tap($"Play/Canvas/{LevelScreen.SettingsPopupName}(Clone)/Window/Confirm/Yes");
         Assert.Equal(1, game.FadeCanvases);
         game.StepUntilScene(KitHooks.MapScene);
         Assert.Equal(0, game.FadeCanvases);

@@ -66,9 +66,11 @@ public class PopupTemplateTests
     }
 
     [Fact]
-    public void A_pack_bought_in_the_map_shop_clicks_and_pays_after_the_purchase_dialogs_buy()
+    public void A_pack_bought_in_the_map_shop_clicks_and_pays_after_the_purchase_dialogs_buy_and_the_shop_s_bar_shows_it_land()
     {
+        store.SaveCoins(30);
         var shop = Open(KitPopups.Shop);
+        Assert.Equal("30", host.LabelText(shop + "/TopBar/Balance/Count"));
 
         host.Tap(shop + "/Window/Pack2/Buy");
         Assert.Equal([KitSounds.ButtonClick.Name], ((SilentAudioOutput)host.World.Audio).Played);
@@ -76,7 +78,8 @@ public class PopupTemplateTests
         host.Tap($"{Canvas}/{KitPopups.Purchase}(Clone)/Window/Buy");
         host.Step(2);
 
-        Assert.Equal(450, store.Coins);
+        Assert.Equal(480, store.Coins);
+        Assert.Equal("480", host.LabelText(shop + "/TopBar/Balance/Count"));
     }
 
     [Fact]

@@ -75,6 +75,28 @@ public sealed class LevelAndLivesPopupTests
         Assert.NotEmpty(host.Get(LevelPath + "/Window/Targets").Children);
     }
 
+    // Rows hidden for want of boosters leave no hole: neighbours sit a gap apart, and the card ends just below Play.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_level_popup_is_as_tall_as_what_it_shows_and_counts_the_boosters_it_offers(int fiveMoves)
+    {
+        store.SaveBoosters(BoosterKind.BeginFiveMoves, fiveMoves);
+
+        OpenLevel(12);
+
+        var card = host.Get(LevelPath + "/Window");
+        var rows = card.Children.Where(c => c.ActiveSelf && c.Name is not ("Title" or "Close")).OrderByDescending(c => c.LocalPosition.Y).ToList();
+        float Top(ScreenObject o) => o.LocalPosition.Y + o.Size.Y / 2;
+        float Bottom(ScreenObject o) => o.LocalPosition.Y - o.Size.Y / 2;
+        Assert.All(rows.Zip(rows.Skip(1)), pair => Assert.InRange(Bottom(pair.First) - Top(pair.Second), 0, 30));
+        Assert.Equal("Play", rows[^1].Name);
+        Assert.InRange(Bottom(rows[^1]) + card.Size.Y / 2, 0, 60);
+        Assert.InRange(card.Size.Y / 2 - Top(rows[0]), 60, 130);
+        Assert.Equal(fiveMoves > 0, host.Get(LevelPath + "/Window/BoostersCaption").ActiveSelf);
+        if (fiveMoves > 0) Assert.Equal("×2", host.LabelText(LevelPath + "/Window/Boosters/BeginFiveMoves/Count"));
+    }
+
     [Fact]
     public void Play_hands_the_level_screen_the_begin_boosters_switched_on_at_that_moment()
     {
@@ -127,6 +149,8 @@ public sealed class LevelAndLivesPopupTests
         KitPopups.Open(KitPopups.Lives, host.Get(Screen + "/Canvas"));
         host.Step(2);
         Assert.Equal("Next life in 20:00", host.LabelText(LivesPath + "/Window/Timer"));
+        // A balance short of the price is told on the button before the tap opens the shop.
+        Assert.Equal(("Refill", "12", shop), (host.LabelText(LivesPath + "/Window/Refill/Label"), host.LabelText(LivesPath + "/Window/Refill/Price"), host.Get(LivesPath + "/Window/Refill/Short").ActiveSelf));
 
         host.Tap(LivesPath + "/Window/Refill");
 

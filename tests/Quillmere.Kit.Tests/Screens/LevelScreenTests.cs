@@ -135,6 +135,23 @@ public sealed class LevelScreenTests : IDisposable
         Assert.Equal(!playsOn, Popups.IsOpen(host.World, KitPopups.LevelShop));
     }
 
+    [Theory]
+    [InlineData("KeepPlaying", 40, "+5 moves", false, "40")]
+    [InlineData("KeepPlaying", 39, "+5 moves", true, "40")]
+    [InlineData("Skip", 80, "Skip level", false, "80")]
+    [InlineData("Skip", 79, "Skip level", true, "80")]
+    public void The_lose_popup_s_paid_choices_show_their_price_and_say_when_the_coins_fall_short(string choice, int coins, string caption, bool short_, string price)
+    {
+        Play(HardLevel, openedLevel: 2, coins: coins + 10);
+        MakeAMove();
+        host.Step();
+
+        var button = $"Play/Canvas/LosePopup(Clone)/Window/{choice}";
+        Assert.Equal((caption, price), (host.LabelText(button + "/Label"), host.LabelText(button + "/Price")));
+        Assert.Equal((short_, PriceButton.ShortCaption), (host.Get(button + "/Short").ActiveSelf, host.LabelText(button + "/Short")));
+        Assert.NotNull(host.Get(button + "/Coin").GetComponent<Image>()!.Sprite);
+    }
+
     [Fact]
     public void A_shortfall_the_open_shop_cannot_answer_is_told_on_the_lose_popup()
     {
@@ -243,9 +260,34 @@ public sealed class LevelScreenTests : IDisposable
 
         host.Tap("Play/Canvas/SettingsPopup(Clone)/Window/Sound/Toggle");
         host.Tap("Play/Canvas/SettingsPopup(Clone)/Window/Replay");
+        host.Tap("Play/Canvas/SettingsPopup(Clone)/Window/Confirm/Yes");
 
         Assert.Equal(0, host.World.Services.Get<ISettingsStore>().GetInt(Quillmere.Kit.Sound.SoundPlayer.Key, 1));
         Assert.Equal(("scene Map", new MapVisit(LongLevel)), (hooks.Calls[^1], hooks.Transitions[^1].Arguments));
+    }
+
+    [Theory]
+    [InlineData("Replay", "Replay the level?", "Starting again costs the life this level took.", "Replay")]
+    [InlineData("Map", "Leave the level?", "Leaving costs the life this level took.", "Leave")]
+    public void Replaying_or_leaving_from_the_pause_popup_says_it_costs_the_life_and_waits_for_a_yes(string choice, string title, string text, string yes)
+    {
+        const string Window = "Play/Canvas/SettingsPopup(Clone)/Window";
+        Play(LongLevel, openedLevel: 3);
+        host.Tap("Play/Canvas/TopBar/Pause");
+        var scenesBefore = hooks.Calls.Count(c => c.StartsWith("scene"));
+
+        host.Tap($"{Window}/{choice}");
+        Assert.Equal((title, text, yes), (host.LabelText(Window + "/Confirm/Title"), host.LabelText(Window + "/Confirm/Text"), host.LabelText(Window + "/Confirm/Yes/Label")));
+        Assert.False(host.Get($"{Window}/{choice}").ActiveSelf);
+
+        host.Tap(Window + "/Confirm/No");
+        Assert.Equal(scenesBefore, hooks.Calls.Count(c => c.StartsWith("scene")));
+        Assert.False(host.Get(Window + "/Confirm").ActiveSelf);
+        Assert.True(host.Get(Window + "/Map").ActiveSelf);
+
+        host.Tap($"{Window}/{choice}");
+        host.Tap(Window + "/Confirm/Yes");
+        Assert.Equal("scene Map", hooks.Calls[^1]);
     }
 
     [Fact]
