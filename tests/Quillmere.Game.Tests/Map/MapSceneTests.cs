@@ -185,7 +185,7 @@ public sealed class MapSceneTests
     [Fact]
     public void The_back_key_closes_only_the_level_popup_and_the_help_with_it()
     {
-        var map = new MapWorld().Boot(visit: new MapVisit(1));
+        var map = new MapWorld(progress: WithABeginBooster).Boot(visit: new MapVisit(1));
         map.Host.Advance(1.1f);
         Assert.True(map.IsOpen(KitPopups.Level));
         Assert.True(map.Host.Get(HelpHint.ObjectName + "/Overlay").ActiveSelf);
