@@ -158,14 +158,36 @@ public sealed class AuthControllerTests : IClassFixture<LocalServer>, IDisposabl
     }
 
     [Fact]
-    public void The_first_remember_me_change_is_not_stored_when_it_was_never_on_and_the_second_is()
+    public void Remember_me_is_on_until_turned_off_and_off_the_session_is_not_kept_past_quitting()
     {
-        var toggle = new ScreenObject(map.World, "Remember").AddComponent<Toggle>(t => t.IsOn = true);
+        var kept = System.IO.Path.Combine(session.AuthFolder, RefreshTokenFile.FileName);
+        var toggle = new ScreenObject(map.World, "Remember").AddComponent<Toggle>();
+        SignUp(NewEmail());
+        Assert.True(File.Exists(kept));
 
+        toggle.SetIsOnWithoutNotify(false);
         Session.ToggleRememberMe_Click(toggle);
-        Assert.False(map.Settings.HasKey(Utils.REMEMBER_ME));
+        Assert.Equal((0, false, false), (map.Settings.GetInt(Utils.REMEMBER_ME), auth.KeepsSession, File.Exists(kept)));
+        Session.Logout_Click();
+        SignUp(NewEmail());
+        Assert.False(File.Exists(kept));
+
+        toggle.SetIsOnWithoutNotify(true);
         Session.ToggleRememberMe_Click(toggle);
-        Assert.Equal(1, map.Settings.GetInt(Utils.REMEMBER_ME));
+        Assert.Equal((1, true, true), (map.Settings.GetInt(Utils.REMEMBER_ME), auth.KeepsSession, File.Exists(kept)));
+    }
+
+    [Fact]
+    public void A_map_visit_with_remember_me_off_tells_the_service_to_keep_nothing()
+    {
+        Assert.True(auth.KeepsSession);
+        map.Settings.SetInt(Utils.REMEMBER_ME, 0);
+
+        map.World.Scenes.LoadScene(TestMap.Scene);
+        map.Host.Step();
+        map.Until(() => Session.auth is not null, "the next visit's session to be ready");
+
+        Assert.False(auth.KeepsSession);
     }
 
     [Fact]
