@@ -36,7 +36,7 @@ public sealed class AuthControllerTests : IClassFixture<LocalServer>, IDisposabl
     void SignUp(string email, string name = "Ann")
     {
         Session.SignUp_Click(Field(email), Field(Password), Field(Password), Field(name));
-        map.Until(() => Session.check23, "the sign-in reaction");
+        map.Until(() => Session.check23 && Session.messages == AuthErrors.SignedUp, "the sign-in reaction and the greeting");
     }
 
     int Sent(string url) => web.Sent.Count(s => s.Url == url);
@@ -188,6 +188,55 @@ public sealed class AuthControllerTests : IClassFixture<LocalServer>, IDisposabl
         map.Until(() => Session.auth is not null, "the next visit's session to be ready");
 
         Assert.False(auth.KeepsSession);
+    }
+
+    [Theory]
+    [InlineData("valid", null)]
+    [InlineData("malformed", "Invalid Email")]
+    [InlineData("taken", "Email already in use")]
+    public async Task An_email_change_takes_the_new_email_into_the_session_or_names_why_the_service_refused_it(string kind, string? message)
+    {
+        var taken = NewEmail();
+        await server.SignUpAsync(taken, Password);
+        var before = NewEmail();
+        SignUp(before);
+        var wanted = kind switch { "valid" => NewEmail(), "malformed" => "not an email", _ => taken };
+
+        Session.resetEmail(Field(wanted));
+        map.Until(() => Session.isEMailReset || Session.messages != AuthErrors.SignedUp, "the service's answer");
+
+        Assert.Equal(message ?? AuthErrors.SignedUp, Session.messages);
+        Assert.Equal(message is null, Session.isEMailReset);
+        Assert.Equal(message is null ? wanted : before, Session.UserEmail);
+    }
+
+    [Theory]
+    [InlineData("verification mail", true, "Email sent successfully.")]
+    [InlineData("verification mail", false, null)]
+    [InlineData("own password", true, "User reauthenticated successfully.")]
+    [InlineData("wrong password", true, "ReauthenticateAsync encountered an error: ")]
+    [InlineData("other player", true, "ReauthenticateAsync encountered an error: ")]
+    [InlineData("own password", false, null)]
+    public async Task Verifying_the_account_only_logs_how_the_service_answered_and_does_nothing_with_nobody_signed_in(string call, bool signedIn, string? logged)
+    {
+        var other = NewEmail();
+        await server.SignUpAsync(other, Password);
+        var email = NewEmail();
+        SignUp(email);
+        if (!signedIn) Session.Logout_Click();
+        var shown = Session.messages;
+
+        if (call == "verification mail") Session.SendVerificationEmail();
+        else Session.ReAuthenticate(call == "other player" ? other : email, call == "wrong password" ? "not it" : Password);
+
+        if (logged is null)
+        {
+            map.Host.Step(3);
+            Assert.False(map.World.Log.Contains("SendEmailVerificationAsync") || map.World.Log.Contains("ReauthenticateAsync") || map.World.Log.Contains("Email sent successfully."));
+        }
+        else map.Until(() => map.World.Log.Contains(logged), "the logged outcome");
+        Assert.Equal(signedIn ? email : "", Session.UserEmail);
+        Assert.Equal(shown, Session.messages);
     }
 
     [Fact]
