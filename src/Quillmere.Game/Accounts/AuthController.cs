@@ -93,9 +93,13 @@ public sealed class AuthController : Behaviour
     public AuthController()
     {
         facebook = new(this);
-        service = new(this, facebook.StartOnce);
-        reaction = new(this);
         rememberMe = new(this);
+        service = new(this, connected: () =>
+        {
+            rememberMe.ApplyTo(auth);
+            facebook.StartOnce();
+        });
+        reaction = new(this);
         forms = new(this);
         google = new(this);
         share = new(this);
@@ -110,6 +114,9 @@ public sealed class AuthController : Behaviour
     }
 
     internal ISettingsStore Settings => World.Services.Get<ISettingsStore>();
+
+    /// <summary>Whether the player wants the sign-in kept past quitting.</summary>
+    internal bool RemembersSignIn => RememberMe.IsOn(Settings);
 
     internal AccountSettings Accounts => World.Services.TryGet<AccountSettings>() ?? new AccountSettings();
 
@@ -175,6 +182,11 @@ public sealed class AuthController : Behaviour
     }
 
     public void WriteLog(string mes, string logType = "") => World.Log.Info(mes);
+
+    /// <summary>A log view's buttons; the game has no log view of its own, so they do nothing.</summary>
+    public void Log_Click() { }
+
+    public void CloseLog_Click() { }
 
     /// <summary>The service, when there is one to ask; without it the player is told it can't be reached.</summary>
     internal IAuthentication? ReachableAuth()
@@ -255,6 +267,8 @@ public sealed class AuthController : Behaviour
     public void ShareCallback(FacebookShareResult result) => share.Reported(result);
 
     public IEnumerator LoadImage(string imageUri) => picture.Load(imageUri);
+
+    internal void RestorePicture() => picture.RestoreFor(auth?.CurrentUser);
 
     // Email and password accounts.
 

@@ -8,6 +8,8 @@ public static class AuthErrors
     public const string Unreachable = "The sign-in service can't be reached. Check your connection and try again.";
     public const string SignInFirst = "Please log in again to change your account.";
     public const string Other = "Account Not Exist Please Register Your Account";
+    public const string SignedUp = "Your account is ready. Welcome to Quillmere!";
+    public const string EmailChangeExpired = "Your Authentication Expires Please Login Again For Reset Email";
 
     public static string TextOf(AuthErrorCode code) => code switch
     {
@@ -27,5 +29,14 @@ public static class AuthErrors
     public static IEnumerable<AuthErrorCode> CodesOf(AuthTask unfinished) =>
         unfinished.Errors.Count == 0 ? [AuthErrorCode.Failure] : unfinished.Errors.Select(e => e.ErrorCode);
 
-    public static bool IsUnreachable(AuthTask call) => call.Errors.Any(e => e.ErrorCode == AuthErrorCode.NetworkRequestFailed);
+    /// <summary>
+    /// Why a new email was refused: a cause the player can fix by typing (a malformed or taken
+    /// address, no connection) is named; anything else means the sign-in is too old for the change.
+    /// </summary>
+    public static string EmailChangeTextOf(AuthTask refused) =>
+        CodesOf(refused).Select(code => code switch
+        {
+            AuthErrorCode.InvalidEmail or AuthErrorCode.MissingEmail or AuthErrorCode.EmailAlreadyInUse or AuthErrorCode.NetworkRequestFailed => TextOf(code),
+            _ => EmailChangeExpired,
+        }).Last();
 }

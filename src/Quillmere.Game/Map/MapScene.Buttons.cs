@@ -2,6 +2,7 @@ using Quillmere.Engine.UI;
 using Quillmere.Game.Ads;
 using Quillmere.Game.Analytics;
 using Quillmere.Game.Backend;
+using Quillmere.Game.Links;
 using Quillmere.Game.Platform;
 using Quillmere.Kit.Hooks;
 
@@ -42,7 +43,7 @@ public sealed partial class MapScene
 
     public void MoreGames()
     {
-        World.Services.TryGet<IApplication>()?.OpenUrl((World.Services.TryGet<StoreLinks>() ?? new StoreLinks()).DeveloperPageUrl);
+        LinkOpener.Open(World, (World.Services.TryGet<StoreLinks>() ?? new StoreLinks()).DeveloperPageUrl);
         FirebaseAnalytics2.instance?.LogMoreGames();
     }
 
@@ -58,6 +59,7 @@ public sealed partial class MapScene
     {
         yield return request;
         if (request.Error is null && request.ReviewInfo is { } info) review.LaunchReviewFlow(info);
+        else Log.Warning("The store did not grant a review card: " + (request.Error ?? "no review ticket"));
     }
 
     void OpenGuarded(PopupOpener? opener, string logged, params string[] guards)

@@ -29,6 +29,12 @@ public interface IAuthentication
 
     AuthTask SendPasswordResetEmail(string email);
 
+    /// <summary>
+    /// Whether the signed-in session outlives this run, so the next start signs the user in again.
+    /// Turned off, nothing of the session is kept from then on and what was kept is forgotten.
+    /// </summary>
+    bool KeepsSession { get; set; }
+
     /// <summary>Ends the session here; the user is not signed in again at the next start.</summary>
     void SignOut();
 }

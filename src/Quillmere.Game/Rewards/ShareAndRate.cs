@@ -1,6 +1,7 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Storage;
 using Quillmere.Game.Backend;
+using Quillmere.Game.Links;
 using Quillmere.Game.Map;
 using Quillmere.Game.Platform;
 using Quillmere.Kit.Player;
@@ -50,9 +51,7 @@ public sealed class ShareAndRate : Behaviour
 
     public void RateUs()
     {
-        var page = (World.Services.TryGet<StoreLinks>() ?? new StoreLinks()).StorePageUrl;
-        if (World.Services.TryGet<IApplication>() is not { } application) Log.Warning($"No application to open the store page {page} with.");
-        else application.OpenUrl(page);
+        LinkOpener.Open(World, (World.Services.TryGet<StoreLinks>() ?? new StoreLinks()).StorePageUrl);
     }
 
     void ShareForReward(Action reward)

@@ -46,8 +46,9 @@ public static class DashboardTemplate
         var photo = card.Child("Picture", new(120, 120), new(-210, 410));
         photo.AddPanel(KitStyle.Soft, 60);
         dashboard.profilePic = photo.Child("Image", new(108, 108)).AddComponent<Image>(i => (i.TakesTaps, i.PreserveAspect) = (false, true));
-        dashboard.name = card.Child("Welcome", new(380, 110), new(70, 410)).AddLabel("", 36, KitStyle.Ink, TextAlign.Left);
+        dashboard.name = card.Child("Welcome", new(380, 80), new(70, 428)).AddLabel("", 36, KitStyle.Ink, TextAlign.Left);
         dashboard.name.Bold = true;
+        dashboard.email = card.Child("Email", new(380, 36), new(70, 368)).AddLabel("", 24, KitStyle.Ink.WithAlpha(0.7f), TextAlign.Left);
 
         dashboard.amount = Stat(card, "Balance", "Balance", -140, KitStyle.Go);
         dashboard.level = Stat(card, "Level", "Level on the server", 140, KitStyle.Calm);

@@ -31,6 +31,7 @@ public static class GameScenes
         AccountFormTemplates.Register(world);
         AccountMessageTemplates.Register(world);
         UpdateCheckTemplate.Register(world);
+        LinkCardTemplate.Register(world);
         LeaderboardTemplate.Register(world);
         PrizeCardTemplates.Register(world);
         ClaimedRowTemplates.Register(world);

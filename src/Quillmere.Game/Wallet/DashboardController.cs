@@ -20,6 +20,9 @@ public sealed class DashboardController : Behaviour
     public const string WelcomeSuffix = " !";
 
     public Label? name, amount, level;
+
+    /// <summary>The signed-in email, which follows a change made while the dashboard is open.</summary>
+    public Label? email;
     public Image? profilePic;
     public Sprite? dummyProfile;
     public ScreenObject? missionPanel, claimPanel, withdrawPanel, resetPanel, settingPanel;
@@ -78,7 +81,6 @@ public sealed class DashboardController : Behaviour
             backend.GetBalance();
             StartRoutine(backend.delayFetchLevel());
         }
-        if (profilePic is not null) profilePic.Sprite = Session?.s ?? dummyProfile;
         ShowMissions();
     }
 
@@ -92,6 +94,9 @@ public sealed class DashboardController : Behaviour
             return;
         }
         if (name is not null) name.Text = WelcomePrefix + session.UserName + WelcomeSuffix;
+        if (email is not null) email.Text = session.UserEmail;
+        // A restored session's picture may arrive after the dashboard opened.
+        if (profilePic is not null) profilePic.Sprite = session.s ?? dummyProfile;
         var backend = Backend;
         if (amount is not null) amount.Text = backend?.userBalance is { Length: > 0 } balance ? "$" + balance : "$0";
         if (level is not null) level.Text = backend?.userLevel is { Length: > 0 } known ? known : "0";

@@ -4,8 +4,8 @@ namespace Quillmere.Platform.Auth;
 
 /// <summary>
 /// The authentication service over the Identity Toolkit REST API: the game's own server, or a real
-/// project when configured with its key. The signed-in user's refresh token is kept in the data
-/// folder, so the next start signs the same user in again.
+/// project when configured with its key. While the session is to be kept, the signed-in user's
+/// refresh token is kept in the data folder, so the next start signs the same user in again.
 /// </summary>
 public sealed class ToolkitAuthentication : IAuthentication, IDisposable
 {
@@ -19,6 +19,7 @@ public sealed class ToolkitAuthentication : IAuthentication, IDisposable
     EventHandler? stateChanged;
     ToolkitUser? current;
     bool userKnown;
+    bool keepsSession = true;
     int signIns;
 
     public ToolkitAuthentication(AuthServiceOptions options, TimeProvider? clock = null)
@@ -48,6 +49,23 @@ public sealed class ToolkitAuthentication : IAuthentication, IDisposable
     }
 
     public IAuthUser? CurrentUser => Volatile.Read(ref current);
+
+    public bool KeepsSession
+    {
+        get
+        {
+            lock (gate) return keepsSession;
+        }
+        set
+        {
+            lock (gate)
+            {
+                keepsSession = value;
+                if (!value) tokenFile.Delete();
+                else if (current is { } user) tokenFile.Write(user.RefreshToken);
+            }
+        }
+    }
 
     public AuthTask<DependencyStatus> CheckAndFixDependencies() => calls.Run(_ => Task.FromResult(DependencyStatus.Available));
 
@@ -94,7 +112,7 @@ public sealed class ToolkitAuthentication : IAuthentication, IDisposable
     internal void KeepSignedIn(ToolkitUser user)
     {
         lock (gate)
-            if (current == user) tokenFile.Write(user.RefreshToken);
+            if (current == user && keepsSession) tokenFile.Write(user.RefreshToken);
     }
 
     async Task<IAuthUser> StartSessionAsync(TokenGrant grant, CancellationToken cancel)
@@ -102,7 +120,7 @@ public sealed class ToolkitAuthentication : IAuthentication, IDisposable
         var user = await UserOfAsync(grant, cancel);
         lock (gate)
         {
-            tokenFile.Write(grant.RefreshToken);
+            if (keepsSession) tokenFile.Write(grant.RefreshToken);
             signIns++;
             current = user;
             userKnown = true;

@@ -79,7 +79,7 @@ public sealed class PrizesAndWalletTests(VirtualDisplay display) : IDisposable
             .Tap(GameScript.MapCanvas + "/" + AccountPopups.Login + "(Clone)/Window/CreateAccount").Expect("Confirm password")
             .Fill(SignUp + "/Email", Email).Fill(SignUp + "/UserName", UserName)
             .Fill(SignUp + "/Password", Password).Fill(SignUp + "/ConfirmPassword", Password)
-            .Tap(SignUp + "/SignUp").Expect("Profile").Wait(1).Shot("7-map-prizes");
+            .Tap(SignUp + "/SignUp").Expect(AuthErrors.SignedUp).Tap(GameScript.MessageOk).Expect("Profile").Wait(1).Shot("7-map-prizes");
 
         // The markers of levels 2 and 3 go once those levels are won.
         script.Tap(GameScript.Levels + "/Level3/" + PrizeMarkerTemplates.LevelGift + "(Clone)").Expect(PrizeTexts.WinPrefix + GoodsName).Wait(0.5).Shot("9-goods-popup")

@@ -60,7 +60,7 @@ public sealed class RewardsTests(VirtualDisplay display) : IDisposable
             .Tap(GameScript.MapCanvas + "/" + AccountPopups.Login + "(Clone)/Window/CreateAccount").Expect("Confirm password")
             .Fill(SignUp + "/Email", Email).Fill(SignUp + "/UserName", UserName)
             .Fill(SignUp + "/Password", Password).Fill(SignUp + "/ConfirmPassword", Password)
-            .Tap(SignUp + "/SignUp").Expect("Profile").Wait(1);
+            .Tap(SignUp + "/SignUp").Expect(AuthErrors.SignedUp).Tap(GameScript.MessageOk).Expect("Profile").Wait(1);
 
         // Every prize text starts "+1 ", and shows for a moment once the wheel stops.
         script.Tap(GameScript.MapCanvas + "/Buttons/Boosters").Expect(BoosterSpiner.ReadyText.Trim()).Wait(0.5).Shot("16-booster-wheel")

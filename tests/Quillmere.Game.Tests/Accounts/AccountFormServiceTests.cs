@@ -60,8 +60,8 @@ public sealed class AccountFormServiceTests : IClassFixture<LocalServer>, IDispo
 
     [Theory]
     [InlineData(true, "Email already in use")]
-    [InlineData(false, null)]
-    public async Task Signing_up_through_the_form_closes_it_or_shows_the_services_refusal_in_the_message_popup(bool taken, string? message)
+    [InlineData(false, AuthErrors.SignedUp)]
+    public async Task Signing_up_through_the_form_closes_it_saying_so_or_shows_the_services_refusal_in_the_message_popup(bool taken, string message)
     {
         var email = NewEmail();
         if (taken) await server.SignUpAsync(email);
@@ -79,8 +79,7 @@ public sealed class AccountFormServiceTests : IClassFixture<LocalServer>, IDispo
         map.Host.Step(2);
 
         Assert.Equal(taken, IsOpen(AccountPopups.SignUp));
-        Assert.Equal(taken, IsOpen(AccountPopups.Message));
-        if (taken) Assert.Equal(message, map.Host.LabelText(Window(AccountPopups.Message) + "/Message"));
-        else Assert.Equal((false, true), (Session.issignup, Session.check23));
+        Assert.Equal(message, map.Host.LabelText(Window(AccountPopups.Message) + "/Message"));
+        if (!taken) Assert.Equal((false, true), (Session.issignup, Session.check23));
     }
 }

@@ -125,10 +125,15 @@ public sealed class AccountFormTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_backend_hears_of_a_new_email_only_after_the_service_took_it(bool taken)
+    [InlineData(null, "Successfully Updated")]
+    [InlineData(AuthErrorCode.RequiresRecentLogin, "Your Authentication Expires Please Login Again For Reset Email")]
+    [InlineData(AuthErrorCode.UserTokenExpired, "Your Authentication Expires Please Login Again For Reset Email")]
+    [InlineData(AuthErrorCode.InvalidEmail, "Invalid Email")]
+    [InlineData(AuthErrorCode.EmailAlreadyInUse, "Email already in use")]
+    [InlineData(AuthErrorCode.NetworkRequestFailed, AuthErrors.Unreachable)]
+    public void The_backend_hears_of_a_new_email_only_after_the_service_took_it_and_a_refusal_names_its_cause(AuthErrorCode? refusal, string message)
     {
+        var taken = refusal is null;
         web.Answer(Addresses.updateUserEmailURL, "DONE");
         map.SignIn("u1");
         Open(AccountPopups.ResetEmail);
@@ -141,21 +146,31 @@ public sealed class AccountFormTests : IDisposable
         Assert.True(map.Loading.ActiveSelf);
 
         if (taken) change.Task.Complete();
-        else change.Task.Fail(Refusal(AuthErrorCode.RequiresRecentLogin));
+        else change.Task.Fail(Refusal(refusal!.Value));
         map.Until(() => IsOpen(AccountPopups.Message), "the message");
         map.Host.Step();
 
-        Assert.Equal(taken ? "Successfully Updated" : "Your Authentication Expires Please Login Again For Reset Email", ShownMessage());
+        Assert.Equal(message, ShownMessage());
         Assert.Equal(taken ? ["GID=u1&GEMAIL=new@example.com"] : [], web.To(Addresses.updateUserEmailURL).Select(r => r.Form));
         Assert.Equal(!taken, IsOpen(AccountPopups.ResetEmail));
         Assert.False(map.Loading.ActiveSelf);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Forgot_password_opens_over_the_sign_in_form_takes_the_Tab_and_closes_saying_so_only_once_the_mail_went_out(bool sent)
+    /// <summary>How the service answers a reset mail (null: sent; 0: cancelled), and what the player is told.</summary>
+    public static TheoryData<AuthErrorCode?, string?> ResetMailAnswers => new()
     {
+        { null, "Password reset email sent successfully." },
+        { AuthErrorCode.UserNotFound, "Account Not Exist Please Register Your Account" },
+        { AuthErrorCode.InvalidEmail, "Invalid Email" },
+        { AuthErrorCode.NetworkRequestFailed, AuthErrors.Unreachable },
+        { (AuthErrorCode)0, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(ResetMailAnswers))]
+    public void Forgot_password_opens_over_the_sign_in_form_takes_the_Tab_and_closes_saying_so_only_once_the_mail_went_out(AuthErrorCode? refusal, string? message)
+    {
+        var sent = refusal is null;
         Open(AccountPopups.Login);
         map.Host.Tap(Window(AccountPopups.Login) + "/RememberMeRow/ForgotPassword");
         Assert.True(IsOpen(AccountPopups.Login));
@@ -169,13 +184,14 @@ public sealed class AccountFormTests : IDisposable
         Assert.Equal((true, true, false), (IsOpen(AccountPopups.ForgetPassword), map.Loading.ActiveSelf, IsOpen(AccountPopups.Message)));
 
         if (sent) mail.Task.Complete();
-        else mail.Task.Fail(Refusal(AuthErrorCode.UserNotFound));
+        else if (refusal == 0) mail.Task.Cancel();
+        else mail.Task.Fail(Refusal(refusal!.Value));
         map.Until(() => !map.Loading.ActiveSelf, "the overlay to go");
         map.Host.Step(2);
 
         Assert.Equal(!sent, IsOpen(AccountPopups.ForgetPassword));
-        Assert.Equal(sent, IsOpen(AccountPopups.Message));
-        if (sent) Assert.Equal("Password reset email sent successfully.", ShownMessage());
+        Assert.Equal(message is not null, IsOpen(AccountPopups.Message));
+        if (message is not null) Assert.Equal(message, ShownMessage());
         Assert.True(IsOpen(AccountPopups.Login));
     }
 

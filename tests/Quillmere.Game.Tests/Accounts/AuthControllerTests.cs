@@ -36,7 +36,7 @@ public sealed class AuthControllerTests : IClassFixture<LocalServer>, IDisposabl
     void SignUp(string email, string name = "Ann")
     {
         Session.SignUp_Click(Field(email), Field(Password), Field(Password), Field(name));
-        map.Until(() => Session.check23, "the sign-in reaction");
+        map.Until(() => Session.check23 && Session.messages == AuthErrors.SignedUp, "the sign-in reaction and the greeting");
     }
 
     int Sent(string url) => web.Sent.Count(s => s.Url == url);
@@ -158,14 +158,85 @@ public sealed class AuthControllerTests : IClassFixture<LocalServer>, IDisposabl
     }
 
     [Fact]
-    public void The_first_remember_me_change_is_not_stored_when_it_was_never_on_and_the_second_is()
+    public void Remember_me_is_on_until_turned_off_and_off_the_session_is_not_kept_past_quitting()
     {
-        var toggle = new ScreenObject(map.World, "Remember").AddComponent<Toggle>(t => t.IsOn = true);
+        var kept = System.IO.Path.Combine(session.AuthFolder, RefreshTokenFile.FileName);
+        var toggle = new ScreenObject(map.World, "Remember").AddComponent<Toggle>();
+        SignUp(NewEmail());
+        Assert.True(File.Exists(kept));
 
+        toggle.SetIsOnWithoutNotify(false);
         Session.ToggleRememberMe_Click(toggle);
-        Assert.False(map.Settings.HasKey(Utils.REMEMBER_ME));
+        Assert.Equal((0, false, false), (map.Settings.GetInt(Utils.REMEMBER_ME), auth.KeepsSession, File.Exists(kept)));
+        Session.Logout_Click();
+        SignUp(NewEmail());
+        Assert.False(File.Exists(kept));
+
+        toggle.SetIsOnWithoutNotify(true);
         Session.ToggleRememberMe_Click(toggle);
-        Assert.Equal(1, map.Settings.GetInt(Utils.REMEMBER_ME));
+        Assert.Equal((1, true, true), (map.Settings.GetInt(Utils.REMEMBER_ME), auth.KeepsSession, File.Exists(kept)));
+    }
+
+    [Fact]
+    public void A_map_visit_with_remember_me_off_tells_the_service_to_keep_nothing()
+    {
+        Assert.True(auth.KeepsSession);
+        map.Settings.SetInt(Utils.REMEMBER_ME, 0);
+
+        map.World.Scenes.LoadScene(TestMap.Scene);
+        map.Host.Step();
+        map.Until(() => Session.auth is not null, "the next visit's session to be ready");
+
+        Assert.False(auth.KeepsSession);
+    }
+
+    [Theory]
+    [InlineData("valid", null)]
+    [InlineData("malformed", "Invalid Email")]
+    [InlineData("taken", "Email already in use")]
+    public async Task An_email_change_takes_the_new_email_into_the_session_or_names_why_the_service_refused_it(string kind, string? message)
+    {
+        var taken = NewEmail();
+        await server.SignUpAsync(taken, Password);
+        var before = NewEmail();
+        SignUp(before);
+        var wanted = kind switch { "valid" => NewEmail(), "malformed" => "not an email", _ => taken };
+
+        Session.resetEmail(Field(wanted));
+        map.Until(() => Session.isEMailReset || Session.messages != AuthErrors.SignedUp, "the service's answer");
+
+        Assert.Equal(message ?? AuthErrors.SignedUp, Session.messages);
+        Assert.Equal(message is null, Session.isEMailReset);
+        Assert.Equal(message is null ? wanted : before, Session.UserEmail);
+    }
+
+    [Theory]
+    [InlineData("verification mail", true, "Email sent successfully.")]
+    [InlineData("verification mail", false, null)]
+    [InlineData("own password", true, "User reauthenticated successfully.")]
+    [InlineData("wrong password", true, "ReauthenticateAsync encountered an error: ")]
+    [InlineData("other player", true, "ReauthenticateAsync encountered an error: ")]
+    [InlineData("own password", false, null)]
+    public async Task Verifying_the_account_only_logs_how_the_service_answered_and_does_nothing_with_nobody_signed_in(string call, bool signedIn, string? logged)
+    {
+        var other = NewEmail();
+        await server.SignUpAsync(other, Password);
+        var email = NewEmail();
+        SignUp(email);
+        if (!signedIn) Session.Logout_Click();
+        var shown = Session.messages;
+
+        if (call == "verification mail") Session.SendVerificationEmail();
+        else Session.ReAuthenticate(call == "other player" ? other : email, call == "wrong password" ? "not it" : Password);
+
+        if (logged is null)
+        {
+            map.Host.Step(3);
+            Assert.False(map.World.Log.Contains("SendEmailVerificationAsync") || map.World.Log.Contains("ReauthenticateAsync") || map.World.Log.Contains("Email sent successfully."));
+        }
+        else map.Until(() => map.World.Log.Contains(logged), "the logged outcome");
+        Assert.Equal(signedIn ? email : "", Session.UserEmail);
+        Assert.Equal(shown, Session.messages);
     }
 
     [Fact]

@@ -70,6 +70,42 @@ public sealed class ProviderSignInTests : IClassFixture<LocalServer>, IDisposabl
         Assert.True(map.World.Log.Contains("Get Image success, width = 100, height = 100"));
     }
 
+    [Fact]
+    public async Task A_Google_sign_in_the_service_refuses_shows_the_mapped_message_and_leaves_the_form_open()
+    {
+        var email = $"gil-{Guid.NewGuid():N}@example.com";
+        await server.SignUpAsync(email);
+        var token = await server.ProviderTokenAsync("google", "Gil Google", email);
+        Session.PanelSignIn!.Open();
+        map.Host.Step();
+
+        Session.GoogleSignIn_Click();
+        google.Pending!.Complete(new GoogleSignInUser(Text(token, "idToken"), Text(token, "imageUrl"), "Gil Google", email));
+        map.Until(() => Session.messages.Length > 0, "the message");
+
+        Assert.Equal((AuthController.MessageTitle, "This account is already exist"), (Session.title, Session.messages));
+        Assert.Equal((true, false, Utils.NONE), (IsOpen(SignInPopup), Session.isSignIn, map.Settings.GetInt(Utils.LOGGED)));
+    }
+
+    [Fact]
+    public async Task A_Google_session_the_service_brings_back_on_the_next_visit_downloads_its_picture_again()
+    {
+        var token = await server.ProviderTokenAsync("google", "Gwen Google", $"gwen-{Guid.NewGuid():N}@example.com");
+        Session.GoogleSignIn_Click();
+        google.Pending!.Complete(new GoogleSignInUser(Text(token, "idToken"), Text(token, "imageUrl"), "Gwen Google", ""));
+        map.Until(() => Session.check23 && Session.s is not null, "the sign-in and its picture");
+
+        map.World.Scenes.LoadScene(TestMap.Scene);
+        map.Host.Step();
+        Assert.Null(Session.s);
+        map.Until(() => Session.check23 && Session.s is not null, "the restored session's picture");
+
+        Assert.Equal([auth.CurrentUser!.PhotoUrl, auth.CurrentUser.PhotoUrl], images.Asked);
+        Assert.Equal(PictureAddressOf(auth.CurrentUser.PhotoUrl), Session.UserProfilePicURL);
+    }
+
+    static string PictureAddressOf(string url) => new Uri(url).AbsoluteUri;
+
     [Theory]
     [InlineData("cancelled", "Canceled")]
     [InlineData("failed", "Got Error: NetworkError The account list can't be fetched")]
@@ -149,7 +185,7 @@ public sealed class ProviderSignInTests : IClassFixture<LocalServer>, IDisposabl
     }
 
     [Fact]
-    public async Task Facebook_starts_once_a_run_and_its_start_resumes_a_kept_login_only_when_it_was_the_last_provider()
+    public async Task Facebook_starts_once_a_run_and_its_start_resumes_a_kept_login_only_when_it_was_the_last_provider_and_is_remembered()
     {
         var token = await server.ProviderTokenAsync("facebook", "Rey Returning", "");
         facebook.CurrentAccessToken = new FacebookAccessToken(Text(token, "accessToken"), Text(token, "userId"), DateTimeOffset.UtcNow.AddDays(60));
@@ -160,10 +196,21 @@ public sealed class ProviderSignInTests : IClassFixture<LocalServer>, IDisposabl
         Assert.Null(auth.CurrentUser);
 
         map.Settings.SetInt(Utils.LOGGED, Utils.FB);
+        map.Settings.SetInt(Utils.REMEMBER_ME, 0);
+        initDone();
+        map.Host.Step(3);
+        Assert.True(map.World.Log.Contains("The Facebook login is not remembered"));
+        Assert.Null(auth.CurrentUser);
+
+        map.Settings.SetInt(Utils.REMEMBER_ME, 1);
+        Session.PanelSignIn!.Open();
         initDone();
         map.Until(() => Session.check23, "the resumed sign-in");
         Assert.Equal("Rey Returning", Session.UserName);
-        Assert.True(IsOpen(SignedPopup));
+        // The welcome greeted the sign-in when it was made; a restart brings back the picture, not the greeting.
+        Assert.Equal((false, false), (IsOpen(SignedPopup), IsOpen(SignInPopup)));
+        map.Until(() => Session.s is not null, "the picture");
+        Assert.Equal($"https://graph.example/{Text(token, "userId")}/picture?type=large&width=100&height=100", Assert.Single(images.Asked));
 
         map.World.Scenes.LoadScene(TestMap.Scene);
         map.Host.Step();

@@ -67,3 +67,27 @@ public sealed class UILevelTests
         Assert.False(map.IsOpen(MapPopupTemplates.AlreadyPlayed));
     }
 }
+
+/// <summary>A level button while the operator has a newer version out.</summary>
+public sealed class UILevelUpdateTests
+{
+    [Theory]
+    [InlineData(12)]
+    [InlineData(7)]
+    [InlineData(30)]
+    public void A_level_click_while_an_update_is_available_opens_the_update_prompt_once_and_nothing_of_the_level(int level)
+    {
+        var map = new MapWorld(30).Boot();
+        map.ActivateAll();
+        AppUpdater.instance!.isUpdateAvailable = true;
+
+        map.Level(level).LevelClick();
+        map.Level(level).LevelClick();
+        map.Host.Step();
+
+        Assert.Single(map.Host.Get(MapWorld.Canvas).Children, c => c.Name == UpdateCheckTemplate.Name + "(Clone)");
+        Assert.False(map.IsOpen(KitPopups.Level));
+        Assert.False(map.IsOpen(MapPopupTemplates.AlreadyPlayed));
+        Assert.NotEqual(level, map.World.FindObjectOfType<LevelLoader>()!.currentLevel);
+    }
+}

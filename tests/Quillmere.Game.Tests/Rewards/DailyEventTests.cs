@@ -230,6 +230,7 @@ public sealed class DailyRoutingAfterSignInTests
     {
         EventHandler? changed;
         public IAuthUser? CurrentUser { get; private set; }
+        public bool KeepsSession { get; set; } = true;
         public event EventHandler? StateChanged { add => changed += value; remove => changed -= value; }
         public void Restore(IAuthUser user) { CurrentUser = user; changed?.Invoke(this, EventArgs.Empty); }
         public AuthTask<DependencyStatus> CheckAndFixDependencies() => AuthTask.FromResult(DependencyStatus.Available);

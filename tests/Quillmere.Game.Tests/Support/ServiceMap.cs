@@ -30,6 +30,9 @@ sealed class ServiceMap : IDisposable
     public ToolkitAuthentication Auth { get; }
     public TestMap Map { get; }
 
+    /// <summary>Where the authentication service keeps the session between runs.</summary>
+    public string AuthFolder => authFolder.Path;
+
     public void Dispose()
     {
         Map.Dispose();

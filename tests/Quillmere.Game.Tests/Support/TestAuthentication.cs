@@ -35,6 +35,7 @@ sealed class TestAuthentication : IAuthentication
     }
 
     public IAuthUser? CurrentUser { get; set; }
+    public bool KeepsSession { get; set; } = true;
 
     public event EventHandler? StateChanged { add { } remove { } }
 

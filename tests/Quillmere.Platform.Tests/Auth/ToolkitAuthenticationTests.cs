@@ -175,6 +175,27 @@ public sealed class ToolkitAuthenticationTests(IdentityServer server) : IClassFi
         Assert.Null(afterSignOut.CurrentUser);
     }
 
+    [Theory]
+    [InlineData("kept", true)]
+    [InlineData("not kept from the start", false)]
+    [InlineData("kept, then not", false)]
+    [InlineData("not kept, then kept again", true)]
+    public async Task The_next_start_signs_the_user_in_again_only_while_the_session_is_kept(string keeping, bool returns)
+    {
+        var first = NewClient();
+        if (keeping.StartsWith("not kept", StringComparison.Ordinal)) first.KeepsSession = false;
+        var user = await Completed(first.CreateUserWithEmailAndPassword(IdentityServer.NewEmail(), IdentityServer.Password));
+        if (keeping == "kept, then not") first.KeepsSession = false;
+        if (keeping.EndsWith("kept again", StringComparison.Ordinal)) first.KeepsSession = true;
+        first.Dispose();
+
+        var next = NewClient();
+        await StateChange(next);
+
+        Assert.Equal(returns ? user!.UserId : null, next.CurrentUser?.UserId);
+        Assert.Equal(returns, File.Exists(dataFolder.Combine(RefreshTokenFile.FileName)));
+    }
+
     [Fact]
     public async Task The_stored_session_is_readable_by_its_owner_alone()
     {

@@ -10,7 +10,8 @@ sealed class FormNavigation(AuthController session)
     public void ToSignUp()
     {
         if (session.World.Find(session.PanelSignIn?.Popup?.InstanceName ?? "") is { } signIn) Popups.Close(signIn);
-        Open(session.PanelSignUp, AnalyticsPopups.SignUp);
+        // The form tells the analytics itself, whichever button opened it.
+        session.PanelSignUp?.Open();
     }
 
     public void ToSignIn() => Open(session.PanelSignIn, AnalyticsPopups.Login);

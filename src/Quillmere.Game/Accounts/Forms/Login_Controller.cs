@@ -11,7 +11,7 @@ public sealed class Login_Controller : SessionPopup
     public Toggle remeberme = null!;
 
     /// <summary>The box shows what is stored, so a tap always means "change it".</summary>
-    protected override void Start() => remeberme.SetIsOnWithoutNotify(World.Services.Get<ISettingsStore>().GetInt(Utils.REMEMBER_ME) == 1);
+    protected override void Start() => remeberme.SetIsOnWithoutNotify(RememberMe.IsOn(World.Services.Get<ISettingsStore>()));
 
     protected override void Update()
     {
@@ -26,11 +26,7 @@ public sealed class Login_Controller : SessionPopup
 
     public void FacebookLogin() => Session?.FacebookSignIn_Click();
 
-    public void createAccount()
-    {
-        Session?.PanelSignUp?.Open();
-        Close();
-    }
+    public void createAccount() => Session?.GotoSignUp();
 
     public void forgetPassword() => Session?.PanelForgetPassword?.Open();
 

@@ -16,8 +16,13 @@ sealed class EmailChange(AuthController session)
     IEnumerator Changed(AuthTask change)
     {
         yield return OutcomeLog.WhenDone(session, change, "UpdateEmail", "Email updated successfully.");
-        if (change.Outcome == CallOutcome.Failed) session.Raise("Your Authentication Expires Please Login Again For Reset Email");
-        else if (change.Outcome == CallOutcome.Completed) session.isEMailReset = true;
+        if (change.Outcome == CallOutcome.Failed) session.Raise(AuthErrors.EmailChangeTextOf(change));
+        else if (change.Outcome == CallOutcome.Completed)
+        {
+            // The state-change handler hears nothing of an email change, so the profile would keep the old one.
+            if (session.auth?.CurrentUser is { } current) session.UserEmail = current.Email;
+            session.isEMailReset = true;
+        }
         else session.HideLoading();
     }
 }

@@ -44,6 +44,7 @@ sealed class EmailSignUp(AuthController session)
                 session.UserName = username;
                 session.UpdateUserProfileAsync(username);
                 session.issignup = true;
+                session.Raise(AuthErrors.SignedUp);
                 break;
         }
     }

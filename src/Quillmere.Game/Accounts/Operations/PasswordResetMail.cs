@@ -22,11 +22,12 @@ sealed class PasswordResetMail(AuthController session)
     IEnumerator Sent(AuthTask mail)
     {
         yield return OutcomeLog.WhenDone(session, mail, "SendPasswordResetEmailAsync", "Password reset email sent successfully.");
-        // Nothing else answers a cancelled or failed mail, so the form's overlay goes.
+        // Nothing else answers a cancelled or failed mail, so the form's overlay goes; a refusal
+        // (no account with that email, a malformed one, no connection) is the player's to know.
         if (mail.Outcome != CallOutcome.Completed)
         {
             session.HideLoading();
-            if (AuthErrors.IsUnreachable(mail)) session.Raise(AuthErrors.Unreachable);
+            if (mail.Outcome == CallOutcome.Failed) session.RaiseErrors(mail);
             yield break;
         }
         session.isForgetPassword = true;

@@ -8,7 +8,7 @@ namespace Quillmere.Game.Accounts;
 /// Facebook sign-in: once Facebook reports the player logged in, the provider is stored, the welcome
 /// takes the sign-in form's place and the access token signs in at the authentication service; the
 /// state-change handler then marks the session signed in. A login kept from an earlier run resumes
-/// when Facebook starts.
+/// when Facebook starts, without a second welcome, while the player wants the sign-in remembered.
 /// </summary>
 sealed class FacebookAccountSignIn(AuthController session)
 {
@@ -36,11 +36,11 @@ sealed class FacebookAccountSignIn(AuthController session)
         if (LoggedInToken() is not { } token) return;
         session.WriteLog("FB Logged In.");
         session.Settings.SetInt(Utils.LOGGED, Utils.FB);
-        ShowWelcome();
+        session.ClosePopupOf(session.PanelSignIn);
+        session.PanelSigned?.Open();
         session.WriteLog("Start Firebase Auth");
-        session.imageUrl = PictureAddress.OfFacebookUser(session.Accounts.FacebookGraphHost, token.UserId);
+        SignInAs(token);
         session.WriteLog("ImageUrl: " + session.imageUrl);
-        session.FacebookAuth(token.TokenString);
     }
 
     public void SignInWith(string accessToken)
@@ -56,7 +56,6 @@ sealed class FacebookAccountSignIn(AuthController session)
         {
             // The welcome popup went up before the service answered; it must not stay as if signed in.
             session.ClosePopupOf(session.PanelSigned);
-            session.RaiseErrors(signIn);
             yield break;
         }
         var user = session.user = session.auth?.CurrentUser ?? signIn.Result;
@@ -76,7 +75,20 @@ sealed class FacebookAccountSignIn(AuthController session)
             session.WriteLog("User not yet loged FB or loged out");
             return;
         }
-        ShowWelcome();
+        if (!session.RemembersSignIn)
+        {
+            session.WriteLog("The Facebook login is not remembered; the player signs in again.");
+            return;
+        }
+        // The welcome greeted this sign-in when it was made; a restart only brings it back.
+        session.ClosePopupOf(session.PanelSignIn);
+        SignInAs(token);
+    }
+
+    /// <summary>Signs in with the token; its picture address first, so the picture comes back with the session.</summary>
+    void SignInAs(FacebookAccessToken token)
+    {
+        session.imageUrl = PictureAddress.OfFacebookUser(session.Accounts.FacebookGraphHost, token.UserId);
         session.FacebookAuth(token.TokenString);
     }
 
@@ -87,11 +99,5 @@ sealed class FacebookAccountSignIn(AuthController session)
         if (facebook.IsLoggedIn && facebook.CurrentAccessToken is { } token) return token;
         session.WriteLog("User cancelled login");
         return null;
-    }
-
-    void ShowWelcome()
-    {
-        session.ClosePopupOf(session.PanelSignIn);
-        session.PanelSigned?.Open();
     }
 }

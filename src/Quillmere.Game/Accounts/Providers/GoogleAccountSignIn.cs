@@ -57,11 +57,7 @@ sealed class GoogleAccountSignIn(AuthController session)
     IEnumerator ServiceSignInFinished(AuthTask<IAuthUser> signIn)
     {
         yield return signIn;
-        if (!CredentialSignIn.Succeeded(session, signIn))
-        {
-            if (AuthErrors.IsUnreachable(signIn)) session.Raise(AuthErrors.Unreachable);
-            yield break;
-        }
+        if (!CredentialSignIn.Succeeded(session, signIn)) yield break;
         session.Settings.SetInt(Utils.LOGGED, Utils.GG);
         var user = session.user = session.auth?.CurrentUser ?? signIn.Result;
         session.UserName = user!.DisplayName;

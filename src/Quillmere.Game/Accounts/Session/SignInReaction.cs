@@ -40,6 +40,7 @@ sealed class SignInReaction(AuthController session)
         session.LoginButton?.SetActive(false);
         if (AdsController.Instance is { } ads) ads.authID = id;
         session.HideLoading();
+        session.RestorePicture();
         session.StartRoutine(RegisterAfterDelay());
         session.check23 = true;
     }
