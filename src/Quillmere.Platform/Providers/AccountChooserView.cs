@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Screens;
+using Quillmere.Protocol;
 
 namespace Quillmere.Platform.Providers;
 
@@ -37,8 +38,8 @@ sealed class AccountChooserView
         Retry = PopupWindow.AddButton(card, "Retry", "Try again", KitStyle.Calm, 20, chooser.ReloadAccounts, width: 280).Object;
 
         Choices.Child("AddTitle", new(540, 44), new(0, -140)).AddLabel("Add an account", 32, KitStyle.Ink).Bold = true;
-        Name = AddField("Name", "Name", -200, 100, chooser.Add);
-        Email = AddField("Email", "Email", -282, 254, chooser.Add);
+        Name = AddField("Name", "Name", -200, AccountLimits.UserNameLength, chooser.Add);
+        Email = AddField("Email", "Email", -282, AccountLimits.EmailLength, chooser.Add);
         AddError = Choices.Child("AddError", new(540, 64), new(0, -352)).AddLabel("", 26, KitStyle.Stop);
         AddButton = PopupWindow.AddButton(Choices, "Add", "Add", KitStyle.Go, -440, chooser.Add, width: 300);
     }
