@@ -13,7 +13,7 @@ public static class LabelDrawer
         if (label.Text.Length == 0 || color.A == 0) return;
         var rect = context.Pixels(item.Rect);
         var typeface = context.Fonts.For(label.Bold);
-        var block = TextLayout.Fit(label.Text, context.Pixels(label.FontSize, item), rect.Width, rect.Height, label.Wrap, typeface.Advances);
+        var block = TextLayout.Fit(label.Text, context.Pixels(label.FontSize, item), rect.Width, rect.Height, label.Wrap, typeface.Advances, label.Ellipsis);
         float y = label.VerticalAlign switch
         {
             VerticalAlign.Top => rect.Y,

@@ -1,8 +1,11 @@
+using Quillmere.Engine.UI;
+
 namespace Quillmere.Desktop.Rendering;
 
 /// <summary>
 /// Lays a label's text out in its rectangle: wrapped at the width (long words broken where they
-/// must be), and made smaller, down to half its size, until the lines fit.
+/// must be), and made smaller, down to half its size, until the lines fit; or, for a label that
+/// cuts with an ellipsis, one line at its size (smaller only where the rectangle is lower) cut to the width.
 /// </summary>
 public static class TextLayout
 {
@@ -11,8 +14,13 @@ public static class TextLayout
     // Measuring rounds a little differently from drawing; this much overflow still counts as fitting.
     const float Tolerance = 0.5f;
 
-    public static TextBlock Fit(string text, float size, float width, float height, bool wrap, ITextMeasure measure)
+    public static TextBlock Fit(string text, float size, float width, float height, bool wrap, ITextMeasure measure, bool ellipsis = false)
     {
+        if (ellipsis)
+        {
+            float lineSize = Math.Min(size, height);
+            return new TextBlock([TextCut.ToWidth(text, width + Tolerance, line => measure.Width(line, lineSize))], lineSize);
+        }
         float smallest = size * SmallestScale;
         for (float current = size; ; current = Math.Max(smallest, current * ShrinkStep))
         {

@@ -121,11 +121,26 @@ public sealed class HeadlessHost
         Step();
     }
 
-    public string LabelText(string path)
+    public string LabelText(string path) => LabelAt(path).Text;
+
+    /// <summary>
+    /// The text the label at <paramref name="path"/> shows: one cut with "…" to its width, by an
+    /// estimate of the font's widths, where the label asks for that; else its whole text.
+    /// </summary>
+    public string ShownText(string path) => ShownText(LabelAt(path));
+
+    /// <inheritdoc cref="ShownText(string)"/>
+    public static string ShownText(Label label)
+    {
+        if (!label.Ellipsis) return label.Text;
+        float size = label.FontSize * label.Object.WorldScale.Y;
+        return TextCut.ToWidth(label.Text, label.Object.WorldRect.Width, text => EstimatedTextWidth.Of(text, size));
+    }
+
+    Label LabelAt(string path)
     {
         var obj = Get(path);
-        var label = obj.GetComponent<Label>() ?? obj.GetComponentInChildren<Label>(includeInactive: true)
+        return obj.GetComponent<Label>() ?? obj.GetComponentInChildren<Label>(includeInactive: true)
             ?? throw new InvalidOperationException($"'{path}' has no label.");
-        return label.Text;
     }
 }

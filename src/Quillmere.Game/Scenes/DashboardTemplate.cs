@@ -47,7 +47,7 @@ public static class DashboardTemplate
         photo.AddPanel(KitStyle.Soft, 60);
         dashboard.profilePic = photo.Child("Image", new(108, 108)).AddComponent<Image>(i => (i.TakesTaps, i.PreserveAspect) = (false, true));
         dashboard.name = card.Child("Welcome", new(380, 110), new(70, 410)).AddLabel("", 36, KitStyle.Ink, TextAlign.Left);
-        dashboard.name.Bold = true;
+        (dashboard.name.Bold, dashboard.name.Ellipsis) = (true, true);
 
         dashboard.amount = Stat(card, "Balance", "Balance", -140, KitStyle.Go);
         dashboard.level = Stat(card, "Level", "Level on the server", 140, KitStyle.Calm);

@@ -90,11 +90,11 @@ sealed class AccountChooserView
 
         float textLeft = avatarAt.X + AvatarSize / 2 + 20, textWidth = RowWidth / 2 - 20 - textLeft;
         float textCentre = textLeft + textWidth / 2;
-        // Without an email below it, the name may take two lines.
+        // Without an email below it, the name sits in the middle of the row.
         bool hasEmail = account.Email.Length > 0;
-        var name = row.Child("Name", new(textWidth, hasEmail ? 44 : 88), new(textCentre, hasEmail ? 18 : 0)).AddLabel(account.Name, 32, KitStyle.Ink, TextAlign.Left);
-        (name.Bold, name.Wrap) = (true, !hasEmail);
-        if (hasEmail) row.Child("Email", new(textWidth, 36), new(textCentre, -22)).AddLabel(account.Email, 26, OverlayPopup.Muted, TextAlign.Left).Wrap = false;
+        var name = row.Child("Name", new(textWidth, 44), new(textCentre, hasEmail ? 18 : 0)).AddLabel(account.Name, 32, KitStyle.Ink, TextAlign.Left);
+        (name.Bold, name.Ellipsis) = (true, true);
+        if (hasEmail) row.Child("Email", new(textWidth, 36), new(textCentre, -22)).AddLabel(account.Email, 26, OverlayPopup.Muted, TextAlign.Left).Ellipsis = true;
         return picture;
     }
 

@@ -32,4 +32,25 @@ public class TextLayoutTests
         Assert.All(lines, line => Assert.False(char.IsHighSurrogate(line[^1])));
         Assert.Equal("ab😀cd", string.Concat(lines));
     }
+
+    // A name cut to its label: one line at the label's size, "…" counted in the width.
+    [Theory]
+    [InlineData("Ann", 20, 100, 40, "Ann", 20)]
+    [InlineData("abcdefghij", 20, 100, 40, "abcdefghij", 20)]
+    [InlineData("abcdefghijk", 20, 100, 40, "abcdefghi…", 20)]
+    [InlineData("abcd efgh ijkl", 20, 100, 40, "abcd efgh…", 20)]
+    [InlineData("abcd efgh  ijkl", 20, 110, 40, "abcd efgh…", 20)]
+    [InlineData("two\nlines here", 20, 100, 40, "two lines…", 20)]
+    [InlineData("abcdefghijk", 20, 100, 16, "abcdefghijk", 16)]
+    [InlineData("abcdefghijklmn", 20, 100, 16, "abcdefghijk…", 16)]
+    public void A_label_that_cuts_keeps_one_line_at_its_size_and_ends_in_an_ellipsis(string text, float size, float width, float height, string line, float fittedSize)
+    {
+        var measure = new MonospaceMeasure();
+
+        var block = TextLayout.Fit(text, size, width, height, wrap: true, measure, ellipsis: true);
+
+        Assert.Equal([line], block.Lines);
+        Assert.Equal(fittedSize, block.Size);
+        Assert.True(measure.Width(block.Lines[0], block.Size) <= width);
+    }
 }
