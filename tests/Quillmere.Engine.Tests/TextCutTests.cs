@@ -30,7 +30,8 @@ public class TextCutTests
     }
 
     [Theory]
-    [InlineData(true, "Longname Longname Longname Longname", "Longname Longname L…")]
+    [InlineData(true, "Longname Longname Longname Longname", "Longname Longname Longnam…")]
+    [InlineData(true, "Longname Longname Lon", "Longname Longname Lon")]
     [InlineData(false, "Longname Longname Longname Longname", "Longname Longname Longname Longname")]
     [InlineData(true, "Short", "Short")]
     public void The_headless_host_shows_what_a_cutting_label_draws(bool ellipsis, string text, string shown)
@@ -40,7 +41,7 @@ public class TextCutTests
         {
             var canvas = new ScreenObject(w, "Canvas");
             canvas.AddComponent<Canvas>();
-            // Near 20 units a Latin character at size 36: 20 fit in 400, the ellipsis one of them.
+            // Near 20 units a Latin character at size 36, near 15 at the floor of 27: 26 fit in 400 there, the ellipsis one of them.
             new ScreenObject(w, "Name", canvas) { Size = new(400, 50) }.AddLabel(text, 36, Color.White).Ellipsis = ellipsis;
         });
         host.Boot("Screen");

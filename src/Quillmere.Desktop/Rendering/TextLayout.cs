@@ -5,7 +5,7 @@ namespace Quillmere.Desktop.Rendering;
 /// <summary>
 /// Lays a label's text out in its rectangle: wrapped at the width (long words broken where they
 /// must be), and made smaller, down to half its size, until the lines fit; or, for a label that
-/// cuts with an ellipsis, one line at its size (smaller only where the rectangle is lower) cut to the width.
+/// cuts with an ellipsis, one line as <see cref="TextCut.Fit"/> makes it (no taller than the rectangle).
 /// </summary>
 public static class TextLayout
 {
@@ -18,8 +18,8 @@ public static class TextLayout
     {
         if (ellipsis)
         {
-            float lineSize = Math.Min(size, height);
-            return new TextBlock([TextCut.ToWidth(text, width + Tolerance, line => measure.Width(line, lineSize))], lineSize);
+            var (line, fitted) = TextCut.Fit(text, Math.Min(size, height), width + Tolerance, (piece, at) => measure.Width(piece, at));
+            return new TextBlock([line], fitted);
         }
         float smallest = size * SmallestScale;
         for (float current = size; ; current = Math.Max(smallest, current * ShrinkStep))

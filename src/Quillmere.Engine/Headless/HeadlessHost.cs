@@ -124,8 +124,8 @@ public sealed class HeadlessHost
     public string LabelText(string path) => LabelAt(path).Text;
 
     /// <summary>
-    /// The text the label at <paramref name="path"/> shows: one cut with "…" to its width, by an
-    /// estimate of the font's widths, where the label asks for that; else its whole text.
+    /// The text the label at <paramref name="path"/> shows: one line fitted to its width as the
+    /// renderer fits it, by an estimate of the font's widths, where the label cuts with "…"; else its whole text.
     /// </summary>
     public string ShownText(string path) => ShownText(LabelAt(path));
 
@@ -133,8 +133,9 @@ public sealed class HeadlessHost
     public static string ShownText(Label label)
     {
         if (!label.Ellipsis) return label.Text;
-        float size = label.FontSize * label.Object.WorldScale.Y;
-        return TextCut.ToWidth(label.Text, label.Object.WorldRect.Width, text => EstimatedTextWidth.Of(text, size));
+        var rect = label.Object.WorldRect;
+        float size = Math.Min(label.FontSize * label.Object.WorldScale.Y, rect.Height);
+        return TextCut.Fit(label.Text, size, rect.Width, EstimatedTextWidth.Of).Line;
     }
 
     Label LabelAt(string path)

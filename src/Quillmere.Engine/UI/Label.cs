@@ -5,7 +5,7 @@ public enum VerticalAlign { Top, Middle, Bottom }
 
 /// <summary>
 /// Text drawn in the object's rectangle, wrapped at its width and shrunk to fit its height; or,
-/// with <see cref="Ellipsis"/>, kept to one line cut with "…" where it runs past the width.
+/// with <see cref="Ellipsis"/>, kept to one line, cut with "…" where it runs past the width.
 /// </summary>
 public sealed class Label : Graphic
 {
@@ -17,7 +17,10 @@ public sealed class Label : Graphic
     public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Middle;
     public bool Wrap { get; set; } = true;
 
-    /// <summary>One line at the label's size, cut with "…" where it is too wide: for names, which must not run over the next line.</summary>
+    /// <summary>
+    /// One line, a little smaller where that fits it, else cut with "…": for names, which must not
+    /// run over the next line.
+    /// </summary>
     public bool Ellipsis { get; set; }
     public bool Bold { get; set; }
 }
