@@ -12,7 +12,7 @@ public sealed class GameForm
     const int MaxFields = 32;
     const int MaxValueLength = 2048;
     const string IncompleteForm = "The request's form is incomplete, repeats a field or has a value too long.";
-    const string NotTheCaller = "The request does not carry a valid sign-in of the player it names; sign in again.";
+    const string NotTheCaller = "Your sign-in was not accepted; sign in again.";
 
     readonly Dictionary<string, string> values;
 

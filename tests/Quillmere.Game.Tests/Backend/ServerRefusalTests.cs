@@ -14,7 +14,7 @@ namespace Quillmere.Game.Tests.Backend;
 public sealed class ServerRefusalTests(LocalServer server) : IClassFixture<LocalServer>, IDisposable
 {
     const string Banner = ReminderBanner.TemplateName + "(Clone)/Banner";
-    const string SignInReason = "The request does not carry a valid sign-in of the player it names; sign in again.";
+    const string SignInReason = "Your sign-in was not accepted; sign in again.";
 
     readonly HttpWebClient web = new();
 
