@@ -112,6 +112,20 @@ public class InputFieldTests
         Assert.Equal("1234", password.Text);
     }
 
+    [Theory]
+    [InlineData("abc😀", "abc")]
+    [InlineData("ab😀", "ab😀")]
+    [InlineData("a😀😀", "a😀")]
+    public void A_character_limit_never_keeps_half_of_a_character(string typed, string kept)
+    {
+        email.CharacterLimit = 4;
+
+        host.Type("Form/Email", typed);
+        Assert.Equal(kept, email.Text);
+        email.Text = typed;
+        Assert.Equal(kept, email.Text);
+    }
+
     [Fact]
     public void Escape_first_closes_the_keyboard_then_is_the_back_key()
     {

@@ -14,7 +14,7 @@ public static class LabelDrawer
         var rect = context.Pixels(item.Rect);
         var typeface = context.Fonts.For(label.Bold);
         typeface.Ensure(label.Text);
-        var block = TextLayout.Fit(label.Text, context.Pixels(label.FontSize, item), rect.Width, rect.Height, label.Wrap, typeface.Advances);
+        var block = TextLayout.Fit(label.Text, context.Pixels(label.FontSize, item), rect.Width, rect.Height, label.Wrap, typeface.Advances, label.Ellipsis);
         float y = label.VerticalAlign switch
         {
             VerticalAlign.Top => rect.Y,

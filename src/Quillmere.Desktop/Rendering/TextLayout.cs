@@ -1,8 +1,11 @@
+using Quillmere.Engine.UI;
+
 namespace Quillmere.Desktop.Rendering;
 
 /// <summary>
 /// Lays a label's text out in its rectangle: wrapped at the width (long words broken where they
-/// must be), and made smaller, down to half its size, until the lines fit.
+/// must be), and made smaller, down to half its size, until the lines fit; or, for a label that
+/// cuts with an ellipsis, one line as <see cref="TextCut.Fit"/> makes it (no taller than the rectangle).
 /// </summary>
 public static class TextLayout
 {
@@ -11,8 +14,13 @@ public static class TextLayout
     // Measuring rounds a little differently from drawing; this much overflow still counts as fitting.
     const float Tolerance = 0.5f;
 
-    public static TextBlock Fit(string text, float size, float width, float height, bool wrap, ITextMeasure measure)
+    public static TextBlock Fit(string text, float size, float width, float height, bool wrap, ITextMeasure measure, bool ellipsis = false)
     {
+        if (ellipsis)
+        {
+            var (line, fitted) = TextCut.Fit(text, Math.Min(size, height), width + Tolerance, (piece, at) => measure.Width(piece, at));
+            return new TextBlock([line], fitted);
+        }
         float smallest = size * SmallestScale;
         for (float current = size; ; current = Math.Max(smallest, current * ShrinkStep))
         {

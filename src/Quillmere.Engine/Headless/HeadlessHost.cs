@@ -121,11 +121,27 @@ public sealed class HeadlessHost
         Step();
     }
 
-    public string LabelText(string path)
+    public string LabelText(string path) => LabelAt(path).Text;
+
+    /// <summary>
+    /// The text the label at <paramref name="path"/> shows: one line fitted to its width as the
+    /// renderer fits it, by an estimate of the font's widths, where the label cuts with "…"; else its whole text.
+    /// </summary>
+    public string ShownText(string path) => ShownText(LabelAt(path));
+
+    /// <inheritdoc cref="ShownText(string)"/>
+    public static string ShownText(Label label)
+    {
+        if (!label.Ellipsis) return label.Text;
+        var rect = label.Object.WorldRect;
+        float size = Math.Min(label.FontSize * label.Object.WorldScale.Y, rect.Height);
+        return TextCut.Fit(label.Text, size, rect.Width, EstimatedTextWidth.Of).Line;
+    }
+
+    Label LabelAt(string path)
     {
         var obj = Get(path);
-        var label = obj.GetComponent<Label>() ?? obj.GetComponentInChildren<Label>(includeInactive: true)
+        return obj.GetComponent<Label>() ?? obj.GetComponentInChildren<Label>(includeInactive: true)
             ?? throw new InvalidOperationException($"'{path}' has no label.");
-        return label.Text;
     }
 }

@@ -64,7 +64,7 @@ public sealed class InputField : Graphic, ITapHandler
     {
         if (ReadOnly) return;
         var clean = new string(typed.Where(c => !char.IsControl(c)).ToArray());
-        if (CharacterLimit > 0) clean = clean[..Math.Min(clean.Length, Math.Max(0, CharacterLimit - text.Length))];
+        if (CharacterLimit > 0) clean = WholeCharacters(clean, CharacterLimit - text.Length);
         if (clean.Length == 0) return;
         Edit(text.Insert(caret, clean), caret + clean.Length);
     }
@@ -110,5 +110,13 @@ public sealed class InputField : Graphic, ITapHandler
         OnValueChanged.Invoke(text);
     }
 
-    string Limit(string value) => CharacterLimit > 0 && value.Length > CharacterLimit ? value[..CharacterLimit] : value;
+    string Limit(string value) => CharacterLimit > 0 ? WholeCharacters(value, CharacterLimit) : value;
+
+    /// <summary>At most <paramref name="room"/> chars of <paramref name="value"/>, never half of a surrogate pair.</summary>
+    static string WholeCharacters(string value, int room)
+    {
+        int take = Math.Clamp(room, 0, value.Length);
+        if (take < value.Length && take > 0 && char.IsHighSurrogate(value[take - 1])) take--;
+        return value[..take];
+    }
 }

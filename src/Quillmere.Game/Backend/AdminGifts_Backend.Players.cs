@@ -11,12 +11,17 @@ public sealed partial class AdminGifts_Backend
     const string StartingBalance = "0";
     public const string UpdatedMessage = "Successfully Updated";
     public const string NameNotUpdatedMessage = "Something went wrong try again!";
+    public const string NotRankedMessage = "You are not on the leaderboard yet.";
 
-    /// <summary>Registers the session's user; a returning player is answered "already there".</summary>
+    /// <summary>
+    /// Registers the session's user; a returning player is answered "already there". A name from
+    /// a provider or an older account may be longer than the server takes, so it goes cut to fit:
+    /// refused, the player would never reach the leaderboard.
+    /// </summary>
     public void registered()
     {
         var session = AuthController.instance;
-        StartRoutine(AddUserRegisterData(userRegisterURL, session?.userid ?? "", session?.UserName ?? "", session?.UserEmail ?? "", StartingBalance));
+        StartRoutine(AddUserRegisterData(userRegisterURL, session?.userid ?? "", AccountLimits.FitUserName(session?.UserName ?? ""), session?.UserEmail ?? "", StartingBalance));
     }
 
     public IEnumerator AddUserRegisterData(string url, string uid, string a, string uemail, string balance)
@@ -41,6 +46,7 @@ public sealed partial class AdminGifts_Backend
                 Log.Info("User Exist");
                 break;
         }
+        ServerRefusal.Report(World, call, "the registration", NotRankedMessage);
     }
 
     static void ClearPendingMessage()
@@ -72,6 +78,7 @@ public sealed partial class AdminGifts_Backend
         }
         else
         {
+            ServerRefusal.Logged(World, call, "the user name");
             session.HideLoading();
             session.Raise(NameNotUpdatedMessage);
         }

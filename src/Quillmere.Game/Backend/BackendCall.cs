@@ -1,6 +1,7 @@
 using System.Collections;
 using Quillmere.Engine.Core;
 using Quillmere.Game.Platform;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Backend;
 
@@ -47,6 +48,9 @@ public sealed class BackendCall : IEnumerator
 
     /// <summary>The reply read as a token: the body without surrounding white space.</summary>
     public string Token => ReplyText.Token(Text);
+
+    /// <summary>Why the server refused the request, as it said; null when it did not refuse, or the transfer failed.</summary>
+    public string? Refusal => Transfer?.Header(ReplyHeaders.Refusal);
 
     /// <summary>The transfer arrived with a success status.</summary>
     public bool Succeeded => Transfer?.Succeeded == true;

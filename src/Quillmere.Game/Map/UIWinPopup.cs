@@ -219,6 +219,7 @@ public sealed class UIWinPopup : Behaviour
         var call = BackendCall.Post(World, World.Services.Get<BackendAddresses>().levelWonURL, form, namesPlayer: true);
         yield return call;
         if (call.Token == ReplyTokens.Done) Log.Info("Successfully Updated");
+        else ServerRefusal.Report(World, call, $"the report of level {level}", $"Level {level} is not on the leaderboard.");
     }
 
     void OpenCashPrize()

@@ -29,7 +29,15 @@ public sealed class WebRequest : IPendingOperation
 
     public bool Succeeded => Outcome == WebOutcome.Success;
 
-    public void Complete(WebOutcome outcome, int statusCode, string text, string error)
+    /// <summary>The response's headers, names in any case; none after a connection error.</summary>
+    public IReadOnlyDictionary<string, string> Headers { get; private set; } = NoHeaders;
+
+    static readonly IReadOnlyDictionary<string, string> NoHeaders = new Dictionary<string, string>();
+
+    /// <summary>A response header's value, or null when the response has none of that name.</summary>
+    public string? Header(string name) => Headers.GetValueOrDefault(name);
+
+    public void Complete(WebOutcome outcome, int statusCode, string text, string error, IReadOnlyDictionary<string, string>? headers = null)
     {
         if (done) throw new InvalidOperationException($"The request to {Url} is already complete.");
         if (outcome == WebOutcome.InProgress) throw new ArgumentException("A completed request needs an outcome.", nameof(outcome));
@@ -37,6 +45,7 @@ public sealed class WebRequest : IPendingOperation
         StatusCode = statusCode;
         Text = text;
         Error = error;
+        Headers = headers is null ? NoHeaders : new Dictionary<string, string>(headers, StringComparer.OrdinalIgnoreCase);
         done = true;
     }
 }

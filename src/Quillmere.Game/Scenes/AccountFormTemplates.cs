@@ -2,6 +2,7 @@ using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Accounts;
 using Quillmere.Kit.Screens;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Scenes;
 
@@ -27,7 +28,7 @@ public static class AccountFormTemplates
     static void BuildLogin(ScreenObject popup)
     {
         var (form, column) = Open<Login_Controller>(popup, "Log in", 868);
-        form.emailField = column.Field("Email", "Email", "you@example.com");
+        form.emailField = column.Field("Email", "Email", "you@example.com", limit: AccountLimits.EmailLength);
         form.passwordField = column.Field("Password", "Password", "Your password", password: true);
         form.remeberme = column.Check("RememberMe", "Remember me", form.rememberMe, ("ForgotPassword", "Forgot password?", form.forgetPassword));
         column.Button("Login", "Log in", KitStyle.Go, form.Login);
@@ -40,8 +41,8 @@ public static class AccountFormTemplates
     static void BuildSignUp(ScreenObject popup)
     {
         var (form, column) = Open<SignUp_Controller>(popup, "Create account", 876);
-        form.emailField = column.Field("Email", "Email", "you@example.com");
-        form.usernameField = column.Field("UserName", "User name", "What other players see");
+        form.emailField = column.Field("Email", "Email", "you@example.com", limit: AccountLimits.EmailLength);
+        form.usernameField = column.Field("UserName", "User name", "What other players see", limit: AccountLimits.UserNameLength);
         form.passwordField = column.Field("Password", "Password", "Choose a password", password: true);
         form.confirmPasswordField = column.Field("ConfirmPassword", "Confirm password", "The same password again", password: true);
         column.Button("SignUp", "Sign up", KitStyle.Go, form.SignUp);
@@ -53,7 +54,7 @@ public static class AccountFormTemplates
     {
         var (form, column) = Open<ForgetPassword>(popup, "Forgot password", 490);
         column.Text("Hint", "Enter your account's email and we'll send you a link to choose a new password.", 80);
-        form.emailF = column.Field("Email", "Email", "you@example.com");
+        form.emailF = column.Field("Email", "Email", "you@example.com", limit: AccountLimits.EmailLength);
         column.Button("Send", "Send", KitStyle.Go, form.ForgetPasswordSend);
         SubmitOn(form.emailF, form.ForgetPasswordSend);
     }
@@ -62,7 +63,7 @@ public static class AccountFormTemplates
     {
         var (form, column) = Open<EmailReset>(popup, "Change email", 490);
         column.Text("Hint", "You will sign in with the new email from now on.", 80);
-        form.emailField = column.Field("Email", "New email", "you@example.com");
+        form.emailField = column.Field("Email", "New email", "you@example.com", limit: AccountLimits.EmailLength);
         column.Button("Update", "Update", KitStyle.Go, form.UpdateEmail);
         SubmitOn(form.emailField, form.UpdateEmail);
     }
@@ -80,7 +81,7 @@ public static class AccountFormTemplates
     {
         var (form, column) = Open<usernamereset>(popup, "Change user name", 490);
         column.Text("Hint", "This is the name other players see.", 80);
-        form.usernameField = column.Field("UserName", "New user name", "Your name in the game");
+        form.usernameField = column.Field("UserName", "New user name", "Your name in the game", limit: AccountLimits.UserNameLength);
         column.Button("Update", "Update", KitStyle.Go, form.updateUserName);
         SubmitOn(form.usernameField, form.updateUserName);
     }

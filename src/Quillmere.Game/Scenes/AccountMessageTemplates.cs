@@ -36,7 +36,7 @@ public static class AccountMessageTemplates
         PopupWindow.AddCloseButton(card, controller.Close);
         card.Child("Greeting", new(520, 50), new(0, 140)).AddLabel("Good to see you,", 32, KitStyle.Ink);
         controller.name = card.Child("Name", new(520, 80), new(0, 70)).AddLabel("", 48, KitStyle.Ink);
-        controller.name.Bold = true;
+        (controller.name.Bold, controller.name.Ellipsis) = (true, true);
         card.Child("Text", new(520, 110), new(0, -40)).AddLabel("You're signed in: your coins and prizes are kept with your account.", 28, KitStyle.Ink);
         PopupWindow.AddButton(card, "OK", "Let's play", KitStyle.Go, -height / 2 + 84, controller.Close, width: 300);
     }

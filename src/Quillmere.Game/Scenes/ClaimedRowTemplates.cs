@@ -33,7 +33,7 @@ public static class ClaimedRowTemplates
         var pic = row.Child("Picture", new(88, 88), new(-200, 0)).AddPicture(picture);
         pic.PreserveAspect = true;
         claimed.nameTxt = row.Child("Name", new(250, 50), new(-20, 22)).AddLabel("", 30, KitStyle.Cream, TextAlign.Left);
-        claimed.nameTxt.Bold = true;
+        (claimed.nameTxt.Bold, claimed.nameTxt.Ellipsis) = (true, true);
         claimed.levelTxt = row.Child("Level", new(250, 40), new(-20, -26)).AddLabel("", 24, KitStyle.Soft, TextAlign.Left);
         claimed.statusTxt = row.Child("Status", new(120, 60), new(185, 0)).AddLabel("", 28, ClaimedRow.OpenColour);
         claimed.statusTxt.Bold = true;

@@ -47,8 +47,9 @@ public static class DashboardTemplate
         photo.AddPanel(KitStyle.Soft, 60);
         dashboard.profilePic = photo.Child("Image", new(108, 108)).AddComponent<Image>(i => (i.TakesTaps, i.PreserveAspect) = (false, true));
         dashboard.name = card.Child("Welcome", new(380, 80), new(70, 428)).AddLabel("", 36, KitStyle.Ink, TextAlign.Left);
-        dashboard.name.Bold = true;
+        (dashboard.name.Bold, dashboard.name.Ellipsis) = (true, true);
         dashboard.email = card.Child("Email", new(380, 36), new(70, 368)).AddLabel("", 24, KitStyle.Ink.WithAlpha(0.7f), TextAlign.Left);
+        dashboard.email.Ellipsis = true;
 
         dashboard.amount = Stat(card, "Balance", "Balance", -140, KitStyle.Go);
         dashboard.level = Stat(card, "Level", "Level on the server", 140, KitStyle.Calm);

@@ -21,13 +21,16 @@ sealed class FormColumn(ScreenObject card)
 
     float top = card.Size.Y / 2 - TitleSpace;
 
-    /// <summary>A caption over a field; the field is named <paramref name="name"/>, its caption name + "Caption".</summary>
-    public InputField Field(string name, string caption, string placeholder, bool password = false)
+    /// <summary>
+    /// A caption over a field; the field is named <paramref name="name"/>, its caption name + "Caption".
+    /// It holds at most <paramref name="limit"/> characters (0: no limit).
+    /// </summary>
+    public InputField Field(string name, string caption, string placeholder, bool password = false, int limit = 0)
     {
         Place(name + "Caption", CaptionHeight, gapAfter: 6).AddLabel(caption, 26, KitStyle.Ink, TextAlign.Left).Bold = true;
         return Place(name, FieldHeight).AddComponent<InputField>(f =>
         {
-            (f.Placeholder, f.IsPassword, f.Color, f.FontSize) = (placeholder, password, FieldColor, 30);
+            (f.Placeholder, f.IsPassword, f.Color, f.FontSize, f.CharacterLimit) = (placeholder, password, FieldColor, 30, limit);
             f.TextColor = KitStyle.Ink;
         });
     }

@@ -69,7 +69,7 @@ public static class LeaderboardTemplate
 
         details.Photo = row.Child("Photo", new(72, 72), new(-112, 0)).AddPicture(KitArt.PlayerPhoto());
         details.UsernameTxt = row.Child("Name", new(200, 60), new(42, 0)).AddLabel("", 32, KitStyle.Ink, TextAlign.Left);
-        details.UsernameTxt.Bold = true;
+        (details.UsernameTxt.Bold, details.UsernameTxt.Ellipsis) = (true, true);
         details.ScoreTxt = row.Child("Level", new(100, 50), new(200, 0)).AddLabel("", 28, KitStyle.Ink, TextAlign.Right);
     }
 }

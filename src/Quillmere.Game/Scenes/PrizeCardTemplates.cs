@@ -44,7 +44,7 @@ public static class PrizeCardTemplates
         var pic = card.Child("Picture", new(104, 104), new(-194, 0)).AddPicture(picture);
         pic.PreserveAspect = true;
         prize.nameTxt = card.Child("Name", new(TextWidth, 56), new(TextX, 28)).AddLabel("", 30, KitStyle.Ink, TextAlign.Left);
-        prize.nameTxt.Bold = true;
+        (prize.nameTxt.Bold, prize.nameTxt.Ellipsis) = (true, true);
         prize.levelTxt = card.Child("Level", new(TextWidth, 46), new(TextX, -30)).AddLabel("", 26, KitStyle.Ink, TextAlign.Left);
         var claim = card.Child("Claim", new(SideWidth - 10, 70), new(SideX, 0)).AddButton(ClaimCaption, KitStyle.Go, onClaim, 30);
         prize.claimButton = claim.Object;

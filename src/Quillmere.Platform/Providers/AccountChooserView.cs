@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Screens;
+using Quillmere.Protocol;
 
 namespace Quillmere.Platform.Providers;
 
@@ -37,8 +38,8 @@ sealed class AccountChooserView
         Retry = PopupWindow.AddButton(card, "Retry", "Try again", KitStyle.Calm, 20, chooser.ReloadAccounts, width: 280).Object;
 
         Choices.Child("AddTitle", new(540, 44), new(0, -140)).AddLabel("Add an account", 32, KitStyle.Ink).Bold = true;
-        Name = AddField("Name", "Name", -200, 100, chooser.Add);
-        Email = AddField("Email", "Email", -282, 254, chooser.Add);
+        Name = AddField("Name", "Name", -200, AccountLimits.UserNameLength, chooser.Add);
+        Email = AddField("Email", "Email", -282, AccountLimits.EmailLength, chooser.Add);
         AddError = Choices.Child("AddError", new(540, 64), new(0, -352)).AddLabel("", 26, KitStyle.Stop);
         AddButton = PopupWindow.AddButton(Choices, "Add", "Add", KitStyle.Go, -440, chooser.Add, width: 300);
     }
@@ -89,11 +90,11 @@ sealed class AccountChooserView
 
         float textLeft = avatarAt.X + AvatarSize / 2 + 20, textWidth = RowWidth / 2 - 20 - textLeft;
         float textCentre = textLeft + textWidth / 2;
-        // Without an email below it, the name may take two lines.
+        // Without an email below it, the name sits in the middle of the row.
         bool hasEmail = account.Email.Length > 0;
-        var name = row.Child("Name", new(textWidth, hasEmail ? 44 : 88), new(textCentre, hasEmail ? 18 : 0)).AddLabel(account.Name, 32, KitStyle.Ink, TextAlign.Left);
-        (name.Bold, name.Wrap) = (true, !hasEmail);
-        if (hasEmail) row.Child("Email", new(textWidth, 36), new(textCentre, -22)).AddLabel(account.Email, 26, OverlayPopup.Muted, TextAlign.Left).Wrap = false;
+        var name = row.Child("Name", new(textWidth, 44), new(textCentre, hasEmail ? 18 : 0)).AddLabel(account.Name, 32, KitStyle.Ink, TextAlign.Left);
+        (name.Bold, name.Ellipsis) = (true, true);
+        if (hasEmail) row.Child("Email", new(textWidth, 36), new(textCentre, -22)).AddLabel(account.Email, 26, OverlayPopup.Muted, TextAlign.Left).Ellipsis = true;
         return picture;
     }
 

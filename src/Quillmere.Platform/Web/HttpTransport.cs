@@ -52,7 +52,7 @@ sealed class HttpTransport : IDisposable
                 if (await ReadBodyAsync(response.Content, outgoing.Options.MaxBodyBytes, limit.Token) is not { } body)
                     return TransferResult.NoResponse($"The reply from {outgoing.Address} is larger than {outgoing.Options.MaxBodyBytes} bytes.");
                 if (redirects == MaxRedirects || outgoing.Redirected(response) is not { } next)
-                    return TransferResult.Response((int)response.StatusCode, response.ReasonPhrase, body);
+                    return TransferResult.Response((int)response.StatusCode, response.ReasonPhrase, body, HeadersOf(response));
                 if (WebAddressPolicy.Refusal(next.Address) is { } refusal)
                     return TransferResult.NoResponse($"Redirect from {outgoing.Address} refused. {refusal}");
                 outgoing = next;
@@ -69,6 +69,10 @@ sealed class HttpTransport : IDisposable
             return TransferResult.NoResponse($"The request to {outgoing.Address} failed: {e.Message}");
         }
     }
+
+    static Dictionary<string, string> HeadersOf(HttpResponseMessage response) =>
+        response.Headers.Concat(response.Content.Headers).GroupBy(h => h.Key, StringComparer.OrdinalIgnoreCase)
+            .ToDictionary(g => g.Key, g => string.Join(", ", g.SelectMany(h => h.Value)), StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The whole body, or null as soon as it proves longer than <paramref name="maxBytes"/>.</summary>
     static async Task<byte[]?> ReadBodyAsync(HttpContent content, long? maxBytes, CancellationToken cancel)

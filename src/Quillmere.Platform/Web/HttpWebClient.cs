@@ -31,6 +31,6 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         }
         var outcome = result.IsSuccess ? WebOutcome.Success : WebOutcome.HttpError;
         // Encoding.UTF8 replaces invalid bytes with U+FFFD rather than throwing.
-        request.Complete(outcome, result.StatusCode, Encoding.UTF8.GetString(result.Body), result.Error);
+        request.Complete(outcome, result.StatusCode, Encoding.UTF8.GetString(result.Body), result.Error, result.Headers);
     }
 }

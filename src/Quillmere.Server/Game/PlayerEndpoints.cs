@@ -7,8 +7,8 @@ namespace Quillmere.Server.Game;
 /// <summary>Registration, profile updates, the level record and the leaderboard.</summary>
 public static class PlayerEndpoints
 {
-    const int MaxNameLength = 64;
-    const int MaxEmailLength = 254;
+    const string NotALevel = "The level is not a whole number of zero or more.";
+    const string NotACount = "The level or the coins are not whole numbers of zero or more.";
 
     public static void MapPlayerEndpoints(this WebApplication app)
     {
@@ -17,9 +17,10 @@ public static class PlayerEndpoints
             var form = await GameForm.ReadAsync(http, FormFields.UserId, FormFields.UserId, FormFields.UserName, FormFields.UserEmail,
                 FormFields.StartingBalance, FormFields.LevelReached, FormFields.Coins);
             if (form.Problem is { } problem) return problem;
-            if (!IsName(form[FormFields.UserName]) || !IsEmail(form[FormFields.UserEmail])
-                || !TryParseNonNegative(form[FormFields.LevelReached], out var level) || !TryParseNonNegative(form[FormFields.Coins], out var coins))
-                return Replies.Text(ReplyTokens.Refused);
+            if ((AccountLimits.UserNameProblem(form[FormFields.UserName]) ?? AccountLimits.EmailProblem(form[FormFields.UserEmail])) is { } refusal)
+                return Replies.Refused(ReplyTokens.Refused, refusal);
+            if (!TryParseNonNegative(form[FormFields.LevelReached], out var level) || !TryParseNonNegative(form[FormFields.Coins], out var coins))
+                return Replies.Refused(ReplyTokens.Refused, NotACount);
             // The wallet is the server's to fill, so the phone's starting balance is not taken.
             var outcome = await players.RegisterAsync(form[FormFields.UserId], form[FormFields.UserName], form[FormFields.UserEmail], level, coins);
             return Replies.Text(outcome == PlayerStore.Registration.Created ? ReplyTokens.Done : ReplyTokens.AlreadyRegistered);
@@ -29,7 +30,7 @@ public static class PlayerEndpoints
         {
             var form = await GameForm.ReadAsync(http, FormFields.ProfileUserId, FormFields.ProfileUserId, FormFields.ProfileEmail);
             if (form.Problem is { } problem) return problem;
-            if (!IsEmail(form[FormFields.ProfileEmail])) return Replies.Text(ReplyTokens.Refused);
+            if (AccountLimits.EmailProblem(form[FormFields.ProfileEmail]) is { } refusal) return Replies.Refused(ReplyTokens.Refused, refusal);
             await players.UpdateEmailAsync(form[FormFields.ProfileUserId], form[FormFields.ProfileEmail]);
             return Replies.Text(ReplyTokens.Done);
         });
@@ -38,7 +39,7 @@ public static class PlayerEndpoints
         {
             var form = await GameForm.ReadAsync(http, FormFields.ProfileUserId, FormFields.ProfileUserId, FormFields.ProfileName);
             if (form.Problem is { } problem) return problem;
-            if (!IsName(form[FormFields.ProfileName])) return Replies.Text(ReplyTokens.Refused);
+            if (AccountLimits.UserNameProblem(form[FormFields.ProfileName]) is { } refusal) return Replies.Refused(ReplyTokens.Refused, refusal);
             await players.UpdateNameAsync(form[FormFields.ProfileUserId], form[FormFields.ProfileName]);
             return Replies.Text(ReplyTokens.Done);
         });
@@ -54,7 +55,7 @@ public static class PlayerEndpoints
         {
             var form = await GameForm.ReadAsync(http, FormFields.ProfileUserId, FormFields.ProfileUserId, FormFields.ProfileLevel);
             if (form.Problem is { } problem) return problem;
-            if (!TryParseNonNegative(form[FormFields.ProfileLevel], out var level)) return Replies.Text(ReplyTokens.NotStored);
+            if (!TryParseNonNegative(form[FormFields.ProfileLevel], out var level)) return Replies.Refused(ReplyTokens.NotStored, NotALevel);
             return Replies.Number(await players.RaiseLevelAsync(form[FormFields.ProfileUserId], level));
         });
 
@@ -62,7 +63,7 @@ public static class PlayerEndpoints
         {
             var form = await GameForm.ReadAsync(http, FormFields.ProfileUserId, FormFields.ProfileUserId, FormFields.ProfileLevel);
             if (form.Problem is { } problem) return problem;
-            if (!TryParseNonNegative(form[FormFields.ProfileLevel], out var level)) return Replies.Text(ReplyTokens.NotStored);
+            if (!TryParseNonNegative(form[FormFields.ProfileLevel], out var level)) return Replies.Refused(ReplyTokens.NotStored, NotALevel);
             await players.RaiseLevelAsync(form[FormFields.ProfileUserId], level);
             return Replies.Text(ReplyTokens.Done);
         });
@@ -71,11 +72,6 @@ public static class PlayerEndpoints
             Replies.Text(Record.List((await players.RankAsync()).Select(row => new Record()
                 .Field(RankFields.UserName, row.UserName).Field(RankFields.Level, row.Level)))));
     }
-
-    // Names come back inside leaderboard records, so they may not hold a record's separators.
-    static bool IsName(string name) => name.Length <= MaxNameLength && Record.CanCarry(name);
-
-    static bool IsEmail(string email) => email.Length <= MaxEmailLength;
 
     static bool TryParseNonNegative(string text, out long value) => Replies.TryParseCount(text, out value) && value >= 0;
 }

@@ -11,6 +11,8 @@ public sealed class GameForm
     const string FormType = "application/x-www-form-urlencoded";
     const int MaxFields = 32;
     const int MaxValueLength = 2048;
+    const string IncompleteForm = "The request's form is incomplete, repeats a field or has a value too long.";
+    const string NotTheCaller = "Your sign-in was not accepted; sign in again.";
 
     readonly Dictionary<string, string> values;
 
@@ -32,8 +34,8 @@ public sealed class GameForm
     public static async Task<GameForm> ReadAsync(HttpContext http, string? player, params string[] fields)
     {
         var read = await ReadFieldsAsync(http.Request);
-        if (read is null || fields.Any(f => !read.ContainsKey(f))) return new([], Replies.BadRequest);
-        if (player is not null && !PlayerIdentity.IsCaller(http, read[player])) return new([], Replies.Unauthorized);
+        if (read is null || fields.Any(f => !read.ContainsKey(f))) return new([], Replies.Refused(Replies.BadRequest, IncompleteForm));
+        if (player is not null && !PlayerIdentity.IsCaller(http, read[player])) return new([], Replies.Refused(Replies.Unauthorized, NotTheCaller));
         return new(read, null);
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quillmere.Protocol;
 using Quillmere.Server.Identity.Accounts;
 
 namespace Quillmere.Server.Providers;
@@ -6,8 +7,6 @@ namespace Quillmere.Server.Providers;
 /// <summary>The list and create endpoints of a stand-in's test accounts, the same for Google and Facebook.</summary>
 public sealed class StandInAccounts(string provider, Func<string, string> picturePath, bool emailRequired)
 {
-    const int MaxNameLength = 100;
-
     sealed record NewAccount(string? Name, string? Email);
 
     public string Provider => provider;
@@ -24,7 +23,8 @@ public sealed class StandInAccounts(string provider, Func<string, string> pictur
             if (await ReadAsync(request) is not { } asked) return Results.BadRequest(new { error = "expected JSON {\"name\", \"email\"}" });
             var name = asked.Name?.Trim() ?? "";
             var email = asked.Email ?? "";
-            if (name.Length is 0 or > MaxNameLength) return Results.BadRequest(new { error = "name must be 1 to 100 characters" });
+            if (name.Length == 0 || AccountLimits.UserNameProblem(name) is not null)
+                return Results.BadRequest(new { error = $"name must be 1 to {AccountLimits.UserNameLength} characters, without \"|\" or \";\"" });
             if ((emailRequired || email.Length > 0) && !EmailAddress.IsValid(email)) return Results.BadRequest(new { error = "email is not valid" });
             var account = await store.CreateAsync(provider, name, EmailAddress.Normalise(email));
             return Results.Json(View(request, account), statusCode: StatusCodes.Status201Created);

@@ -32,4 +32,27 @@ public class TextLayoutTests
         Assert.All(lines, line => Assert.False(char.IsHighSurrogate(line[^1])));
         Assert.Equal("ab😀cd", string.Concat(lines));
     }
+
+    // A name fitted to its label: one line, shrunk to three quarters of its size at most, then
+    // cut with "…" counted in the width. At size 20 a character is 10 wide, at the floor of 15, 7.5.
+    [Theory]
+    [InlineData("Ann", 20, 100, 40, "Ann", 20)]
+    [InlineData("abcdefghij", 20, 100, 40, "abcdefghij", 20)]
+    [InlineData("abcdefghijk", 20, 100, 40, "abcdefghijk", 18)]
+    [InlineData("abcdefghijklmnopqrstu", 20, 100, 40, "abcdefghijkl…", 15)]
+    [InlineData("abcd efgh ijkl", 20, 100, 40, "abcd efgh ij…", 15)]
+    [InlineData("abcdefgh ijklmnop", 20, 75, 40, "abcdefgh…", 15)]
+    [InlineData("two\nlines here", 20, 100, 40, "two lines he…", 15)]
+    [InlineData("abcdefghijk", 20, 100, 16, "abcdefghijk", 16)]
+    [InlineData("abcdefghijklmn", 20, 100, 16, "abcdefghijklmn", 12.96f)]
+    public void A_label_that_cuts_keeps_one_line_at_its_size_and_ends_in_an_ellipsis(string text, float size, float width, float height, string line, float fittedSize)
+    {
+        var measure = new MonospaceMeasure();
+
+        var block = TextLayout.Fit(text, size, width, height, wrap: true, measure, ellipsis: true);
+
+        Assert.Equal([line], block.Lines);
+        Assert.Equal(fittedSize, block.Size, 0.01f);
+        Assert.True(measure.Width(block.Lines[0], block.Size) <= width);
+    }
 }

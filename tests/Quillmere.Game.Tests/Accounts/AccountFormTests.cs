@@ -1,3 +1,4 @@
+using Quillmere.Protocol;
 using Quillmere.Engine.Automation;
 using Quillmere.Engine.Input;
 using Quillmere.Engine.UI;
@@ -322,5 +323,52 @@ public sealed class AccountFormTests : IDisposable
         Session.UserName = "Bo";
         map.Host.Step();
         Assert.Equal("Bo!!", map.Host.LabelText(Window(AccountPopups.Signed) + "/Name"));
+    }
+
+    public static TheoryData<string, string, int> FieldLimits => new()
+    {
+        { AccountPopups.SignUp, "UserName", AccountLimits.UserNameLength },
+        { AccountPopups.ResetUserName, "UserName", AccountLimits.UserNameLength },
+        { AccountPopups.SignUp, "Email", AccountLimits.EmailLength },
+        { AccountPopups.Login, "Email", AccountLimits.EmailLength },
+        { AccountPopups.ForgetPassword, "Email", AccountLimits.EmailLength },
+        { AccountPopups.ResetEmail, "Email", AccountLimits.EmailLength },
+    };
+
+    [Theory]
+    [MemberData(nameof(FieldLimits))]
+    public void A_name_or_email_field_holds_no_more_than_the_server_takes_typed_or_pasted(string template, string field, int limit)
+    {
+        Open(template);
+        var path = $"{Window(template)}/{field}";
+        var input = map.Host.Get(path).GetComponent<InputField>()!;
+
+        map.Host.Type(path, new string('a', limit - 1) + "bcd");
+        Assert.Equal(new string('a', limit - 1) + "b", input.Text);
+        map.World.Clipboard.SetText("more");
+        map.Host.PressKey(KeyCode.V, KeyModifiers.Control);
+        Assert.Equal(limit, input.Text.Length);
+    }
+
+    [Theory]
+    [InlineData(AccountPopups.SignUp, "Ann|Bo")]
+    [InlineData(AccountPopups.ResetUserName, "Ann;Bo")]
+    public void A_user_name_the_server_would_refuse_is_refused_at_the_form_with_the_reason(string template, string name)
+    {
+        Open(template);
+        if (template == AccountPopups.SignUp)
+        {
+            map.Host.Type(Window(template) + "/Email", "ann@example.com");
+            map.Host.Type(Window(template) + "/Password", "pw");
+            map.Host.Type(Window(template) + "/ConfirmPassword", "pw");
+        }
+        map.Host.Type(Window(template) + "/UserName", name);
+        map.Host.Tap(Window(template) + (template == AccountPopups.SignUp ? "/SignUp" : "/Update"));
+        map.Host.Step(2);
+
+        Assert.Equal(AccountLimits.UserNameProblem(name), ShownMessage());
+        Assert.Empty(map.Auth.Calls);
+        Assert.Empty(web.To(Addresses.updateUserNameURL));
+        Assert.False(map.Loading.ActiveSelf);
     }
 }

@@ -89,6 +89,19 @@ public sealed class LeaderboardTests : IClassFixture<LocalServer>
         Assert.All(RowObjects.Take(3), row => Assert.False(row.Find("Rank")!.ActiveSelf));
     }
 
+    [Fact]
+    public void A_long_name_is_cut_on_one_line_and_a_short_one_shown_whole()
+    {
+        var longName = new string('M', Quillmere.Protocol.AccountLimits.UserNameLength);
+        Open(new Body($"UserName:{longName}|ULevels:9|;UserName:Bo|ULevels:3|;"));
+
+        var shown = RowObjects.Select(row => HeadlessHost.ShownText(row.Find("Name")!.GetComponent<Label>()!)).ToList();
+
+        Assert.Equal(longName, Seen(RowObjects[0]).Name);
+        Assert.Matches("^M+…$", shown[0]);
+        Assert.Equal("Bo", shown[1]);
+    }
+
     public static TheoryData<Reply> Failures => new()
     {
         new NoConnection(),

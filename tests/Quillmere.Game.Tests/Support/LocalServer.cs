@@ -28,11 +28,11 @@ public sealed class LocalServer : IAsyncLifetime
     }
 
     /// <summary>A new email/password account of the local authentication service: its user id and ID token.</summary>
-    public async Task<(string UserId, string IdToken)> SignUpAsync(string? email = null, string password = "correct horse 7")
+    public async Task<(string UserId, string IdToken)> SignUpAsync(string? email = null, string password = "correct horse 7", string? displayName = null)
     {
         using var client = new HttpClient { BaseAddress = Address };
         var reply = await client.PostAsJsonAsync("/identitytoolkit.googleapis.com/v1/accounts:signUp?key=game-tests",
-            new { email = email ?? $"player-{Guid.NewGuid():N}@example.com", password, returnSecureToken = true });
+            new { email = email ?? $"player-{Guid.NewGuid():N}@example.com", password, displayName, returnSecureToken = true });
         reply.EnsureSuccessStatusCode();
         var body = await reply.Content.ReadFromJsonAsync<JsonElement>();
         return (body.GetProperty("localId").GetString()!, body.GetProperty("idToken").GetString()!);

@@ -33,6 +33,18 @@ public sealed class DashboardTests(LocalServer server) : IClassFixture<LocalServ
         Assert.Equal(("$0", "0"), (wallet.Text(WalletWorld.Window + "/Balance/Value"), wallet.Text(WalletWorld.Window + "/Level/Value")));
     }
 
+    [Fact]
+    public async Task A_name_as_long_as_the_server_takes_is_cut_on_one_line_in_the_header()
+    {
+        using var wallet = await Open();
+        wallet.Session.UserName = new string('W', Quillmere.Protocol.AccountLimits.UserNameLength);
+        wallet.Host.Step();
+
+        var shown = wallet.Host.ShownText(WalletWorld.Window + "/Welcome");
+        Assert.StartsWith("Welcome WWW", shown);
+        Assert.EndsWith(Quillmere.Engine.UI.TextCut.Ellipsis, shown);
+    }
+
     // Loading, claimPanel, missionPanel, withdrawPanel, resetPanel, SettingBtn, settingPanel.
     public static TheoryData<string, bool[]> Tabs => new()
     {

@@ -1,3 +1,5 @@
+using Quillmere.Engine.UI;
+using Quillmere.Protocol;
 using System.Text;
 using Microsoft.AspNetCore.Http;
 using Quillmere.Engine.Headless;
@@ -201,5 +203,19 @@ public sealed class StandInGoogleSignInTests(IdentityServer server) : IClassFixt
 
         Assert.Equal(GoogleSignInStatusCode.DeveloperError, Assert.Single(task.Errors).Status);
         Assert.Equal(0, Chooser.OpenCount);
+    }
+
+    [Theory]
+    [InlineData("Name", AccountLimits.UserNameLength)]
+    [InlineData("Email", AccountLimits.EmailLength)]
+    public void The_add_forms_fields_hold_no_more_than_the_server_takes(string field, int limit)
+    {
+        NewSignIn(server.Address).SignIn();
+        Chooser.WaitForList();
+        var path = ChooserDriver.Root + "/Window/Choices/" + field;
+
+        host.Type(path, new string('a', limit + 40));
+
+        Assert.Equal(limit, host.Get(path).GetComponent<InputField>()!.Text.Length);
     }
 }

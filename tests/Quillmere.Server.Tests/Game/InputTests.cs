@@ -9,12 +9,14 @@ namespace Quillmere.Server.Tests.Game;
 public abstract class InputTests<TFixture>(TFixture server) : IClassFixture<TFixture> where TFixture : ServerFixture
 {
     const string Tricky = "O'Brien \"Bobby\" -- /* 100% _ */ \\ ünïcødé 🎁 ' OR '1'='1";
+    // The same tricks within a user name's length.
+    const string TrickyName = "O'B \"Bo\" --/*%_*/\\ ü🎁' OR '1";
 
     [SkippableFact]
     public async Task Sql_metacharacters_and_non_ascii_text_come_back_verbatim()
     {
         var player = await server.SignUpAsync();
-        Assert.Equal("DONE", await player.RegisterAsync(name: Tricky, level: 30));
+        Assert.Equal("DONE", await player.RegisterAsync(name: TrickyName, level: 30));
         Assert.Equal("DONE", (await player.Client.PostFormAsync(BackendPaths.UpdateEmail, ("GID", player.UserId), ("GEMAIL", "x'); DROP TABLE players;--@ex.com"))).Body);
         var prizeId = "id' OR '1'='1 ü";
         using var operatorClient = server.OperatorClient();
@@ -24,7 +26,7 @@ public abstract class InputTests<TFixture>(TFixture server) : IClassFixture<TFix
         })).EnsureSuccessStatusCode();
 
         using var client = server.Client();
-        Assert.Contains($"UserName:{Tricky}|ULevels:30|", (await client.GetTextAsync(BackendPaths.Rank)).Body);
+        Assert.Contains($"UserName:{TrickyName}|ULevels:30|", (await client.GetTextAsync(BackendPaths.Rank)).Body);
         Assert.Contains($"Name:{Tricky}|Level:1|Amount:2|Stocks:2|ImageURL:https://cdn.example.com/ü.png?a='1'|IsMoney:NO|Validity:Ende 2027 -- ß|Id:{prizeId}|",
             (await client.GetTextAsync(BackendPaths.Catalogue)).Body);
         Assert.Equal("1", await player.ClaimAsync(prizeId, goods: true));

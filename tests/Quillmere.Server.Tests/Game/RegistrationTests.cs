@@ -48,6 +48,58 @@ public abstract class RegistrationTests<TFixture>(TFixture server) : IClassFixtu
         Assert.Equal("0", (await player.Client.PostFormAsync(BackendPaths.Register, fields.Select(p => (p.Key, p.Value)).ToArray())).Body);
         Assert.Equal("No", (await player.Client.PostFormAsync(BackendPaths.FetchLevel, ("UID", player.UserId))).Body);
     }
+
+    static readonly string LongestName = new('n', AccountLimits.UserNameLength);
+    static readonly string LongestEmail = new string('e', AccountLimits.EmailLength - "@example.com".Length) + "@example.com";
+
+    public static TheoryData<string, string, string, string, string?> Limits => new()
+    {
+        // endpoint, field, value, reply, what the refusal's reason says
+        { BackendPaths.Register, "UNAME", LongestName, "DONE", null },
+        { BackendPaths.Register, "UNAME", LongestName + "n", "0", "at most 30 characters" },
+        { BackendPaths.Register, "UNAME", new string('n', 184), "0", "at most 30 characters" },
+        { BackendPaths.Register, "UNAME", "Ana;Bea", "0", "may not contain" },
+        { BackendPaths.Register, "UEMAIL", LongestEmail, "DONE", null },
+        { BackendPaths.Register, "UEMAIL", "e" + LongestEmail, "0", "at most 254 characters" },
+        { BackendPaths.Register, "ULEVELPLAYED", "-1", "0", "whole numbers" },
+        { BackendPaths.UpdateName, "GNAME", LongestName, "DONE", null },
+        { BackendPaths.UpdateName, "GNAME", LongestName + "n", "0", "at most 30 characters" },
+        { BackendPaths.UpdateEmail, "GEMAIL", LongestEmail, "DONE", null },
+        { BackendPaths.UpdateEmail, "GEMAIL", "e" + LongestEmail, "0", "at most 254 characters" },
+        { BackendPaths.LevelWon, "GLEVEL", "2", "DONE", null },
+        { BackendPaths.LevelWon, "GLEVEL", "two", "NO", "not a whole number" },
+        { BackendPaths.UpdateLevel, "GLEVEL", "-2", "NO", "not a whole number" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Limits))]
+    public async Task A_value_past_the_limits_is_refused_with_the_reason_and_one_within_is_stored(
+        string endpoint, string field, string value, string expected, string? reason)
+    {
+        var player = await server.SignUpAsync();
+        var fields = endpoint == BackendPaths.Register
+            ? new Dictionary<string, string> { ["UID"] = player.UserId, ["UNAME"] = "Ana", ["UEMAIL"] = "a@example.com", ["UBALANCE"] = "0", ["ULEVELPLAYED"] = "1", ["UCOINS"] = "0" }
+            : new Dictionary<string, string> { ["GID"] = player.UserId };
+        fields[field] = value;
+
+        var reply = await player.Client.PostFormAsync(endpoint, fields.Select(p => (p.Key, p.Value)).ToArray());
+
+        Assert.Equal(expected, reply.Body);
+        if (reason is null) Assert.Null(reply.Refusal);
+        else Assert.Contains(reason, reply.Refusal);
+    }
+
+    [SkippableFact]
+    public async Task A_request_for_another_player_is_refused_with_the_reason()
+    {
+        var player = await server.SignUpAsync();
+        var other = await server.SignUpAsync();
+
+        var reply = await player.Client.PostFormAsync(BackendPaths.LevelWon, ("GID", other.UserId), ("GLEVEL", "3"));
+
+        Assert.Equal(System.Net.HttpStatusCode.Unauthorized, reply.Status);
+        Assert.Contains("sign in again", reply.Refusal);
+    }
 }
 
 public sealed class SqliteRegistrationTests(ServerFixture server) : RegistrationTests<ServerFixture>(server);

@@ -3,8 +3,13 @@ using Quillmere.Protocol;
 
 namespace Quillmere.Server.Tests.Support;
 
-/// <summary>A game request's outcome: the status and the body as the game reads it.</summary>
-public sealed record Reply(HttpStatusCode Status, string Body);
+/// <summary>A game request's outcome: the status, the body as the game reads it and the server's reason for a refusal.</summary>
+public sealed record Reply(HttpStatusCode Status, string Body, string? Refusal = null)
+{
+    public static async Task<Reply> Of(HttpResponseMessage reply) =>
+        new(reply.StatusCode, await reply.Content.ReadAsStringAsync(),
+            reply.Headers.TryGetValues(ReplyHeaders.Refusal, out var reasons) ? string.Join(" ", reasons) : null);
+}
 
 /// <summary>The requests the game sends, as plain HTTP.</summary>
 public static class GameRequests
@@ -13,7 +18,7 @@ public static class GameRequests
     {
         using var form = new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Name, f.Value)));
         using var reply = await client.PostAsync(path, form);
-        return new(reply.StatusCode, await reply.Content.ReadAsStringAsync());
+        return await Reply.Of(reply);
     }
 
     /// <summary>The fields of a form written as "A=1&amp;B={uid}", with the player's id put in for {uid}.</summary>
@@ -23,7 +28,7 @@ public static class GameRequests
     public static async Task<Reply> GetTextAsync(this HttpClient client, string path)
     {
         using var reply = await client.GetAsync(path);
-        return new(reply.StatusCode, await reply.Content.ReadAsStringAsync());
+        return await Reply.Of(reply);
     }
 
     /// <summary>Registers the player as the game does at sign-in; the body is "DONE", "1" or "0".</summary>

@@ -1,5 +1,6 @@
 using Quillmere.Engine.UI;
 using Quillmere.Game.Backend;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Accounts;
 
@@ -20,9 +21,9 @@ public sealed class usernamereset : SessionPopup
     {
         if (Session is not { } session) return;
         session.ShowLoading();
-        if (usernameField.Text.Length == 0)
+        if ((usernameField.Text.Length == 0 ? FieldsEmptyMessage : AccountLimits.UserNameProblem(usernameField.Text)) is { } problem)
         {
-            session.Raise(FieldsEmptyMessage);
+            session.Raise(problem);
             return;
         }
         session.resetUserName(usernameField.Text);

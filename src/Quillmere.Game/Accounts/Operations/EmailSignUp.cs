@@ -1,6 +1,7 @@
 using System.Collections;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Platform;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Accounts;
 
@@ -15,6 +16,11 @@ sealed class EmailSignUp(AuthController session)
         if (email.Text.Trim().Length == 0 || password.Text.Trim().Length == 0 || username.Text.Trim().Length == 0)
         {
             session.Raise("Invalid Details");
+            return;
+        }
+        if (AccountLimits.UserNameProblem(username.Text) is { } nameProblem)
+        {
+            session.Raise(nameProblem);
             return;
         }
         if (password.Text != confirmPassword.Text)

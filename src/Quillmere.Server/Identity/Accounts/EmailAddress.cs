@@ -1,3 +1,5 @@
+using Quillmere.Protocol;
+
 namespace Quillmere.Server.Identity.Accounts;
 
 /// <summary>
@@ -6,11 +8,9 @@ namespace Quillmere.Server.Identity.Accounts;
 /// </summary>
 public static class EmailAddress
 {
-    const int MaxLength = 254;
-
     public static bool IsValid(string email)
     {
-        if (email.Length > MaxLength || email.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))) return false;
+        if (email.Length > AccountLimits.EmailLength || email.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))) return false;
         int at = email.IndexOf('@');
         if (at <= 0 || at != email.LastIndexOf('@')) return false;
         var domain = email[(at + 1)..];
