@@ -62,7 +62,7 @@ public static class MapSceneBuilder
         PopupOpener Open(string template) => canvas.AddOpener(world.Templates.Has(template) ? world.Templates.Get(template) : null);
         var levelPopup = Open(KitPopups.Level);
         var map = MapLayout.Build(frame, Math.Min(MapScene.MostLevelButtons, KitConfiguration.Of(world).MaxLevel),
-            world.Services.Get<PlayerStore>().OpenedLevel, levelPopup);
+            world.Services.Get<PlayerStore>().OpenedLevel, levelPopup, Open(MapPopupTemplates.LockedLevel));
         scroll.content = map.Content;
 
         var controller = root.AddComponent<MapScene>(m =>
