@@ -20,7 +20,7 @@ public static class MapPopupTemplates
         world.Templates.Register(AlreadyPlayed, popup => BuildNote(popup, "Already played", 560,
             "You have finished this level. The first 40 levels are played once each: carry on with your next level!"));
         world.Templates.Register(LockedLevel, popup =>
-            popup.AddComponent<LockedLevelNote>().text = BuildNote(popup, "Locked", 460, ""));
+            popup.AddComponent<LockedLevelNote>().text = BuildNote(popup, "Locked", 400, ""));
     }
 
     static Label BuildNote(ScreenObject popup, string title, float height, string text)
