@@ -8,7 +8,7 @@ using Quillmere.Kit.Screens;
 namespace Quillmere.Game.Scenes;
 
 /// <summary>
-/// The map's scrolled content: lands of changing colour, the winding path and the level buttons
+/// The map's scrolled content: lands of changing colour with their scenery, the winding path and the level buttons
 /// along it, level 1 at the bottom. The content hangs from the bottom of its view, so its local
 /// y is the scroll position; child k of the level container is the button of level k.
 /// </summary>
@@ -19,6 +19,8 @@ static class MapLayout
     const float Spacing = 150, BottomMargin = 250, TopMargin = 330, Swing = 180, Turn = 0.55f;
     const float ButtonSize = 118, StarSize = 40, DotSize = 16;
     const int LevelsPerLand = 20, DotsBetween = 2;
+    /// <summary>Half the width a level's button takes with its stars and the prize marker on its corner.</summary>
+    public const float TakenHalfWidth = ButtonSize / 2 + 50;
     static readonly Vector2 FromBottom = new(0.5f, 0f);
     static readonly Color[] Lands =
     [
@@ -60,6 +62,7 @@ static class MapLayout
             var land = lands.Child($"Land{index + 1}", new(ScreenMetrics.LayoutWidth, top - bottom), new(0, bottom), FromBottom);
             land.Pivot = FromBottom;
             land.AddPanel(Lands[index % Lands.Length], 0);
+            MapScenery.Plant(land, first, Math.Min(first + LevelsPerLand - 1, levelCount), bottom);
         }
     }
 
