@@ -33,6 +33,13 @@ public sealed class WorldStaticsTests
         ["Quillmere.Game.Map.MapArt.current"] = DrawnOnce,
         ["Quillmere.Game.Map.MapArt.locked"] = DrawnOnce,
         ["Quillmere.Game.Map.MapArt.person"] = DrawnOnce,
+        ["Quillmere.Game.Map.SceneryArt.tree"] = DrawnOnce,
+        ["Quillmere.Game.Map.SceneryArt.pine"] = DrawnOnce,
+        ["Quillmere.Game.Map.SceneryArt.bush"] = DrawnOnce,
+        ["Quillmere.Game.Map.SceneryArt.flowers"] = DrawnOnce,
+        ["Quillmere.Game.Map.SceneryArt.rock"] = DrawnOnce,
+        ["Quillmere.Game.Map.SceneryArt.pond"] = DrawnOnce,
+        ["Quillmere.Game.Map.SceneryArt.hill"] = DrawnOnce,
     };
 
     [Fact]

@@ -38,7 +38,8 @@ public static class MapArt
     public static Sprite LockedLevel => locked.Value;
     public static Sprite Person => person.Value;
 
-    static Lazy<Sprite> Draw(Action<ArtCanvas> draw) => new(() =>
+    /// <summary>A square picture of the map's, drawn the first time it is asked for.</summary>
+    internal static Lazy<Sprite> Draw(Action<ArtCanvas> draw) => new(() =>
     {
         var canvas = new ArtCanvas(Size, Size);
         draw(canvas);

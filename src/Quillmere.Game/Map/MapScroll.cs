@@ -15,8 +15,17 @@ public sealed class MapScroll : Behaviour, IDragHandler, IWheelHandler
     readonly ScrollGlide glide = new();
     public ScreenObject? content;
 
-    /// <summary>The lowest scroll position, where the map's top meets the screen's top.</summary>
-    public float Lowest => content is null ? 0 : -Math.Max(0, content.Size.Y - Object.WorldRect.Height / Object.WorldScale.Y);
+    /// <summary>The lowest scroll position, where the map's top meets this view's top.</summary>
+    public float Lowest
+    {
+        get
+        {
+            if (content?.Parent is not { } frame) return 0;
+            // The content hangs from the bottom of its frame, which may reach below this view.
+            var shown = (Object.WorldRect.Top - frame.WorldRect.Y) / Object.WorldScale.Y;
+            return -Math.Max(0, content.Size.Y - shown);
+        }
+    }
 
     public void OnBeginDrag(System.Numerics.Vector2 position) => glide.BeginDrag();
 

@@ -40,6 +40,8 @@ public sealed class UILevel : Behaviour
     public Sprite? starGoldSprite, starGreySprite;
     public ScreenObject? button;
     public PopupOpener? levelPopup;
+    /// <summary>The note that names the level to finish first, opened by a locked button.</summary>
+    public PopupOpener? lockedLevelPopup;
 
     protected override void Start()
     {
@@ -100,7 +102,11 @@ public sealed class UILevel : Behaviour
     public void LevelClick()
     {
         SoundPlayer.Of(World).Play(KitSounds.ButtonClick);
-        if (status == MAP_LEVEL_STATUS.LOCKED) return;
+        if (status == MAP_LEVEL_STATUS.LOCKED)
+        {
+            ExplainLocked();
+            return;
+        }
         if (AppUpdater.instance is { IsDestroyed: false, isUpdateAvailable: true } updater)
         {
             updater.OpenPopUp();
@@ -119,6 +125,13 @@ public sealed class UILevel : Behaviour
         }
         levelPopup?.Open();
         ShowHelp(level);
+    }
+
+    /// <summary>A locked level opens after the player's own: that is the one to finish first.</summary>
+    void ExplainLocked()
+    {
+        if (lockedLevelPopup?.Popup is not { } template || Popups.IsOpen(World, template.Name)) return;
+        lockedLevelPopup.Open()?.GetComponent<LockedLevelNote>()?.Show(World.Services.Get<PlayerStore>().OpenedLevel);
     }
 
     public void ShowHelp(int level) => StartRoutine(Help());

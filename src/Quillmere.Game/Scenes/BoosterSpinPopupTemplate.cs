@@ -5,6 +5,7 @@ using Quillmere.Game.Map;
 using Quillmere.Game.Rewards;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Screens;
+using Quillmere.Kit.Wheel;
 
 namespace Quillmere.Game.Scenes;
 
@@ -67,7 +68,7 @@ public static class BoosterSpinPopupTemplate
         return count;
     }
 
-    /// <summary>Each booster sits on a square as large as the wheel, turned by its prize angle, so it comes under the pointer when the wheel lands there.</summary>
+    /// <summary>Each booster sits on a square as large as the wheel, turned by its prize angle, so it comes under the pointer when the wheel lands there; the picture itself stays upright.</summary>
     static ScreenObject AddWheel(ScreenObject card)
     {
         var wheel = card.Child("Wheel", new(WheelSize, WheelSize), new(0, WheelY));
@@ -78,7 +79,9 @@ public static class BoosterSpinPopupTemplate
         {
             var sector = wheel.Child($"Sector{prize.Angle}", new(WheelSize, WheelSize));
             sector.Rotation = prize.Angle;
-            sector.Child("Booster", new(96, 96), new(0, WheelSize * 0.3f)).AddPicture(KitArt.Booster(prize.Booster));
+            var booster = sector.Child("Booster", new(96, 96), new(0, WheelSize * 0.3f));
+            booster.AddPicture(KitArt.Booster(prize.Booster));
+            booster.AddComponent<StaysUpright>();
         }
         return wheel;
     }

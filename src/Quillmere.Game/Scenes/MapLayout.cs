@@ -8,7 +8,7 @@ using Quillmere.Kit.Screens;
 namespace Quillmere.Game.Scenes;
 
 /// <summary>
-/// The map's scrolled content: lands of changing colour, the winding path and the level buttons
+/// The map's scrolled content: lands of changing colour with their scenery, the winding path and the level buttons
 /// along it, level 1 at the bottom. The content hangs from the bottom of its view, so its local
 /// y is the scroll position; child k of the level container is the button of level k.
 /// </summary>
@@ -19,6 +19,8 @@ static class MapLayout
     const float Spacing = 150, BottomMargin = 250, TopMargin = 330, Swing = 180, Turn = 0.55f;
     const float ButtonSize = 118, StarSize = 40, DotSize = 16;
     const int LevelsPerLand = 20, DotsBetween = 2;
+    /// <summary>Half the width a level's button takes with its stars and the prize marker on its corner.</summary>
+    public const float TakenHalfWidth = ButtonSize / 2 + 50;
     static readonly Vector2 FromBottom = new(0.5f, 0f);
     static readonly Color[] Lands =
     [
@@ -30,7 +32,7 @@ static class MapLayout
         new(Swing * MathF.Sin((level - 1) * Turn), BottomMargin + (level - 1) * Spacing);
 
     /// <param name="openedLevel">The player's level, where the player marker stands from the start.</param>
-    public static Map Build(ScreenObject view, int levelCount, int openedLevel, PopupOpener levelPopup)
+    public static Map Build(ScreenObject view, int levelCount, int openedLevel, PopupOpener levelPopup, PopupOpener lockedLevelPopup)
     {
         var height = BottomMargin + (levelCount - 1) * Spacing + TopMargin;
         var content = view.Child("ScrollContent", new(ScreenMetrics.LayoutWidth, height), anchor: FromBottom);
@@ -41,7 +43,7 @@ static class MapLayout
         // Levels start at 1; a prize on level 0 goes to this first, hidden child.
         new ScreenObject(view.World, "Level0", levels).SetActive(false);
         for (int level = 1; level <= levelCount; level++)
-            BuildLevel(levels, level, levelPopup).SetActive(level < MapScene.ActiveAtLoad);
+            BuildLevel(levels, level, levelPopup, lockedLevelPopup).SetActive(level < MapScene.ActiveAtLoad);
         // Placed by its foot, so the pin stands above the button it is put on. It shows from the start,
         // on the player's button, which takes it over once that button has started.
         var person = levels.Parent!.Child("Person", new(72, 72), PositionOf(Math.Min(openedLevel, levelCount)) + UILevel.MarkerLift, FromBottom);
@@ -60,6 +62,7 @@ static class MapLayout
             var land = lands.Child($"Land{index + 1}", new(ScreenMetrics.LayoutWidth, top - bottom), new(0, bottom), FromBottom);
             land.Pivot = FromBottom;
             land.AddPanel(Lands[index % Lands.Length], 0);
+            MapScenery.Plant(land, first, Math.Min(first + LevelsPerLand - 1, levelCount), bottom);
         }
     }
 
@@ -74,7 +77,7 @@ static class MapLayout
             }
     }
 
-    static ScreenObject BuildLevel(ScreenObject levels, int level, PopupOpener levelPopup)
+    static ScreenObject BuildLevel(ScreenObject levels, int level, PopupOpener levelPopup, PopupOpener lockedLevelPopup)
     {
         var cell = levels.Child("Level" + level, new(ButtonSize + 20, ButtonSize + 40), PositionOf(level), FromBottom);
         var ui = cell.AddComponent<UILevel>();
@@ -91,7 +94,7 @@ static class MapLayout
         (ui.star1, ui.star2, ui.star3) = (Star(1, -38, -48), Star(2, 0, -56), Star(3, 38, -48));
         (ui.openedBackgroundSprite, ui.currentBackgroundSprite, ui.lockedBackgroundSprite) = (MapArt.OpenedLevel, MapArt.CurrentLevel, MapArt.LockedLevel);
         (ui.starGoldSprite, ui.starGreySprite) = (KitArt.Star(), KitArt.EmptyStar());
-        ui.levelPopup = levelPopup;
+        (ui.levelPopup, ui.lockedLevelPopup) = (levelPopup, lockedLevelPopup);
         return cell;
     }
 }

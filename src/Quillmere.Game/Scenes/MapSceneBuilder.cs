@@ -50,15 +50,19 @@ public static class MapSceneBuilder
         canvas.AddComponent<Canvas>();
         canvas.Fill("Background").AddPanel(KitStyle.Sky, 0);
 
-        // The whole screen, with the bars over it, so the middle of the map view is the middle of the screen.
+        // The map shows between the bars, so no level button is ever drawn under them; its positions are
+        // measured on a frame as large as the screen, so the middle of the screen is where a level is centred.
         var view = canvas.Fill("MapView");
+        view.StretchInsets = new Insets(0, ButtonRowHeight, 0, TopBarHeight);
         view.AddComponent<RectMask>();
         view.AddPanel(Color.Clear, 0);
         var scroll = view.AddComponent<MapScroll>();
+        var frame = view.Fill("Frame");
+        frame.StretchInsets = new Insets(0, -ButtonRowHeight, 0, -TopBarHeight);
         PopupOpener Open(string template) => canvas.AddOpener(world.Templates.Has(template) ? world.Templates.Get(template) : null);
         var levelPopup = Open(KitPopups.Level);
-        var map = MapLayout.Build(view, Math.Min(MapScene.MostLevelButtons, KitConfiguration.Of(world).MaxLevel),
-            world.Services.Get<PlayerStore>().OpenedLevel, levelPopup);
+        var map = MapLayout.Build(frame, Math.Min(MapScene.MostLevelButtons, KitConfiguration.Of(world).MaxLevel),
+            world.Services.Get<PlayerStore>().OpenedLevel, levelPopup, Open(MapPopupTemplates.LockedLevel));
         scroll.content = map.Content;
 
         var controller = root.AddComponent<MapScene>(m =>

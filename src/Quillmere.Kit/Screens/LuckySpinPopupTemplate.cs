@@ -17,6 +17,8 @@ public static class LuckySpinPopupTemplate
     const float CardHeight = 1120;
     const float WheelSize = 540;
     const float WheelY = 70;
+    // An award is its coin over its amount, kept upright, with its middle this share of the wheel's size out from the hub.
+    const float AwardRadius = 0.28f, AwardWidth = 110, AwardHeight = 100;
 
     public static void Register(World world) => world.Templates.Register(KitPopups.LuckySpin, Build);
 
@@ -55,7 +57,7 @@ public static class LuckySpinPopupTemplate
         return count;
     }
 
-    /// <summary>The wheel turns with its awards on it, each upright when its sector is under the pointer.</summary>
+    /// <summary>The wheel turns with its awards on it, each upright on the screen wherever its sector is.</summary>
     static ScreenObject AddWheel(ScreenObject card, IReadOnlyList<int> awards)
     {
         var wheel = card.Child("Wheel", new(WheelSize, WheelSize), new(0, WheelY));
@@ -66,9 +68,11 @@ public static class LuckySpinPopupTemplate
         {
             var sector = wheel.Child($"Sector{i}", new(WheelSize, WheelSize));
             sector.Rotation = -i * step;
-            var amount = sector.Child("Amount", new(120, 54), new(0, WheelSize * 0.3f)).AddLabel(awards[i].ToString(CultureInfo.InvariantCulture), 42, Color.White);
+            var award = sector.Child("Award", new(AwardWidth, AwardHeight), new(0, WheelSize * AwardRadius));
+            award.AddComponent<StaysUpright>();
+            var amount = award.Child("Amount", new(AwardWidth, 50), new(0, -22)).AddLabel(awards[i].ToString(CultureInfo.InvariantCulture), 40, Color.White);
             amount.Bold = true;
-            sector.Child("Coin", new(46, 46), new(0, WheelSize * 0.19f)).AddComponent<Image>(img => (img.Sprite, img.TakesTaps) = (KitArt.Coin(), false));
+            award.Child("Coin", new(44, 44), new(0, 28)).AddComponent<Image>(img => (img.Sprite, img.TakesTaps) = (KitArt.Coin(), false));
         }
         return wheel;
     }

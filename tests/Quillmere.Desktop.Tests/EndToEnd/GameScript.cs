@@ -8,7 +8,7 @@ namespace Quillmere.Desktop.Tests.EndToEnd;
 sealed class GameScript
 {
     public const string MapCanvas = "MapScene/Canvas";
-    public const string Levels = MapCanvas + "/MapView/ScrollContent/Levels";
+    public const string Levels = MapCanvas + "/MapView/Frame/ScrollContent/Levels";
     public const string LevelPopup = MapCanvas + "/LevelPopup(Clone)/Window";
     public const string MessageOk = MapCanvas + "/" + Quillmere.Game.Accounts.AccountPopups.Message + "(Clone)/Window/OK";
     const string Tiles = "Play/Canvas/Board/Tiles";

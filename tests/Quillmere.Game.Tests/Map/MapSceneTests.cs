@@ -124,7 +124,7 @@ public sealed class MapSceneTests
         var map = new MapWorld(5).Boot();
         map.Level(5).Object.LocalPosition = new Vector2(0, 3000);
         var found = map.Host.Get(MapWorld.Canvas + "/FoundTarget");
-        var content = map.Host.Get(MapWorld.Canvas + "/MapView/ScrollContent");
+        var content = map.Host.Get(MapWorld.Canvas + "/MapView/Frame/ScrollContent");
 
         bool ShownAt(float y)
         {
@@ -142,7 +142,7 @@ public sealed class MapSceneTests
     public void The_scroll_animation_moves_on_the_fixed_step_and_never_above_the_maps_bottom()
     {
         var map = new MapWorld().Boot();
-        var content = map.Host.Get(MapWorld.Canvas + "/MapView/ScrollContent");
+        var content = map.Host.Get(MapWorld.Canvas + "/MapView/Frame/ScrollContent");
         content.LocalPosition = new Vector2(0, -900);
         var seen = new List<float>();
         var scroll = map.Map.StartRoutine(map.Map.ScrollContent(new Vector2(0, 150)));
@@ -164,7 +164,7 @@ public sealed class MapSceneTests
     public void The_map_scrolls_with_a_drag_and_the_wheel_and_stays_between_its_bottom_and_its_top()
     {
         var map = new MapWorld().Boot();
-        var content = map.Host.Get(MapWorld.Canvas + "/MapView/ScrollContent");
+        var content = map.Host.Get(MapWorld.Canvas + "/MapView/Frame/ScrollContent");
         var scroll = map.Host.Get(MapWorld.Canvas + "/MapView").GetComponent<MapScroll>()!;
         Assert.Equal(0, content.LocalPosition.Y);
 
@@ -326,7 +326,7 @@ public sealed class MapSceneTests
 
         map.Host.Step(7);
 
-        var content = map.Host.Get(MapWorld.Canvas + "/MapView/ScrollContent");
+        var content = map.Host.Get(MapWorld.Canvas + "/MapView/Frame/ScrollContent");
         Assert.Equal(map.Map.canvasHeight * 0.5f - map.Level(opened).Object.LocalPosition.Y, content.LocalPosition.Y, 0.01f);
         var person = map.Map.Person!;
         Assert.True(person.ActiveSelf);

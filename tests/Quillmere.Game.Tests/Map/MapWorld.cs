@@ -20,7 +20,7 @@ sealed class MapWorld
 {
     public const string Root = MapScene.ObjectName;
     public const string Canvas = Root + "/Canvas";
-    public const string Levels = Canvas + "/MapView/ScrollContent/Levels";
+    public const string Levels = Canvas + "/MapView/Frame/ScrollContent/Levels";
     public const string UpdateUrl = "https://backend.test/AppUpdate.php";
 
     /// <param name="web">Another web client than the scripted one, such as one to a real server.</param>

@@ -55,16 +55,30 @@ public sealed class UILevelTests
         Assert.True(map.IsOpen(KitPopups.Level));
     }
 
-    [Fact]
-    public void A_locked_button_does_nothing()
+    [Theory]
+    [InlineData(3, 4)]
+    [InlineData(3, 6)]
+    [InlineData(12, 14)]
+    public void A_locked_button_names_the_level_to_finish_first_and_starts_nothing(int openedLevel, int tapped)
     {
-        var map = new MapWorld(3).Boot();
+        var map = new MapWorld(openedLevel).Boot();
 
-        map.Host.Tap(MapWorld.Levels + "/Level4/Button");
+        map.Host.Tap($"{MapWorld.Levels}/Level{tapped}/Button");
+        map.Host.Step();
+        // A second click while the note is up opens no second one.
+        map.Level(tapped).LevelClick();
         map.Host.Step();
 
         Assert.False(map.IsOpen(KitPopups.Level));
         Assert.False(map.IsOpen(MapPopupTemplates.AlreadyPlayed));
+        Assert.Equal(0, map.World.FindObjectOfType<LevelLoader>()!.currentLevel);
+        var note = MapWorld.Canvas + "/" + MapPopupTemplates.LockedLevel + "(Clone)";
+        Assert.Single(map.Host.Get(MapWorld.Canvas).Children, c => c.Name == MapPopupTemplates.LockedLevel + "(Clone)");
+        Assert.Equal($"Finish level {openedLevel} first", map.Host.LabelText(note + "/Window/Text"));
+
+        map.Host.Tap(note + "/Window/OK");
+        map.Host.Step();
+        Assert.False(map.IsOpen(MapPopupTemplates.LockedLevel));
     }
 }
 

@@ -35,6 +35,10 @@ public sealed class BoosterWheelTurnTests
         wheel.UntilStopped();
 
         Assert.Equal((-angle, (float)-angle), (wheel.Wheel.LandingAngle, wheel.Map.Host.Get(WheelFixture.Popup + "/Window/Wheel").Rotation));
+        wheel.Map.Host.Step();
+        var boosters = wheel.Map.World.DrawList.Items.Where(item => item.Graphic.Object.Name == "Booster").ToList();
+        Assert.Equal(BoosterWheelPrizes.All.Count, boosters.Count);
+        Assert.All(boosters, item => Assert.True(MathF.Abs(item.Rotation - 360 * MathF.Round(item.Rotation / 360)) < 0.01f, $"a booster is drawn {item.Rotation}° turned"));
         foreach (var kind in Enum.GetValues<BoosterKind>())
             Assert.Equal(before[kind] + (kind == booster ? 1 : 0), wheel.Map.Store.Boosters(kind));
         Assert.Equal((text, true), (wheel.Delta.Text, wheel.Delta.Object.ActiveInHierarchy));

@@ -106,6 +106,29 @@ public sealed class LuckySpinPopupTests
         Assert.Equal((440 + award).ToString(CultureInfo.InvariantCulture), host.LabelText(Window + "/Coins/Count"));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void Every_award_reads_upright_before_and_after_a_turn_wherever_the_wheel_stops(int sector)
+    {
+        var popup = Open(coins: 500, sector);
+
+        float[] Tilts() => host.World.DrawList.Items
+            .Where(item => item.Graphic is Label && item.Graphic.Object.Name == "Amount")
+            .Select(item => MathF.Abs(item.Rotation - 360 * MathF.Round(item.Rotation / 360)))
+            .ToArray();
+
+        Assert.Equal(8, Tilts().Length);
+        Assert.All(Tilts(), tilt => Assert.True(tilt < 0.01f, $"an award is drawn {tilt}° off upright"));
+        host.Tap(Window + "/Spin");
+        host.Advance(LuckySpinPopup.SpinSeconds + 0.5f);
+
+        Assert.Equal(sector, popup.LandedSector);
+        Assert.All(Tilts(), tilt => Assert.True(tilt < 0.01f, $"an award is drawn {tilt}° off upright after the wheel stopped"));
+    }
+
     [Fact]
     public void Without_the_coins_for_a_turn_the_shop_opens_and_nothing_is_charged_or_turned()
     {
