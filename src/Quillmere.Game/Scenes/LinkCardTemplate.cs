@@ -25,6 +25,6 @@ public static class LinkCardTemplate
         box.AddPanel(Color.White, 20);
         link.address = box.Child("Text", new(510, 96)).AddLabel("", 28, KitStyle.Calm);
         card.Child("Copy", new(240, 88), new(-130, -Height / 2 + 80)).AddButton("Copy", KitStyle.Calm, link.Copy);
-        card.Child("Close", new(240, 88), new(130, -Height / 2 + 80)).AddButton("Close", KitStyle.Stop, link.Close);
+        CloseAction.Mark(card.Child("Close", new(240, 88), new(130, -Height / 2 + 80)).AddButton("Close", KitStyle.Stop, link.Close));
     }
 }

@@ -1,3 +1,4 @@
+using Quillmere.Game.Links;
 using Quillmere.Engine.Audio;
 using Quillmere.Engine.Input;
 using Quillmere.Engine.UI;
@@ -42,6 +43,8 @@ public sealed class BackKeyTests
         { LeaderboardTemplate.Name, "Window/Close" },
         { MapPopupTemplates.Information, "Window/Close" },
         { MapPopupTemplates.AlreadyPlayed, "Window/Close" },
+        { MapPopupTemplates.LockedLevel, "Window/Close" },
+        { LinkCard.TemplateName, "Window/Close" },
         { DailyAlertTemplates.SignInFirst, "Window/Close" },
         { DailyAlertTemplates.AlreadyCollected, "Window/Close" },
         { RewardPopupTemplates.DailyLoginCoins, "Window/Close" },
