@@ -50,6 +50,27 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Scaled_time_stands_still_while_any_holder_holds_it_whatever_the_scale()
+    {
+        var time = host.World.Time;
+        var (scaledAtStart, unscaledAtStart) = (time.TimeAsDouble, time.UnscaledTimeAsDouble);
+        object ad = new(), hiddenWindow = new();
+        time.Hold(ad);
+        time.Hold(hiddenWindow);
+        time.TimeScale = 1;
+        host.Advance(1f);
+        time.Release(hiddenWindow);
+        time.Release(hiddenWindow);
+        host.Advance(1f);
+        Assert.Equal(scaledAtStart, time.TimeAsDouble);
+        Assert.Equal(unscaledAtStart + 2, time.UnscaledTimeAsDouble, 3);
+
+        time.Release(ad);
+        host.Advance(0.5f);
+        Assert.Equal(scaledAtStart + 0.5, time.TimeAsDouble, 3);
+    }
+
+    [Fact]
     public void The_first_step_runs_at_once_and_null_waits_one_frame()
     {
         var frames = new List<int>();

@@ -260,7 +260,12 @@ public sealed class AuthController : Behaviour
     /// <summary>Resumes a Facebook login kept from an earlier run, without a new Facebook dialog.</summary>
     public void InitCallback() => facebook.Resume();
 
-    public void OnHideGame(bool isGameShown) => World.Time.TimeScale = isGameShown ? 1 : 0;
+    // Holds time rather than setting its scale, so showing the window again never starts time an ad holds.
+    public void OnHideGame(bool isGameShown)
+    {
+        if (isGameShown) World.Time.Release(this);
+        else World.Time.Hold(this);
+    }
 
     public void FacebookShare() => share.Share();
 

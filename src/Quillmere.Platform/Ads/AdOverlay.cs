@@ -25,7 +25,6 @@ public sealed class AdOverlay : Behaviour
 
     AdKind kind;
     double secondsLeft;
-    float timeScaleBefore;
     ScreenObject? modalBefore;
     bool ended;
     Action? onClicked;
@@ -43,8 +42,8 @@ public sealed class AdOverlay : Behaviour
         world.Construct(() => overlay = Build(world, network, kind));
         overlay!.kind = kind;
         (overlay.secondsLeft, overlay.onClicked, overlay.onEnded) = (seconds, onClicked, onEnded);
-        (overlay.timeScaleBefore, overlay.modalBefore) = (world.Time.TimeScale, world.Ui.Modal);
-        world.Time.TimeScale = 0;
+        overlay.modalBefore = world.Ui.Modal;
+        world.Time.Hold(overlay);
         world.Ui.Modal = overlay.Object;
         overlay.Show();
         return overlay;
@@ -138,7 +137,7 @@ public sealed class AdOverlay : Behaviour
             ended = true;
             onEnded?.Invoke(false);
         }
-        World.Time.TimeScale = timeScaleBefore;
+        World.Time.Release(this);
         if (World.Ui.Modal == Object || World.Ui.Modal is null) World.Ui.Modal = modalBefore;
     }
 }

@@ -232,14 +232,24 @@ public sealed class ProviderSignInTests : IClassFixture<LocalServer>, IDisposabl
     }
 
     [Fact]
-    public void Hiding_the_game_stops_its_time_and_showing_it_starts_it_again()
+    public void Hiding_the_game_stops_its_time_and_showing_it_starts_it_again_unless_an_ad_still_holds_it()
     {
         var (_, hide) = facebook.InitCallbacks!.Value;
+        var time = map.World.Time;
 
         hide(false);
-        Assert.Equal(0, map.World.Time.TimeScale);
+        Assert.True(time.IsHeld);
         hide(true);
-        Assert.Equal(1, map.World.Time.TimeScale);
+        Assert.False(time.IsHeld);
+
+        // An ad went up while the window was hidden: showing the window leaves the game stopped under it.
+        var ad = new object();
+        hide(false);
+        time.Hold(ad);
+        hide(true);
+        Assert.True(time.IsHeld);
+        time.Release(ad);
+        Assert.False(time.IsHeld);
     }
 
     [Theory]

@@ -43,11 +43,12 @@ public sealed class AdOverlayTests
 
         Assert.Equal(0, taps);
         Assert.Equal(scaledBefore, host.World.Time.Time);
-        Assert.Equal(0f, host.World.Time.TimeScale);
+        Assert.True(host.World.Time.IsHeld);
         host.Tap(Close);
         host.Step();
 
         Assert.Null(host.World.FindByPath(Root));
+        Assert.False(host.World.Time.IsHeld);
         Assert.Equal(0.5f, host.World.Time.TimeScale);
         host.Tap("Screen/Play");
         Assert.Equal(1, taps);
@@ -137,7 +138,7 @@ public sealed class AdOverlayTests
         world.Host.Advance(5);
         world.Host.Tap(Close);
         world.Host.Step();
-        Assert.Equal(1f, world.Host.World.Time.TimeScale);
+        Assert.False(world.Host.World.Time.IsHeld);
         second.Show();
         world.Host.Step();
         Assert.True(Shown(Skip));
