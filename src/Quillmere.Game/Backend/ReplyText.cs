@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Quillmere.Protocol;
 
 namespace Quillmere.Game.Backend;
@@ -41,11 +42,20 @@ public static class ReplyText
     /// <summary>A token reply as readers compare it: the body without surrounding white space.</summary>
     public static string Token(string body) => body.Trim();
 
-    /// <summary>A decimal integer, surrounding white space allowed.</summary>
-    public static bool TryParseInt(string text, out int value) =>
-        int.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+    // Plain decimal text only: the number styles also take "5-", "+5" and the like, which no reply means.
+    static readonly Regex PlainInteger = new(@"^\s*-?[0-9]+\s*$"), PlainDecimal = new(@"^\s*-?[0-9]+(\.[0-9]+)?\s*$");
 
-    /// <summary>A decimal number with "." as its decimal point, surrounding white space allowed.</summary>
-    public static bool TryParseDecimal(string text, out decimal value) =>
-        decimal.TryParse(text, NumberStyles.Number & ~NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out value);
+    /// <summary>A decimal integer, an optional minus before it and surrounding white space allowed.</summary>
+    public static bool TryParseInt(string text, out int value)
+    {
+        value = 0;
+        return PlainInteger.IsMatch(text) && int.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>A decimal number with "." as its decimal point, an optional minus before it and surrounding white space allowed.</summary>
+    public static bool TryParseDecimal(string text, out decimal value)
+    {
+        value = 0;
+        return PlainDecimal.IsMatch(text) && decimal.TryParse(text, NumberStyles.Number & ~NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out value);
+    }
 }

@@ -37,6 +37,11 @@ public class ReplyTextTests
     [InlineData("12.5", false, 0)]
     [InlineData("120DONE", false, 0)]
     [InlineData("", false, 0)]
+    [InlineData("5-", false, 0)]
+    [InlineData("+5", false, 0)]
+    [InlineData("1e3", false, 0)]
+    [InlineData("٣", false, 0)]
+    [InlineData("2147483648", false, 0)]
     public void Integers_allow_surrounding_white_space_only(string text, bool parses, int value)
     {
         Assert.Equal(parses, ReplyText.TryParseInt(text, out var read));
@@ -48,6 +53,11 @@ public class ReplyTextTests
     [InlineData(" 10 ", true, "10")]
     [InlineData("12,5", false, "0")]
     [InlineData("1,000", false, "0")]
+    [InlineData("-2.5", true, "-2.5")]
+    [InlineData("5-", false, "0")]
+    [InlineData("1e3", false, "0")]
+    [InlineData("1.", false, "0")]
+    [InlineData(".5", false, "0")]
     public void Decimals_use_a_point(string text, bool parses, string value)
     {
         Assert.Equal(parses, ReplyText.TryParseDecimal(text, out var read));
