@@ -7,4 +7,7 @@ public static class LedgerChange
     public const string Fetch = "FETCH";
     public const string Add = "ADD";
     public const string Deduct = "DEDUCT";
+
+    /// <summary>The most coins a ledger holds: the largest count the game reads. A change past it is refused.</summary>
+    public const long MostCoins = int.MaxValue;
 }

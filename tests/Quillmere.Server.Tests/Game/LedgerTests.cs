@@ -40,6 +40,20 @@ public abstract class LedgerTests<TFixture>(TFixture server) : IClassFixture<TFi
     }
 
     [SkippableFact]
+    public async Task No_add_takes_the_count_past_what_the_game_reads()
+    {
+        var player = await server.SignUpAsync();
+        var fresh = await server.SignUpAsync();
+        await player.CoinsAsync("FETCH", 100);
+
+        Assert.Equal("2147483647", await player.CoinsAsync("ADD", 2147483547));
+        Assert.Equal("2147483647", await player.CoinsAsync("ADD", 1));
+        Assert.Equal("2147483647", await fresh.CoinsAsync("ADD", 2147483647));
+        Assert.Equal("2147483647", await fresh.CoinsAsync("ADD", 2147483647));
+        Assert.Equal("2147483640", await fresh.CoinsAsync("DEDUCT", 7));
+    }
+
+    [SkippableFact]
     public async Task A_change_sent_again_with_its_request_id_is_applied_once()
     {
         var player = await server.SignUpAsync();

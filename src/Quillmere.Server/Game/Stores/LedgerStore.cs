@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Quillmere.Protocol;
 using Quillmere.Server.Storage;
 
 namespace Quillmere.Server.Game.Stores;
@@ -20,14 +21,20 @@ public sealed class LedgerStore(Database database, TimeProvider clock)
         return await CountAsync(c, t, uid);
     });
 
+    /// <summary>Adds the amount, or, when that would take the count past <see cref="LedgerChange.MostCoins"/>, changes nothing; either way the count after it.</summary>
     public Task<long> AddAsync(string uid, long amount, string? requestId = null) => database.InTransactionAsync(async (c, t) =>
     {
-        if (!await IsNewRequestAsync(c, t, uid, requestId)) return await CountAsync(c, t, uid);
-        return (await c.ScalarAsync<long?>("""
-            INSERT INTO ledgers (uid, coins) VALUES (@uid, @amount)
-            ON CONFLICT (uid) DO UPDATE SET coins = ledgers.coins + excluded.coins
-            RETURNING coins
-            """, new { uid, amount }, t)).GetValueOrDefault();
+        if (await IsNewRequestAsync(c, t, uid, requestId) && amount <= LedgerChange.MostCoins)
+        {
+            var added = await c.ScalarAsync<long?>("""
+                INSERT INTO ledgers (uid, coins) VALUES (@uid, @amount)
+                ON CONFLICT (uid) DO UPDATE SET coins = ledgers.coins + excluded.coins WHERE ledgers.coins + excluded.coins <= @most
+                RETURNING coins
+                """, new { uid, amount, most = LedgerChange.MostCoins }, t);
+            if (added is { } count) return count;
+        }
+        await c.ExecuteAsync("INSERT INTO ledgers (uid, coins) VALUES (@uid, 0) ON CONFLICT (uid) DO NOTHING", new { uid }, t);
+        return await CountAsync(c, t, uid);
     });
 
     /// <summary>Takes the amount off, or, when the ledger holds less, changes nothing; either way the count after it.</summary>
