@@ -225,22 +225,6 @@ public sealed class DailyEventTests
 /// <summary>The daily routing of a returning player whose saved sign-in comes back a moment after the map starts.</summary>
 public sealed class DailyRoutingAfterSignInTests
 {
-    /// <summary>An authentication service that knows its user only when the test says so.</summary>
-    sealed class SlowRestore : IAuthentication
-    {
-        EventHandler? changed;
-        public IAuthUser? CurrentUser { get; private set; }
-        public bool KeepsSession { get; set; } = true;
-        public event EventHandler? StateChanged { add => changed += value; remove => changed -= value; }
-        public void Restore(IAuthUser user) { CurrentUser = user; changed?.Invoke(this, EventArgs.Empty); }
-        public AuthTask<DependencyStatus> CheckAndFixDependencies() => AuthTask.FromResult(DependencyStatus.Available);
-        public AuthTask<IAuthUser> SignInWithEmailAndPassword(string email, string password) => throw new NotSupportedException();
-        public AuthTask<IAuthUser> CreateUserWithEmailAndPassword(string email, string password) => throw new NotSupportedException();
-        public AuthTask<IAuthUser> SignInWithCredential(AuthCredential credential) => throw new NotSupportedException();
-        public AuthTask SendPasswordResetEmail(string email) => throw new NotSupportedException();
-        public void SignOut() => CurrentUser = null;
-    }
-
     [Fact]
     public void The_new_day_routing_waits_for_the_saved_sign_in()
     {

@@ -48,9 +48,12 @@ sealed class SessionService(AuthController session, Action connected)
         if (session.auth is { } service) service.StateChanged -= AuthStateChanged;
     }
 
-    /// <summary>The service's user changed; may run on any thread, so it only stores strings and flags.</summary>
-    void AuthStateChanged(object? sender, EventArgs e)
+    /// <summary>The service's user changed. It may say so on any thread, so the change is handed to the frame loop, where everything reading the session runs.</summary>
+    void AuthStateChanged(object? sender, EventArgs e) => session.World.Queue.Post("The sign-in state change", () => StateChangedOnLoop(sender));
+
+    void StateChangedOnLoop(object? sender)
     {
+        if (session.IsDestroyed) return;
         session.WriteLog("Auth State Changed");
         if (sender != session.auth || session.auth is null) return;
         var current = session.auth.CurrentUser;
