@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Quillmere.Server.Protocol;
 
 namespace Quillmere.Server.Operator;
 
@@ -13,10 +14,8 @@ public static class OperatorAccess
     {
         var key = context.RequestServices.GetRequiredService<ServerOptions>().OperatorKey;
         if (string.IsNullOrEmpty(key)) return false;
-        var header = context.Request.Headers.Authorization.ToString();
-        const string Scheme = "Bearer ";
-        if (!header.StartsWith(Scheme, StringComparison.Ordinal)) return false;
-        return CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(header[Scheme.Length..]), Encoding.UTF8.GetBytes(key));
+        if (BearerToken.Of(context.Request) is not { } token) return false;
+        return CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(token), Encoding.UTF8.GetBytes(key));
     }
 
     /// <summary>A route group whose every endpoint first checks the operator key (401 without it).</summary>

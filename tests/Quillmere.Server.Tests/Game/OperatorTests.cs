@@ -22,6 +22,20 @@ public abstract class OperatorTests<TFixture>(TFixture server) : IClassFixture<T
         Assert.Contains("DailyCoins:50|", (await anonymous.GetTextAsync(BackendPaths.Limits)).Body);
     }
 
+    // The scheme's name is read in any case, as HTTP has it; the key itself is exact.
+    [SkippableTheory]
+    [InlineData("bearer", HttpStatusCode.OK)]
+    [InlineData("BEARER", HttpStatusCode.OK)]
+    [InlineData("Basic", HttpStatusCode.Unauthorized)]
+    [InlineData("Bearerx", HttpStatusCode.Unauthorized)]
+    public async Task The_key_is_taken_with_its_scheme_in_any_case(string scheme, HttpStatusCode expected)
+    {
+        using var client = server.Client();
+        client.DefaultRequestHeaders.TryAddWithoutValidation("Authorization", scheme + " " + ServerFixture.OperatorKey);
+
+        Assert.Equal(expected, (await client.GetAsync("/Quillmere/Operator/prizes")).StatusCode);
+    }
+
     [SkippableFact]
     public async Task Settings_changes_reach_the_game_and_invalid_ones_change_nothing()
     {

@@ -26,6 +26,19 @@ public abstract class PlayerIdentityTests<TFixture>(TFixture server) : IClassFix
         { BackendPaths.LevelWon, "GID={uid}&GLEVEL=50" },
     };
 
+    [SkippableFact]
+    public async Task The_players_token_is_taken_with_its_scheme_in_any_case()
+    {
+        var player = await server.SignUpAsync();
+        await player.CoinsAsync("FETCH", 40);
+        using var lowerCase = server.Client();
+        lowerCase.DefaultRequestHeaders.TryAddWithoutValidation("Authorization", "bearer " + player.IdToken);
+
+        var reply = await lowerCase.PostFormAsync(BackendPaths.Coins, GameRequests.Fields("UID={uid}&UTYPE=FETCH&UAMOUNT=0", player.UserId));
+
+        Assert.Equal((HttpStatusCode.OK, "40"), (reply.Status, reply.Body.Trim()));
+    }
+
     [SkippableTheory]
     [MemberData(nameof(RequestsNamingThePlayer))]
     public async Task Without_the_named_players_token_the_answer_is_401_and_nothing_changes(string path, string form)
