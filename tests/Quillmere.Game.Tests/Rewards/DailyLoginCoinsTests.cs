@@ -1,3 +1,4 @@
+using Quillmere.Engine.Automation;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Rewards;
@@ -34,10 +35,13 @@ public sealed class DailyLoginCoinsTests(LocalServer server) : IClassFixture<Loc
         Assert.Equal("Login Daily And Get 50 Coins Reward", Offer(first.Map));
         Assert.True(CollectOn(first.Map));
 
-        first.Map.Host.Tap(Collect);
+        // A double click lands both presses in one frame: the second meets a button already off.
+        WorldDriver.Tap(first.Map.World, Collect);
+        WorldDriver.Tap(first.Map.World, Collect);
+        first.Map.Host.Step();
         Assert.Equal(1, first.Settings.GetInt(FreeCoinLoginManager.CollectedKey));
-        Assert.False(CollectOn(first.Map));
-        first.Map.Host.Tap(Collect);
+        // The ledger may already have answered on a fast loopback, closing the popup.
+        Assert.False(first.Map.IsOpen(RewardPopupTemplates.DailyLoginCoins) && CollectOn(first.Map));
         first.Until(() => !first.Map.IsOpen(RewardPopupTemplates.DailyLoginCoins), "the popup to close once the ledger took the coins");
         Assert.Equal(50, first.Map.Store.Coins);
         Assert.Empty(CoinOutbox.Of(first.Map.World).PendingFor(player.UserId));
