@@ -1,7 +1,8 @@
 using Quillmere.Engine.Storage;
 using System.Text.Json;
 using Quillmere.Engine.Core;
-using Quillmere.Game.Platform;
+using Quillmere.Kit.Time;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Backend;
 
@@ -9,51 +10,104 @@ namespace Quillmere.Game.Backend;
 /// Coin changes of signed-in players that the ledger has not yet confirmed, kept in the settings
 /// store. A change is written here before it is sent and removed once the ledger answers with a
 /// count, so one that failed, or whose reply was dropped, is sent again before that player's next
-/// ledger request. Each carries a request id; the ledger applies an id only once.
+/// ledger request. Each carries a request id; the ledger applies an id only once, for as long as it
+/// remembers ids, so a change older than that is never sent again.
 /// </summary>
 public sealed class CoinOutbox
 {
     public const string Key = "CoinOutbox";
 
-    public sealed record Entry(string UserId, string Type, string Amount, string RequestId);
+    /// <summary>Where stored changes that could not be read are kept for a look later, one JSON line each.</summary>
+    public const string UnreadableKey = "CoinOutbox.Unreadable";
 
+    /// <param name="MadeAt">When the change was made (UTC); null on one stored before changes carried their time.</param>
+    /// <param name="OnPhone">Whether the phone's count already holds it. One stored before this was kept almost always does.</param>
+    public sealed record Entry(string UserId, string Type, string Amount, string RequestId, DateTimeOffset? MadeAt = null, bool OnPhone = true)
+    {
+        public override string ToString() => $"{Type} of {Amount} for {UserId} made {MadeAt:u} ({RequestId})";
+    }
+
+    readonly World world;
     readonly ISettingsStore settings;
 
-    CoinOutbox(ISettingsStore settings) => this.settings = settings;
+    CoinOutbox(World world)
+    {
+        this.world = world;
+        settings = world.Services.Get<ISettingsStore>();
+    }
 
     /// <summary>The world's outbox, over its settings store.</summary>
     public static CoinOutbox Of(World world)
     {
         if (world.Services.TryGet<CoinOutbox>() is { } outbox) return outbox;
-        outbox = new CoinOutbox(world.Services.Get<ISettingsStore>());
+        outbox = new CoinOutbox(world);
         world.Services.Add(outbox);
         return outbox;
     }
 
-    /// <summary>The player's unconfirmed changes, oldest first.</summary>
-    public List<Entry> PendingFor(string userId) => Read().Where(e => e.UserId == userId).ToList();
+    DateTimeOffset Now => TrustedClock.Of(world).Now.ToUniversalTime();
 
-    public bool Contains(Entry entry) => Read().Contains(entry);
-
-    public Entry Add(string userId, string type, string amount)
+    /// <summary>
+    /// The player's unconfirmed changes, oldest first. Those older than the ledger's memory of request
+    /// ids are dropped here with a warning: the ledger could apply them a second time.
+    /// </summary>
+    public List<Entry> PendingFor(string userId)
     {
-        var entry = new Entry(userId, type, amount, Guid.NewGuid().ToString("N"));
+        var entries = Read();
+        var oldest = Now - LedgerChange.RequestIdsKept;
+        var expired = entries.Where(e => e.UserId == userId && e.MadeAt < oldest).ToList();
+        foreach (var entry in expired)
+            world.Log.Warning($"A queued coin {entry} is older than the ledger remembers requests; it is dropped, not sent again.");
+        if (expired.Count > 0) Write(entries.Except(expired).ToList());
+        return entries.Where(e => e.UserId == userId).Except(expired).ToList();
+    }
+
+    public bool Contains(Entry entry) => Read().Any(e => e.RequestId == entry.RequestId);
+
+    public Entry Add(string userId, string type, string amount, bool onPhone = false)
+    {
+        var entry = new Entry(userId, type, amount, Guid.NewGuid().ToString("N"), Now, onPhone);
         Write([.. Read(), entry]);
         return entry;
     }
 
+    /// <summary>Notes that the phone's count now holds <paramref name="entry"/>.</summary>
+    public void MarkOnPhone(Entry entry) =>
+        Write(Read().Select(e => e.RequestId == entry.RequestId ? e with { OnPhone = true } : e).ToList());
+
     public void Remove(Entry entry)
     {
         var entries = Read();
-        if (entries.Remove(entry)) Write(entries);
+        if (entries.RemoveAll(e => e.RequestId == entry.RequestId) > 0) Write(entries);
     }
 
     List<Entry> Read()
     {
         var json = settings.GetString(Key);
         if (json.Length == 0) return [];
-        try { return JsonSerializer.Deserialize<List<Entry>>(json) ?? []; }
-        catch (JsonException e) { throw new InvalidDataException($"The stored coin changes can't be read: {e.Message}", e); }
+        List<Entry> entries;
+        try { entries = JsonSerializer.Deserialize<List<Entry>>(json) ?? []; }
+        catch (JsonException e)
+        {
+            SetAside(json, e);
+            return [];
+        }
+        if (!entries.Any(e => e.MadeAt is null)) return entries;
+        // The window of a change stored without its time counts from now.
+        var now = Now;
+        entries = entries.Select(e => e.MadeAt is null ? e with { MadeAt = now } : e).ToList();
+        Write(entries);
+        return entries;
+    }
+
+    // Unreadable changes must not block every later one: they are kept aside and the outbox starts over.
+    void SetAside(string json, JsonException problem)
+    {
+        var line = JsonSerializer.Serialize(new { At = Now, Text = json });
+        var kept = settings.GetString(UnreadableKey);
+        settings.SetString(UnreadableKey, kept.Length == 0 ? line : kept + "\n" + line);
+        settings.DeleteKey(Key);
+        world.Log.Error($"The stored coin changes can't be read ({problem.Message}); they are kept under {UnreadableKey} and the queue starts empty.");
     }
 
     void Write(List<Entry> entries)

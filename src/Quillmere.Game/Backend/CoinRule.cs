@@ -34,7 +34,7 @@ public static class CoinRule
             // No map has been shown in this run, so there is no ledger address yet: the change
             // waits on the phone and goes with the player's next ledger request.
             world.Log.Warning($"No backend client for a coin {type} of {amount}; it is queued.");
-            CoinOutbox.Of(world).Add(authId, type, amount);
+            CoinOutbox.Of(world).Add(authId, type, amount, onPhone: true);
             store.Apply(change);
             return null;
         }

@@ -17,49 +17,55 @@ public sealed class LedgerClient(World world)
 
     /// <summary>
     /// Sends a coin change (or a FETCH) to the ledger and copies the ledger's count into the player
-    /// store. Changes not yet confirmed go first, so the count includes them. Without a usable
-    /// answer the change is kept on the phone and stays queued for the next request.
+    /// store. Changes not yet confirmed go first, so the count includes them; for a player whose
+    /// ledger has never answered this phone, a FETCH with the phone's count goes before them all, so
+    /// no change is the one that creates the ledger. Without a usable answer the change is kept on
+    /// the phone and stays queued for the next request.
     /// <paramref name="shown"/> gets the count to show: the ledger's, or the phone's without one.
     /// </summary>
     public IEnumerator Coins(string url, string userId, string type, string amount, Action<string> shown)
     {
         var outbox = CoinOutbox.Of(world);
         var own = type is LedgerChange.Add or LedgerChange.Deduct ? outbox.Add(userId, type, amount) : null;
-        foreach (var earlier in outbox.PendingFor(userId))
+        var earlier = outbox.PendingFor(userId).TakeWhile(e => e.RequestId != own?.RequestId).ToList();
+        if (!CountedLedgers.Has(world, userId) && (own is not null || earlier.Count > 0))
         {
-            if (earlier == own) break;
-            var resend = CoinsCall(url, earlier.UserId, earlier.Type, earlier.Amount, earlier.RequestId);
-            yield return resend;
-            if (Refused(resend)) world.Log.Error($"The coin ledger refused a queued {earlier.Type} of {earlier.Amount} for {userId} ({resend.Transfer!.StatusCode}); it is dropped.");
-            else if (!Counted(resend))
+            // The queued changes the phone already holds are sent after this, so they count once.
+            var seed = CoinsCall(url, userId, LedgerChange.Fetch, Decimal(CountWithout(earlier)), null);
+            yield return seed;
+            if (!Counted(seed))
             {
-                shown(KeepOnPhone(own, amount));
+                NoCount(seed, own, amount, shown);
                 yield break;
             }
-            outbox.Remove(earlier);
+            CountedLedgers.Mark(world, userId);
+        }
+        foreach (var entry in earlier)
+        {
+            var resend = CoinsCall(url, entry.UserId, entry.Type, entry.Amount, entry.RequestId);
+            yield return resend;
+            if (Refused(resend)) world.Log.Error($"The coin ledger refused a queued {entry} ({resend.Transfer!.StatusCode}); it is dropped.");
+            else if (!Counted(resend))
+            {
+                NoCount(resend, own, amount, shown);
+                yield break;
+            }
+            outbox.Remove(entry);
         }
 
         var call = CoinsCall(url, userId, type, amount, own?.RequestId);
         yield return call;
-        if (!call.Succeeded)
+        if (!Counted(call))
         {
-            shown(KeepOnPhone(own, amount));
+            NoCount(call, own, amount, shown);
             if (own is not null && Refused(call)) outbox.Remove(own);
             yield break;
         }
-        if (call.Token.Length == 0)
-        {
-            shown(KeepOnPhone(own, amount));
-            yield break;
-        }
+        CountedLedgers.Mark(world, userId);
         var count = BeforeDone(call.Token);
         shown(count);
-        if (!ReplyText.TryParseInt(count, out var coins))
-        {
-            world.Log.Warning($"The coin ledger answered '{count}', not a count; the balance is left as it is.");
-            yield break;
-        }
         if (own is not null) outbox.Remove(own);
+        ReplyText.TryParseInt(count, out var coins);
         Store.SaveCoins(coins);
     }
 
@@ -83,18 +89,47 @@ public sealed class LedgerClient(World world)
     static bool Refused(BackendCall call) => call.Transfer is { Outcome: WebOutcome.HttpError, StatusCode: 400 };
 
     /// <summary>
-    /// No usable answer: a change (a FETCH changes nothing) is made on the phone, unless a later
+    /// A request of this change (its own, or one sent ahead of it) got no count. Without a usable
+    /// answer the change is made on the phone; an answer that is not a count is shown as it came and
+    /// leaves the balance alone. Either way the change stays queued.
+    /// </summary>
+    void NoCount(BackendCall call, CoinOutbox.Entry? own, string amount, Action<string> shown)
+    {
+        if (call.Succeeded && call.Token.Length > 0)
+        {
+            var text = BeforeDone(call.Token);
+            world.Log.Warning($"The coin ledger answered '{text}', not a count; the balance is left as it is.");
+            shown(text);
+        }
+        else shown(KeepOnPhone(own, amount));
+    }
+
+    /// <summary>
+    /// No usable answer: a change (a FETCH changes nothing) is made on the phone, once, unless a later
     /// request already got it confirmed by the ledger. Returns the phone's count.
     /// </summary>
     string KeepOnPhone(CoinOutbox.Entry? own, string amount)
     {
-        if (own is not null && CoinOutbox.Of(world).Contains(own))
+        var outbox = CoinOutbox.Of(world);
+        if (own is not null && outbox.Contains(own))
         {
             if (ReplyText.TryParseInt(amount, out var coins))
+            {
                 Store.Apply(own.Type == LedgerChange.Add ? CoinChange.Add(coins) : CoinChange.Deduct(coins));
+                outbox.MarkOnPhone(own);
+            }
             else world.Log.Error($"A coin change of '{amount}' is not a number; the balance is left as it is.");
         }
         return Decimal(Store.Coins);
+    }
+
+    /// <summary>The phone's count without the queued changes it already holds: what it was before them.</summary>
+    int CountWithout(IEnumerable<CoinOutbox.Entry> queued)
+    {
+        long count = Store.Coins;
+        foreach (var entry in queued.Where(e => e.OnPhone))
+            if (ReplyText.TryParseInt(entry.Amount, out var amount)) count += entry.Type == LedgerChange.Add ? -amount : amount;
+        return (int)Math.Clamp(count, 0, LedgerChange.MostCoins);
     }
 
     public IEnumerator Balance(string url, string userId, Action<string> answered)

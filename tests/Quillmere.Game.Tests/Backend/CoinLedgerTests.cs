@@ -112,6 +112,37 @@ public sealed class CoinLedgerTests : IDisposable
     }
 
     [Fact]
+    public void An_unreadable_reply_to_a_queued_change_leaves_the_balance_alone_and_both_changes_reach_the_ledger_once()
+    {
+        web.Answer(Ledger, new NoConnection());
+        Change(CoinChange.Deduct(50));
+
+        web.Answer(Ledger, "<html>proxy error</html>");
+        Change(CoinChange.Add(5));
+        Assert.Equal((70, "<html>proxy error</html>"), (map.Store.Coins, map.Backend.userCoins));
+        Assert.Equal([("DEDUCT", true), ("ADD", false)], CoinOutbox.Of(map.World).PendingFor("u1").Select(e => (e.Type, e.OnPhone)));
+
+        web.Answer(Ledger, "70", "75", "75");
+        map.Run(map.Backend.delayFetchCoins("u1", AdminGifts_Backend.Fetch, "70"));
+
+        Assert.Equal(["DEDUCT", "ADD", "FETCH"], web.To(Ledger).Skip(2).Select(s => s.Field("UTYPE")));
+        Assert.Equal(75, map.Store.Coins);
+        Assert.Empty(CoinOutbox.Of(map.World).PendingFor("u1"));
+    }
+
+    [Fact]
+    public void A_change_stored_before_changes_carried_their_time_is_still_sent()
+    {
+        map.Settings.SetString(CoinOutbox.Key, """[{"UserId":"u1","Type":"ADD","Amount":"9","RequestId":"kept-from-before"}]""");
+        web.Answer(Ledger, "129", "134");
+
+        Change(CoinChange.Add(5));
+
+        Assert.Equal("UID=u1&UTYPE=ADD&UAMOUNT=9&UREQ=kept-from-before", web.To(Ledger).First().Form);
+        Assert.Equal(134, map.Store.Coins);
+    }
+
+    [Fact]
     public void A_reply_dropped_with_its_object_changes_nothing_now_and_the_change_is_sent_again_later()
     {
         var routine = map.Start(map.Backend.delayFetchCoins("u1", AdminGifts_Backend.Deduct, "50"));

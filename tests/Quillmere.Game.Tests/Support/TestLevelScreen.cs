@@ -81,6 +81,7 @@ sealed class TestLevelScreen : IDisposable
     public void SignIn(string userId, string idToken = "token")
     {
         Auth.CurrentUser = new TestAuthentication.User(userId, idToken);
+        CountedLedgers.Mark(World, userId);
         AdsController.Instance!.authID = userId;
     }
 

@@ -34,7 +34,7 @@ sealed class TestMap : IDisposable
     readonly TempFolder folder = new();
     readonly SqliteSettingsStore settings;
 
-    public TestMap(IWebClient web, BackendAddresses addresses, int levelButtons = 10, int coins = 0, int openedLevel = 1, bool accountForms = false)
+    public TestMap(IWebClient web, BackendAddresses addresses, int levelButtons = 10, int coins = 0, int openedLevel = 1, bool accountForms = false, TimeProvider? clock = null)
     {
         settings = new SqliteSettingsStore(System.IO.Path.Combine(folder.Path, "settings.db"));
         Store = new PlayerStore(settings);
@@ -42,7 +42,7 @@ sealed class TestMap : IDisposable
         Store.SaveOpenedLevel(openedLevel);
         Host = new HeadlessHost(world =>
         {
-            GameComposition.Compose(world, new GameFacilities(new KitFacilities(settings) { Store = Store }, web) { Addresses = addresses, Authentication = Auth });
+            GameComposition.Compose(world, new GameFacilities(new KitFacilities(settings) { Store = Store, Clock = clock }, web) { Addresses = addresses, Authentication = Auth });
             var goods = world.Templates.Register("LevelGift", o => o.AddComponent<Gift>());
             var money = world.Templates.Register("LevelCash", o => o.AddComponent<cash>());
             // The game's map stands aside for this small one.
@@ -85,9 +85,13 @@ sealed class TestMap : IDisposable
         return this;
     }
 
-    /// <summary>A signed-in session as the sign-in reaction leaves it: the user id on the session and the ad controller.</summary>
-    public void SignIn(string userId, string idToken = "token", string name = "Ann", string email = "ann@example.com")
+    /// <summary>
+    /// A signed-in session as the sign-in reaction leaves it: the user id on the session and the ad
+    /// controller, and, unless <paramref name="ledgerCounted"/> is false, the reaction's FETCH answered.
+    /// </summary>
+    public void SignIn(string userId, string idToken = "token", string name = "Ann", string email = "ann@example.com", bool ledgerCounted = true)
     {
+        if (ledgerCounted) CountedLedgers.Mark(World, userId);
         Auth.CurrentUser = new TestAuthentication.User(userId, idToken, Auth.Calls);
         (Session.userid, Session.UserName, Session.UserEmail, Session.isSignIn, Session.check23) = (userId, name, email, true, true);
         Ads.authID = userId;

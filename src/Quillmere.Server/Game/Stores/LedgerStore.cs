@@ -11,9 +11,6 @@ namespace Quillmere.Server.Game.Stores;
 /// </summary>
 public sealed class LedgerStore(Database database, TimeProvider clock)
 {
-    /// <summary>How long request ids are remembered: far longer than a client keeps unsent changes.</summary>
-    public static readonly TimeSpan RequestIdsKept = TimeSpan.FromDays(30);
-
     /// <summary>The count, creating the ledger from the phone's balance the first time.</summary>
     public Task<long> FetchAsync(string uid, long phoneCoins) => database.InTransactionAsync(async (c, t) =>
     {
@@ -56,7 +53,7 @@ public sealed class LedgerStore(Database database, TimeProvider clock)
         if (requestId is null) return true;
         var now = clock.GetUtcNow();
         await c.ExecuteAsync("DELETE FROM ledger_requests WHERE uid = @uid AND applied_at < @cutoff",
-            new { uid, cutoff = (now - RequestIdsKept).ToUnixTimeMilliseconds() }, t);
+            new { uid, cutoff = (now - LedgerChange.RequestIdsKept).ToUnixTimeMilliseconds() }, t);
         return await c.ExecuteAsync(
             "INSERT INTO ledger_requests (uid, request_id, applied_at) VALUES (@uid, @requestId, @now) ON CONFLICT (uid, request_id) DO NOTHING",
             new { uid, requestId, now = now.ToUnixTimeMilliseconds() }, t) == 1;
