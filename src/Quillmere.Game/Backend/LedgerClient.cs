@@ -55,17 +55,15 @@ public sealed class LedgerClient(World world)
 
         var call = CoinsCall(url, userId, type, amount, own?.RequestId);
         yield return call;
-        if (!Counted(call))
+        if (CountOf(call) is not { } coins)
         {
             NoCount(call, own, amount, shown);
             if (own is not null && Refused(call)) outbox.Remove(own);
             yield break;
         }
         CountedLedgers.Mark(world, userId);
-        var count = BeforeDone(call.Token);
-        shown(count);
+        shown(BeforeDone(call.Token));
         if (own is not null) outbox.Remove(own);
-        ReplyText.TryParseInt(count, out var coins);
         Store.SaveCoins(coins);
     }
 
@@ -83,7 +81,9 @@ public sealed class LedgerClient(World world)
         return done >= 0 ? token[..done] : token;
     }
 
-    static bool Counted(BackendCall call) => call.Succeeded && ReplyText.TryParseInt(BeforeDone(call.Token), out _);
+    static int? CountOf(BackendCall call) => call.Succeeded && ReplyText.TryParseInt(BeforeDone(call.Token), out var count) ? count : null;
+
+    static bool Counted(BackendCall call) => CountOf(call) is not null;
 
     // The ledger will never take this request (a malformed one); sending it again cannot help.
     static bool Refused(BackendCall call) => call.Transfer is { Outcome: WebOutcome.HttpError, StatusCode: 400 };
