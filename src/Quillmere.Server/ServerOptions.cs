@@ -1,3 +1,5 @@
+using Quillmere.Server.Identity.Limits;
+
 namespace Quillmere.Server;
 
 /// <summary>The server's settings, read from configuration (appsettings, QUILLMERE_ environment, command line).</summary>
@@ -15,6 +17,12 @@ public sealed record ServerOptions
     /// <summary>The authentication project: the audience of ID tokens and part of their issuer.</summary>
     public string ProjectId { get; init; } = "quillmere-local";
 
+    /// <summary>Serves the Google and Facebook stand-ins, a development facility: off unless configured.</summary>
+    public bool ProviderStandIns { get; init; }
+
+    /// <summary>How many sign-ins and sign-ups the authentication service takes.</summary>
+    public IdentityLimits Limits { get; init; } = new();
+
     public const string SqliteFileName = "quillmere-server.db";
 
     public static ServerOptions From(IConfiguration configuration) => new()
@@ -23,6 +31,8 @@ public sealed record ServerOptions
         PostgresConnection = configuration.GetConnectionString("Postgres"),
         OperatorKey = configuration["OperatorKey"],
         ProjectId = configuration["ProjectId"] is { Length: > 0 } project ? project : "quillmere-local",
+        ProviderStandIns = bool.TryParse(configuration["ProviderStandIns"], out var standIns) && standIns,
+        Limits = configuration.GetSection("Limits").Get<IdentityLimits>() ?? new(),
     };
 
     static string DefaultDataFolder() =>

@@ -6,7 +6,8 @@ namespace Quillmere.Desktop.Running;
 
 /// <summary>
 /// The game's own backend, run inside the app on a loopback port the system picks, with its data
-/// beside the player's.
+/// beside the player's. Only this machine reaches it, so the Google and Facebook stand-ins are on
+/// for its one local player.
 /// </summary>
 public sealed class EmbeddedServer : IAsyncDisposable
 {
@@ -24,7 +25,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
     {
         try
         {
-            var (app, address) = await ServerApp.StartOnLoopbackAsync(Path.Combine(dataFolder, FolderName));
+            var (app, address) = await ServerApp.StartOnLoopbackAsync(Path.Combine(dataFolder, FolderName), ["--ProviderStandIns", "true"]);
             log.Info($"Game server listening on {address}");
             return new EmbeddedServer(app, address);
         }

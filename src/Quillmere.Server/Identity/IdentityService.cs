@@ -23,12 +23,14 @@ public static class IdentityService
         .AddSingleton<RefreshTokenStore>()
         .AddSingleton<Passwords>()
         .AddSingleton<Sessions>()
+        .AddSingleton(options.Limits)
         .AddSingleton<SignInGuard>()
+        .AddSingleton<SignUpGuard>()
         .AddSingleton<OobCodeStore>()
         .AddSingleton<OobActions>()
         .AddSingleton<AccountMails>()
         .AddSingleton(new MailOutbox(Path.Combine(options.DataFolder, MailOutbox.FileName)))
-        .AddProviderStandIns();
+        .AddProviderStandIns(options);
 
     public static IEndpointRouteBuilder MapIdentityEndpoints(this IEndpointRouteBuilder app)
     {

@@ -20,7 +20,7 @@ public sealed class TestServer : IAsyncDisposable
     public static async Task<TestServer> StartAsync()
     {
         var folder = new TempFolder();
-        var (app, address) = await ServerApp.StartOnLoopbackAsync(folder.Path);
+        var (app, address) = await ServerApp.StartOnLoopbackAsync(folder.Path, ["--ProviderStandIns", "true"]);
         return new TestServer(app, address, folder);
     }
 

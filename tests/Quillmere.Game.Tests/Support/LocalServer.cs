@@ -19,7 +19,7 @@ public sealed class LocalServer : IAsyncLifetime
     public BackendAddresses Addresses => BackendAddresses.For(Address);
 
     public async Task InitializeAsync() =>
-        (app, Address) = await ServerApp.StartOnLoopbackAsync(folder.Path, ["--OperatorKey", OperatorKey]);
+        (app, Address) = await ServerApp.StartOnLoopbackAsync(folder.Path, ["--OperatorKey", OperatorKey, "--ProviderStandIns", "true"]);
 
     public async Task DisposeAsync()
     {

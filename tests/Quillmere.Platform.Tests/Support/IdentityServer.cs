@@ -21,7 +21,7 @@ public sealed class IdentityServer : IAsyncLifetime
     /// <summary>The server's clock: the real time, moved on by a test that needs a later second.</summary>
     internal ManualClock Clock { get; } = new();
 
-    public async Task InitializeAsync() => (app, Address) = await ServerApp.StartOnLoopbackAsync(folder.Path, clock: Clock);
+    public async Task InitializeAsync() => (app, Address) = await ServerApp.StartOnLoopbackAsync(folder.Path, ["--ProviderStandIns", "true"], Clock);
 
     public async Task DisposeAsync()
     {

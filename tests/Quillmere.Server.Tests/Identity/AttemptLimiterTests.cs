@@ -8,44 +8,88 @@ public class AttemptLimiterTests
     readonly FakeTimeProvider clock = new();
 
     [Fact]
-    public void Failures_leave_the_window_one_by_one()
+    public void Attempts_leave_the_window_one_by_one()
     {
         var limiter = new AttemptLimiter(limit: 3, TimeSpan.FromMinutes(10), capacity: 100, clock);
-        limiter.RecordFailure("ann");
+        limiter.TryBegin("ann");
         clock.Advance(TimeSpan.FromMinutes(4));
-        limiter.RecordFailure("ann");
-        limiter.RecordFailure("ann");
+        limiter.TryBegin("ann");
+        limiter.TryBegin("ann");
 
-        bool blocked = limiter.IsBlocked("ann");
+        var whenFull = limiter.TryBegin("ann");
         clock.Advance(TimeSpan.FromMinutes(6));
-        bool afterOldestLeft = limiter.IsBlocked("ann");
-        limiter.RecordFailure("ann");
-        bool blockedAgain = limiter.IsBlocked("ann");
+        var afterOldestLeft = limiter.TryBegin("ann");
+        var fullAgain = limiter.TryBegin("ann");
 
-        Assert.True(blocked);
-        Assert.False(afterOldestLeft);
-        Assert.True(blockedAgain);
-        Assert.False(limiter.IsBlocked("bob"));
+        Assert.Null(whenFull);
+        Assert.NotNull(afterOldestLeft);
+        Assert.Null(fullAgain);
+        Assert.NotNull(limiter.TryBegin("bob"));
+    }
+
+    [Fact]
+    public void A_released_slot_is_given_back_once()
+    {
+        var limiter = new AttemptLimiter(limit: 2, TimeSpan.FromMinutes(10), capacity: 100, clock);
+        var first = limiter.TryBegin("ann")!;
+        limiter.TryBegin("ann");
+
+        first.Release();
+        var afterRelease = limiter.TryBegin("ann");
+        first.Release();
+        var afterSecondRelease = limiter.TryBegin("ann");
+
+        Assert.NotNull(afterRelease);
+        Assert.Null(afterSecondRelease);
+    }
+
+    [Fact]
+    public void Parallel_attempts_never_take_more_slots_than_the_limit()
+    {
+        var limiter = new AttemptLimiter(limit: 10, TimeSpan.FromMinutes(10), capacity: 100, clock);
+
+        var taken = new AttemptSlot?[500];
+        Parallel.For(0, taken.Length, i => taken[i] = limiter.TryBegin("ann"));
+
+        Assert.Equal(10, taken.Count(slot => slot is not null));
     }
 
     [Fact]
     public void A_full_limiter_drops_the_quietest_key_and_never_holds_more()
     {
         var limiter = new AttemptLimiter(limit: 2, TimeSpan.FromMinutes(10), capacity: 3, clock);
-        limiter.RecordFailure("quiet");
-        limiter.RecordFailure("quiet");
+        limiter.TryBegin("quiet");
+        limiter.TryBegin("quiet");
         clock.Advance(TimeSpan.FromMinutes(1));
-        limiter.RecordFailure("busy");
-        limiter.RecordFailure("busy");
-        limiter.RecordFailure("middle");
+        limiter.TryBegin("busy");
+        limiter.TryBegin("busy");
+        limiter.TryBegin("middle");
 
-        limiter.RecordFailure("newcomer");
-        bool quietKept = limiter.IsBlocked("quiet");
-        bool busyKept = limiter.IsBlocked("busy");
-        for (int i = 0; i < 50; i++) limiter.RecordFailure("flood-" + i);
+        limiter.TryBegin("newcomer");
+        var busy = limiter.TryBegin("busy");
+        var quiet = limiter.TryBegin("quiet");
+        for (int i = 0; i < 50; i++) limiter.TryBegin("flood-" + i);
 
-        Assert.False(quietKept);
-        Assert.True(busyKept);
+        Assert.Null(busy);
+        Assert.NotNull(quiet);
         Assert.Equal(3, limiter.KeysHeld);
+    }
+
+    [Fact]
+    public void A_combined_slot_takes_every_limit_or_none()
+    {
+        var roomy = new AttemptLimiter(limit: 5, TimeSpan.FromMinutes(10), capacity: 100, clock);
+        var tight = new AttemptLimiter(limit: 1, TimeSpan.FromMinutes(10), capacity: 100, clock);
+
+        var both = AttemptSlot.All(() => roomy.TryBegin("ann"), () => tight.TryBegin("ann"));
+        var refused = AttemptSlot.All(() => roomy.TryBegin("ann"), () => tight.TryBegin("ann"));
+        both!.Release();
+        var afterRelease = AttemptSlot.All(() => roomy.TryBegin("ann"), () => tight.TryBegin("ann"));
+        for (int i = 0; i < 3; i++) roomy.TryBegin("ann");
+
+        Assert.Null(refused);
+        Assert.NotNull(afterRelease);
+        // Four of five are held: the refused attempt gave its slot back.
+        Assert.NotNull(roomy.TryBegin("ann"));
     }
 }

@@ -5,7 +5,7 @@ namespace Quillmere.Server.Tests.Support;
 
 /// <summary>
 /// A real server on a loopback port with a data folder of its own, removed afterwards. The
-/// operator key is set so tests can use the admin API.
+/// operator key is set so tests can use the admin API, and the provider stand-ins are on.
 /// </summary>
 public class ServerFixture : IAsyncLifetime
 {
@@ -73,5 +73,5 @@ public class ServerFixture : IAsyncLifetime
     /// <summary>Throws SkipException when this kind of server cannot be had here, which [SkippableFact] reports as a skip.</summary>
     protected virtual void RequireAvailable() { }
 
-    async Task StartAsync() => (app, address) = await ServerApp.StartOnLoopbackAsync(folder, ["--OperatorKey", OperatorKey, .. Settings], Clock);
+    async Task StartAsync() => (app, address) = await ServerApp.StartOnLoopbackAsync(folder, ["--OperatorKey", OperatorKey, "--ProviderStandIns", "true", .. Settings], Clock);
 }

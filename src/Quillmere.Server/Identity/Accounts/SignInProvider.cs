@@ -6,4 +6,6 @@ public static class SignInProvider
     public const string Password = "password";
     public const string Google = "google.com";
     public const string Facebook = "facebook.com";
+
+    public static bool IsFederated(string? provider) => provider is Google or Facebook;
 }

@@ -1,64 +1,68 @@
 namespace Quillmere.Server.Identity.Limits;
 
 /// <summary>
-/// Counts failures per key over a sliding window: a key with <c>limit</c> failures inside the
-/// window is refused until the oldest of them leaves it. At most <c>capacity</c> keys are held;
-/// when full, keys whose failures have all left the window go first, then the quietest one.
+/// Counts attempts per key over a sliding window. An attempt takes its slot before the work it
+/// guards is done, so parallel requests cannot all pass a check made before any was counted; a
+/// key with <c>limit</c> slots taken inside the window is refused until the oldest leaves it.
+/// At most <c>capacity</c> keys are held; when full, keys whose attempts have all left the window
+/// go first, then the quietest one.
 /// </summary>
 public sealed class AttemptLimiter(int limit, TimeSpan window, int capacity, TimeProvider clock)
 {
-    readonly Dictionary<string, Queue<long>> failures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, List<long>> attempts = new(StringComparer.Ordinal);
     readonly Lock gate = new();
 
     public int KeysHeld
     {
-        get { lock (gate) return failures.Count; }
+        get { lock (gate) return attempts.Count; }
     }
 
-    public bool IsBlocked(string key)
-    {
-        lock (gate)
-        {
-            if (!failures.TryGetValue(key, out var times)) return false;
-            Expire(times, Now());
-            return times.Count >= limit;
-        }
-    }
-
-    public void RecordFailure(string key)
+    /// <summary>Takes one of the key's slots; null, with nothing counted, when they are all taken.</summary>
+    public AttemptSlot? TryBegin(string key)
     {
         lock (gate)
         {
             long now = Now();
-            if (!failures.TryGetValue(key, out var times))
+            if (!attempts.TryGetValue(key, out var times))
             {
-                if (failures.Count >= capacity) MakeRoom(now);
-                failures[key] = times = new Queue<long>();
+                if (attempts.Count >= capacity) MakeRoom(now);
+                attempts[key] = times = [];
             }
             Expire(times, now);
-            times.Enqueue(now);
-            // Failures past the limit add nothing but memory.
-            while (times.Count > limit) times.Dequeue();
+            if (times.Count >= limit) return null;
+            times.Add(now);
+            return new AttemptSlot(() => Release(key, now));
+        }
+    }
+
+    void Release(string key, long at)
+    {
+        lock (gate)
+        {
+            if (!attempts.TryGetValue(key, out var times)) return;
+            int index = times.LastIndexOf(at);
+            if (index >= 0) times.RemoveAt(index);
         }
     }
 
     long Now() => clock.GetUtcNow().ToUnixTimeMilliseconds();
 
-    void Expire(Queue<long> times, long now)
+    void Expire(List<long> times, long now)
     {
         long start = now - (long)window.TotalMilliseconds;
-        while (times.Count > 0 && times.Peek() <= start) times.Dequeue();
+        int expired = times.FindIndex(time => time > start);
+        times.RemoveRange(0, expired < 0 ? times.Count : expired);
     }
 
     void MakeRoom(long now)
     {
-        foreach (var (key, times) in failures)
+        foreach (var (key, times) in attempts)
         {
             Expire(times, now);
-            if (times.Count == 0) failures.Remove(key);
+            if (times.Count == 0) attempts.Remove(key);
         }
-        if (failures.Count < capacity) return;
-        var quietest = failures.MinBy(entry => entry.Value.Last()).Key;
-        failures.Remove(quietest);
+        if (attempts.Count < capacity) return;
+        var quietest = attempts.MinBy(entry => entry.Value[^1]).Key;
+        attempts.Remove(quietest);
     }
 }

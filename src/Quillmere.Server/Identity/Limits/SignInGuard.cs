@@ -1,24 +1,22 @@
 namespace Quillmere.Server.Identity.Limits;
 
 /// <summary>
-/// Password sign-in limits: failed attempts are counted per account (guessing one password) and
-/// per client address (trying many accounts). Either limit reached refuses even a right password.
+/// Password sign-in limits: wrong passwords are counted per account and address together (someone
+/// guessing one password), per account from anywhere (higher, so guesses from elsewhere cannot
+/// lock its player out on their own), and per address (someone trying many accounts).
 /// </summary>
-public sealed class SignInGuard(TimeProvider clock)
+public sealed class SignInGuard(IdentityLimits limits, TimeProvider clock)
 {
-    public const int FailuresPerAccount = 10;
-    public const int FailuresPerAddress = 100;
-    public static readonly TimeSpan Window = TimeSpan.FromMinutes(15);
-    const int KeysHeld = 10_000;
+    readonly AttemptLimiter pairs = new(limits.FailuresPerAccountAndAddress, limits.FailureWindow, limits.KeysHeld, clock);
+    readonly AttemptLimiter accounts = new(limits.FailuresPerAccount, limits.FailureWindow, limits.KeysHeld, clock);
+    readonly AttemptLimiter addresses = new(limits.FailuresPerAddress, limits.FailureWindow, limits.KeysHeld, clock);
 
-    readonly AttemptLimiter accounts = new(FailuresPerAccount, Window, KeysHeld, clock);
-    readonly AttemptLimiter addresses = new(FailuresPerAddress, Window, KeysHeld, clock);
-
-    public bool Allows(string email, string address) => !accounts.IsBlocked(email) && !addresses.IsBlocked(address);
-
-    public void RecordFailure(string email, string address)
-    {
-        accounts.RecordFailure(email);
-        addresses.RecordFailure(address);
-    }
+    /// <summary>
+    /// Counts the attempt as a failure before the password is checked; a right password releases
+    /// it. Null when any limit is reached, which refuses even a right password.
+    /// </summary>
+    public AttemptSlot? TryBegin(string email, string address) => AttemptSlot.All(
+        () => pairs.TryBegin(email + "\n" + address),
+        () => accounts.TryBegin(email),
+        () => addresses.TryBegin(address));
 }

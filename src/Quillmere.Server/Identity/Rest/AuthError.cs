@@ -25,5 +25,6 @@ public static class AuthError
     public const string InvalidRequestType = "INVALID_REQ_TYPE";
     public const string InvalidIdpResponse = "INVALID_IDP_RESPONSE";
     public const string InvalidProviderId = "INVALID_PROVIDER_ID";
+    public const string OperationNotAllowed = "OPERATION_NOT_ALLOWED";
     public const string InvalidJson = "INVALID_JSON_PAYLOAD";
 }

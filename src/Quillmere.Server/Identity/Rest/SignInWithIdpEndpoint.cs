@@ -8,7 +8,8 @@ namespace Quillmere.Server.Identity.Rest;
 /// accounts:signInWithIdp turns a provider's token (postBody "id_token=..&amp;providerId=google.com"
 /// or "access_token=..&amp;providerId=facebook.com") into a session, creating the account at the
 /// first sign-in. An email that already belongs to another account is not taken over: the reply
-/// asks for confirmation instead, as the real service does.
+/// asks for confirmation instead, as the real service does. A known provider this server does not
+/// serve is refused as the real service refuses one switched off for the project.
 /// </summary>
 public static class SignInWithIdpEndpoint
 {
@@ -20,7 +21,8 @@ public static class SignInWithIdpEndpoint
             var request = await AuthJson.ReadAsync<Request>(http);
             var postBody = QueryHelpers.ParseQuery(request.PostBody ?? "").ToDictionary(p => p.Key, p => p.Value.ToString());
             var providerId = postBody.GetValueOrDefault("providerId");
-            var provider = providers.FirstOrDefault(p => p.ProviderId == providerId) ?? throw new AuthRefusal(AuthError.InvalidProviderId);
+            var provider = providers.FirstOrDefault(p => p.ProviderId == providerId)
+                ?? throw new AuthRefusal(SignInProvider.IsFederated(providerId) ? AuthError.OperationNotAllowed : AuthError.InvalidProviderId);
             var profile = await provider.ProfileAsync(postBody, http) ?? throw new AuthRefusal(AuthError.InvalidIdpResponse);
             var link = profile.Link;
 

@@ -15,16 +15,12 @@ public static class SignInWithPasswordEndpoint
             if (string.IsNullOrEmpty(request.Email) || !EmailAddress.IsValid(request.Email)) throw new AuthRefusal(AuthError.InvalidEmail);
             if (string.IsNullOrEmpty(request.Password)) throw new AuthRefusal(AuthError.MissingPassword);
             var email = EmailAddress.Normalise(request.Email);
-            var address = http.Connection.RemoteIpAddress?.ToString() ?? "";
-            if (!guard.Allows(email, address)) throw new AuthRefusal(AuthError.TooManyAttempts);
+            var attempt = guard.TryBegin(email, ClientAddress.Of(http)) ?? throw new AuthRefusal(AuthError.TooManyAttempts);
 
             var account = await accounts.ByEmailAsync(email);
             var verdict = account?.PasswordHash is { } hash ? passwords.Verify(hash, request.Password) : Passwords.Verdict.Wrong;
-            if (verdict == Passwords.Verdict.Wrong)
-            {
-                guard.RecordFailure(email, address);
-                throw new AuthRefusal(account is null ? AuthError.EmailNotFound : AuthError.InvalidPassword);
-            }
+            if (verdict == Passwords.Verdict.Wrong) throw new AuthRefusal(account is null ? AuthError.EmailNotFound : AuthError.InvalidPassword);
+            attempt.Release();
             if (verdict == Passwords.Verdict.RightButRehash) await accounts.RehashPasswordAsync(account!.Uid, passwords.Hash(request.Password));
             if (account!.Disabled) throw new AuthRefusal(AuthError.UserDisabled);
 

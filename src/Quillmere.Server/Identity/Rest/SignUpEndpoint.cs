@@ -1,15 +1,18 @@
 using Quillmere.Server.Identity.Accounts;
+using Quillmere.Server.Identity.Limits;
 
 namespace Quillmere.Server.Identity.Rest;
 
-/// <summary>accounts:signUp creates an email/password account and signs it in.</summary>
+/// <summary>accounts:signUp creates an email/password account and signs it in, so many per client address.</summary>
 public static class SignUpEndpoint
 {
     sealed record Request(string? Email, string? Password, string? DisplayName);
 
     public static void MapSignUp(this RouteGroupBuilder toolkit) =>
-        toolkit.MapPost("/accounts:signUp", async (HttpRequest http, AccountStore accounts, Passwords passwords, Sessions sessions, TimeProvider clock) =>
+        toolkit.MapPost("/accounts:signUp", async (HttpContext context, AccountStore accounts, Passwords passwords, Sessions sessions, SignUpGuard guard, TimeProvider clock) =>
         {
+            var http = context.Request;
+            if (!guard.TryCount(ClientAddress.Of(context))) throw new AuthRefusal(AuthError.TooManyAttempts);
             var request = await AuthJson.ReadAsync<Request>(http);
             if (string.IsNullOrEmpty(request.Email)) throw new AuthRefusal(AuthError.MissingEmail);
             if (!EmailAddress.IsValid(request.Email)) throw new AuthRefusal(AuthError.InvalidEmail);
