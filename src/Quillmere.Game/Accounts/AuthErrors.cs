@@ -9,6 +9,7 @@ public static class AuthErrors
     public const string SignInFirst = "Please log in again to change your account.";
     public const string Other = "Account Not Exist Please Register Your Account";
     public const string SignedUp = "Your account is ready. Welcome to Quillmere!";
+    public const string TooManyTries = "Too many tries. Please wait a few minutes and try again.";
     public const string EmailChangeExpired = "Your Authentication Expires Please Login Again For Reset Email";
 
     public static string TextOf(AuthErrorCode code) => code switch
@@ -22,6 +23,8 @@ public static class AuthErrors
         AuthErrorCode.MissingPassword => "Sorry password is missing",
         // Not an account problem: saying the account does not exist would send the player to register.
         AuthErrorCode.NetworkRequestFailed => Unreachable,
+        // A lockout or a sign-up limit: the account may well exist, and trying again at once cannot help.
+        AuthErrorCode.TooManyRequests => TooManyTries,
         _ => Other,
     };
 

@@ -83,14 +83,17 @@ public sealed class AuthControllerTests : IClassFixture<LocalServer>, IDisposabl
     [Theory]
     [InlineData("wrong password", "Invalid password")]
     [InlineData("unknown email", "Account Not Exist Please Register Your Account")]
-    public void A_refused_sign_in_shows_the_mapped_message_in_the_popup_and_hides_the_overlay(string kind, string message)
+    [InlineData("locked out", AuthErrors.TooManyTries)]
+    public async Task A_refused_sign_in_shows_the_mapped_message_in_the_popup_and_hides_the_overlay(string kind, string message)
     {
         var email = NewEmail();
-        if (kind == "wrong password")
+        if (kind != "unknown email")
         {
             SignUp(email);
             Session.Logout_Click();
         }
+        if (kind == "locked out")
+            for (var guess = 0; guess < 10; guess++) await server.SignInAsync(email, "not it");
 
         Session.SignIn_Click(Field(email), Field(kind == "wrong password" ? "not it" : Password));
         map.Until(() => Session.messages == message, "the message");

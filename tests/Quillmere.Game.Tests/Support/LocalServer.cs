@@ -38,6 +38,14 @@ public sealed class LocalServer : IAsyncLifetime
         return (body.GetProperty("localId").GetString()!, body.GetProperty("idToken").GetString()!);
     }
 
+    /// <summary>A password sign-in straight to the authentication service; whether it was taken.</summary>
+    public async Task<bool> SignInAsync(string email, string password)
+    {
+        using var client = new HttpClient { BaseAddress = Address };
+        var reply = await client.PostAsJsonAsync("/identitytoolkit.googleapis.com/v1/accounts:signInWithPassword?key=game-tests", new { email, password, returnSecureToken = true });
+        return reply.IsSuccessStatusCode;
+    }
+
     /// <summary>A new account registered on the game's backend as a player of this name at this level: its user id and ID token.</summary>
     public async Task<(string UserId, string IdToken)> RegisterPlayerAsync(string name, int level)
     {
