@@ -20,6 +20,7 @@ public static class IdentityService
         .AddSingleton<IdTokens>()
         .AddSingleton<IIdTokenVerifier>(s => s.GetRequiredService<IdTokens>())
         .AddSingleton<AccountStore>()
+        .AddSingleton<AccountDeletion>()
         .AddSingleton<RefreshTokenStore>()
         .AddSingleton<Passwords>()
         .AddSingleton<Sessions>()
@@ -37,6 +38,7 @@ public static class IdentityService
         toolkit.MapSignInWithPassword();
         toolkit.MapLookup();
         toolkit.MapUpdate();
+        toolkit.MapDelete();
         toolkit.MapSendOobCode();
         toolkit.MapResetPassword();
         toolkit.MapSignInWithIdp();
