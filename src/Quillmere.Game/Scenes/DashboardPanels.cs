@@ -121,7 +121,7 @@ static class DashboardPanels
     /// <summary>The deletion's question, hidden until the settings panel asks for it.</summary>
     public static void BuildDeleteQuestion(ScreenObject popup, DashboardController dashboard)
     {
-        (dashboard.deleteConfirm, var text) = BuildQuestion(popup, "DeleteConfirm", DashboardController.DeleteTitle, 600,
+        (dashboard.deleteConfirm, var text) = BuildQuestion(popup, "DeleteConfirm", DashboardController.DeleteTitle, 540,
             ("Keep my account", dashboard.CancelDeleteAccount), ("Delete", dashboard.ConfirmDeleteAccount));
         text.Text = DashboardController.DeleteText;
     }
