@@ -20,7 +20,7 @@ public static class IdentityService
         .AddSingleton<IdTokens>()
         .AddSingleton<IIdTokenVerifier>(s => s.GetRequiredService<IdTokens>())
         .AddSingleton<AccountStore>()
-        .AddSingleton<AccountDeletion>()
+        .AddSingleton<AccountRemoval>()
         .AddSingleton<RefreshTokenStore>()
         .AddSingleton<Passwords>()
         .AddSingleton<Sessions>()

@@ -11,14 +11,14 @@ public static class DeleteEndpoint
     sealed record Request(string? IdToken);
 
     public static void MapDelete(this RouteGroupBuilder toolkit) =>
-        toolkit.MapPost("/accounts:delete", async (HttpRequest http, Sessions sessions, AccountDeletion deletion, TimeProvider clock) =>
+        toolkit.MapPost("/accounts:delete", async (HttpRequest http, Sessions sessions, AccountRemoval removal, TimeProvider clock) =>
         {
             var request = await AuthJson.ReadAsync<Request>(http);
             var (account, signIn) = await sessions.CurrentAsync(request.IdToken);
             if (clock.GetUtcNow().ToUnixTimeSeconds() - signIn.AuthTime > (long)UpdateEndpoint.RecentSignIn.TotalSeconds)
                 throw new AuthRefusal(AuthError.CredentialTooOld);
             // Two deletions at once: the one that finds the account gone answers as for any unknown account.
-            if (!await deletion.DeleteAsync(account.Uid)) throw new AuthRefusal(AuthError.UserNotFound);
+            if (!await removal.DeleteAsync(account.Uid)) throw new AuthRefusal(AuthError.UserNotFound);
             return AuthJson.Reply(new { });
         });
 }

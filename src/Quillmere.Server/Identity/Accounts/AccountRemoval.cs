@@ -8,7 +8,7 @@ namespace Quillmere.Server.Identity.Accounts;
 /// provider links, mailed codes, refresh tokens) in the same transaction that hands the game's
 /// records to an anonymous id: either the player is gone and the books balance, or nothing changed.
 /// </summary>
-public sealed class AccountDeletion(Database database)
+public sealed class AccountRemoval(Database database)
 {
     /// <summary>False when there was no such account.</summary>
     public Task<bool> DeleteAsync(string uid) => database.InTransactionAsync(async (c, t) =>
