@@ -89,6 +89,7 @@ public sealed class AuthController : Behaviour
     readonly EmailChange emailChange;
     readonly ProfileUpdate profileUpdate;
     readonly AccountVerification verification;
+    readonly AccountDeletion deletion;
 
     public AuthController()
     {
@@ -111,6 +112,7 @@ public sealed class AuthController : Behaviour
         emailChange = new(this);
         profileUpdate = new(this);
         verification = new(this);
+        deletion = new(this, service);
     }
 
     internal ISettingsStore Settings => World.Services.Get<ISettingsStore>();
@@ -208,6 +210,9 @@ public sealed class AuthController : Behaviour
     // The session.
 
     public void Logout_Click() => service.LogOut();
+
+    /// <summary>Deletes the signed-in account, which the player has confirmed, and signs out.</summary>
+    public void DeleteAccount_Click() => deletion.Delete();
 
     public void ToggleRememberMe_Click(Toggle toggleRememberMe) => rememberMe.Changed(toggleRememberMe);
 

@@ -81,6 +81,9 @@ public sealed class CoinOutbox
         if (entries.RemoveAll(e => e.RequestId == entry.RequestId) > 0) Write(entries);
     }
 
+    /// <summary>Drops every change of a player whose account is gone: the ledger they were for no longer takes them.</summary>
+    public void Forget(string userId) => Write(Read().Where(e => e.UserId != userId).ToList());
+
     List<Entry> Read()
     {
         var json = settings.GetString(Key);

@@ -24,4 +24,7 @@ public interface IAuthUser
     AuthTask UpdatePassword(string password);
 
     AuthTask UpdateEmail(string email);
+
+    /// <summary>Deletes the account at the service, which needs a recent sign-in; once deleted, the user is signed out.</summary>
+    AuthTask Delete();
 }

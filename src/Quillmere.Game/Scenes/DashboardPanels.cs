@@ -6,7 +6,7 @@ using Quillmere.Kit.Screens;
 
 namespace Quillmere.Game.Scenes;
 
-/// <summary>The dashboard's five tab panels, its busy indicator and the question a reset asks first.</summary>
+/// <summary>The dashboard's five tab panels, its busy indicator and the questions a reset and a deletion ask first.</summary>
 static class DashboardPanels
 {
     const float ButtonHeight = 84;
@@ -103,28 +103,48 @@ static class DashboardPanels
             ("ChangeName", "Change user name", KitStyle.Calm, dashboard.resetUserName),
             ("Share", "Share on Facebook", KitStyle.Go, dashboard.FacebookShare),
             ("LogOut", "Log out", KitStyle.Stop, dashboard.LogOut),
+            ("DeleteAccount", "Delete account", KitStyle.Stop, dashboard.AskDeleteAccount),
         ];
-        float y = area.Size.Y / 2 - 70;
+        float y = area.Size.Y / 2 - 60;
         foreach (var (name, caption, color, onClick) in buttons)
         {
             panel.Child(name, new(420, ButtonHeight), new(0, y)).AddButton(caption, color, onClick);
-            y -= ButtonHeight + 36;
+            y -= ButtonHeight + 24;
         }
     }
 
-    /// <summary>A shade over the whole dashboard with the question; hidden until a reset is asked for.</summary>
-    public static void BuildResetQuestion(ScreenObject popup, DashboardController dashboard)
+    /// <summary>The reset's question, hidden until a reset is asked for; its text says what this reset deletes.</summary>
+    public static void BuildResetQuestion(ScreenObject popup, DashboardController dashboard) =>
+        (dashboard.resetConfirm, dashboard.resetConfirmText) = BuildQuestion(popup, "ResetConfirm", "Reset your data?", 460,
+            ("Keep my data", dashboard.CancelReset), ("Reset", dashboard.ConfirmReset));
+
+    /// <summary>The deletion's question, hidden until the settings panel asks for it.</summary>
+    public static void BuildDeleteQuestion(ScreenObject popup, DashboardController dashboard)
     {
-        var shade = popup.Fill("ResetConfirm");
+        (dashboard.deleteConfirm, var text) = BuildQuestion(popup, "DeleteConfirm", DashboardController.DeleteTitle, 540,
+            ("Keep my account", dashboard.CancelDeleteAccount), ("Delete", dashboard.ConfirmDeleteAccount));
+        text.Text = DashboardController.DeleteText;
+    }
+
+    /// <summary>
+    /// A shade over the whole dashboard with a question and two answers. It covers the dashboard,
+    /// so the back key answers with the first, which keeps everything as it is.
+    /// </summary>
+    static (ScreenObject Shade, Label Text) BuildQuestion(ScreenObject popup, string name, string title, float height,
+        (string Caption, Action OnClick) keep, (string Caption, Action OnClick) confirm)
+    {
+        var shade = popup.Fill(name);
         shade.AddPanel(KitStyle.Shade, 0);
-        var card = shade.Child("Window", new(560, 460));
+        shade.AddComponent<ScreenCover>();
+        var card = shade.Child("Window", new(560, height));
         card.AddPanel(KitStyle.Cream, 36);
-        card.Child("Title", new(500, 70), new(0, 165)).AddLabel("Reset your data?", 42, KitStyle.Ink).Bold = true;
-        dashboard.resetConfirmText = card.Child("Text", new(500, 170), new(0, 40)).AddLabel("", 28, KitStyle.Ink);
+        float top = height / 2;
+        card.Child("Title", new(500, 70), new(0, top - 65)).AddLabel(title, 42, KitStyle.Ink).Bold = true;
+        var text = card.Child("Text", new(500, height - 290), new(0, 10)).AddLabel("", 28, KitStyle.Ink);
         var buttons = new Vector2(230, ButtonHeight);
-        card.Child("Keep", buttons, new(-130, -155)).AddButton("Keep my data", KitStyle.Calm, dashboard.CancelReset, 28);
-        card.Child("Confirm", buttons, new(130, -155)).AddButton("Reset", KitStyle.Stop, dashboard.ConfirmReset, 30);
+        CloseAction.Mark(card.Child("Keep", buttons, new(-130, 75 - top)).AddButton(keep.Caption, KitStyle.Calm, keep.OnClick, 28));
+        card.Child("Confirm", buttons, new(130, 75 - top)).AddButton(confirm.Caption, KitStyle.Stop, confirm.OnClick, 30);
         shade.SetActive(false);
-        dashboard.resetConfirm = shade;
+        return (shade, text);
     }
 }

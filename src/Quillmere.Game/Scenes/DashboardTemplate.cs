@@ -39,6 +39,7 @@ public static class DashboardTemplate
         BuildTabs(card, dashboard);
         DashboardPanels.Build(card.Child("Panels", PanelSize, PanelPosition), dashboard);
         DashboardPanels.BuildResetQuestion(popup, dashboard);
+        DashboardPanels.BuildDeleteQuestion(popup, dashboard);
     }
 
     static void BuildHeader(ScreenObject card, DashboardController dashboard)

@@ -18,6 +18,9 @@ public sealed class DashboardController : Behaviour
 {
     public const string WelcomePrefix = "Welcome ";
     public const string WelcomeSuffix = " !";
+    public const string DeleteTitle = "Delete your account?";
+    public const string DeleteText = "This cannot be undone. Your account, with its email, name and picture, is deleted and you are logged out. "
+        + "Your coins, your wallet and the prizes you have won are lost to you; the game keeps only an anonymous record of them for its books.";
 
     public Label? name, amount, level;
 
@@ -57,6 +60,9 @@ public sealed class DashboardController : Behaviour
     /// <summary>The question a reset asks first, and its text.</summary>
     public ScreenObject? resetConfirm;
     public Label? resetConfirmText;
+
+    /// <summary>The question a deletion asks first: it cannot be undone.</summary>
+    public ScreenObject? deleteConfirm;
 
     readonly PrizeHistory history;
     readonly WithdrawFlow withdrawal;
@@ -157,6 +163,7 @@ public sealed class DashboardController : Behaviour
         StopRoutine(tabRequest);
         tabRequest = null;
         resetConfirm?.SetActive(false);
+        deleteConfirm?.SetActive(false);
         if (view.Loading is { } busy) Loading?.SetActive(busy);
         claimPanel?.SetActive(view.Claim);
         missionPanel?.SetActive(view.Mission);
@@ -199,6 +206,17 @@ public sealed class DashboardController : Behaviour
     public void resetUserName() => Session?.PanelResetUserName?.Open();
 
     public void FacebookShare() => Session?.FacebookShare();
+
+    public void AskDeleteAccount() => deleteConfirm?.SetActive(true);
+
+    public void CancelDeleteAccount() => deleteConfirm?.SetActive(false);
+
+    /// <summary>The question hides as the deletion starts, so a second tap sends nothing; the session runs it and shows its overlay.</summary>
+    public void ConfirmDeleteAccount()
+    {
+        deleteConfirm?.SetActive(false);
+        Session?.DeleteAccount_Click();
+    }
 
     public void Close() => Popups.Close(Object);
 }

@@ -84,10 +84,14 @@ public sealed class ToolkitAuthentication : IAuthentication, IDisposable
     public AuthTask SendPasswordResetEmail(string email) =>
         calls.Run(cancel => client.AccountsAsync("sendOobCode", new { requestType = "PASSWORD_RESET", email }, cancel));
 
-    public void SignOut()
+    public void SignOut() => EndSession(null);
+
+    /// <summary>Signs out, but only <paramref name="only"/> when given: a sign-in that replaced it meanwhile stays.</summary>
+    internal void EndSession(ToolkitUser? only)
     {
         lock (gate)
         {
+            if (only is not null && current != only) return;
             signIns++;
             current = null;
             userKnown = true;

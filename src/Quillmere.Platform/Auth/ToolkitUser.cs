@@ -31,6 +31,12 @@ sealed class ToolkitUser(ToolkitAuthentication service, IdentityToolkitClient cl
     public AuthTask SendEmailVerification() =>
         calls.Run(async cancel => await client.AccountsAsync("sendOobCode", new { requestType = "VERIFY_EMAIL", idToken = await tokens.IdTokenAsync(cancel) }, cancel));
 
+    public AuthTask Delete() => calls.Run(async cancel =>
+    {
+        await client.AccountsAsync("delete", new { idToken = await tokens.IdTokenAsync(cancel) }, cancel);
+        service.EndSession(this);
+    });
+
     public AuthTask Reauthenticate(AuthCredential credential) => calls.Run(async cancel =>
     {
         var grant = await service.SignInAsync(credential, cancel);

@@ -20,6 +20,7 @@ public static class IdentityService
         .AddSingleton<IdTokens>()
         .AddSingleton<IIdTokenVerifier>(s => s.GetRequiredService<IdTokens>())
         .AddSingleton<AccountStore>()
+        .AddSingleton<AccountRemoval>()
         .AddSingleton<RefreshTokenStore>()
         .AddSingleton<Passwords>()
         .AddSingleton<Sessions>()
@@ -39,6 +40,7 @@ public static class IdentityService
         toolkit.MapSignInWithPassword();
         toolkit.MapLookup();
         toolkit.MapUpdate();
+        toolkit.MapDelete();
         toolkit.MapSendOobCode();
         toolkit.MapResetPassword();
         toolkit.MapSignInWithIdp();

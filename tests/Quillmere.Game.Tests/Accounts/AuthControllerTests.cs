@@ -62,6 +62,17 @@ public sealed class AuthControllerTests : IClassFixture<LocalServer>, IDisposabl
     }
 
     [Fact]
+    public void A_player_who_logs_out_before_the_registration_is_due_is_not_registered()
+    {
+        SignUp(NewEmail());
+
+        Session.Logout_Click();
+        map.Host.Advance(2);
+
+        Assert.Equal(0, Sent(server.Addresses.userRegisterURL));
+    }
+
+    [Fact]
     public async Task Signing_in_as_another_player_without_logging_out_reacts_once_more_for_that_player()
     {
         var otherEmail = NewEmail();

@@ -16,10 +16,13 @@ public sealed class LocalServer : IAsyncLifetime
     WebApplication? app;
 
     public Uri Address { get; private set; } = null!;
+
+    /// <summary>The server's clock, which a test may move on to make a sign-in old.</summary>
+    public ShiftedClock Clock { get; } = new();
     public BackendAddresses Addresses => BackendAddresses.For(Address);
 
     public async Task InitializeAsync() =>
-        (app, Address) = await ServerApp.StartOnLoopbackAsync(folder.Path, ["--OperatorKey", OperatorKey, "--ProviderStandIns", "true"]);
+        (app, Address) = await ServerApp.StartOnLoopbackAsync(folder.Path, ["--OperatorKey", OperatorKey, "--ProviderStandIns", "true"], Clock);
 
     public async Task DisposeAsync()
     {

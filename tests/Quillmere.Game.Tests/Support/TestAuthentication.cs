@@ -32,6 +32,7 @@ sealed class TestAuthentication : IAuthentication
         public AuthTask Reauthenticate(AuthCredential credential) => throw Unscripted();
         public AuthTask UpdatePassword(string password) => Pend(calls, nameof(UpdatePassword), new AuthTask(), password);
         public AuthTask UpdateEmail(string email) => Pend(calls, nameof(UpdateEmail), new AuthTask(), email);
+        public AuthTask Delete() => Pend(calls, nameof(Delete), new AuthTask());
     }
 
     public IAuthUser? CurrentUser { get; set; }

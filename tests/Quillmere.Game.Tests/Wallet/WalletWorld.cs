@@ -52,6 +52,8 @@ sealed class WalletWorld : IDisposable
                 Addresses = server.Addresses,
                 Authentication = auth,
                 Analytics = Analytics,
+                Google = Google,
+                Facebook = Facebook,
             });
         });
     }
@@ -62,6 +64,8 @@ sealed class WalletWorld : IDisposable
     public PlayerStore Store { get; }
     public CountingWebClient Web { get; }
     public RecordingAnalytics Analytics { get; } = new();
+    public TestGoogleSignIn Google { get; } = new();
+    public TestFacebookLogin Facebook { get; } = new();
     public string Email { get; } = $"wallet-{Guid.NewGuid():N}@example.com";
     public string UserId { get; private set; } = "";
     string idToken = "";

@@ -175,6 +175,21 @@ public sealed class ToolkitAuthenticationTests(IdentityServer server) : IClassFi
         Assert.Null(afterSignOut.CurrentUser);
     }
 
+    [Fact]
+    public async Task A_deleted_account_is_signed_out_its_stored_session_forgotten_and_its_password_refused()
+    {
+        var email = IdentityServer.NewEmail();
+        var auth = NewClient();
+        var user = (await Completed(auth.CreateUserWithEmailAndPassword(email, IdentityServer.Password)))!;
+
+        await Completed(user.Delete());
+
+        Assert.Null(auth.CurrentUser);
+        Assert.False(File.Exists(dataFolder.Combine(RefreshTokenFile.FileName)));
+        Assert.Equal(AuthErrorCode.UserNotFound, (await Failed(auth.SignInWithEmailAndPassword(email, IdentityServer.Password))).ErrorCode);
+        Assert.Equal(AuthErrorCode.UserNotFound, (await Failed(user.Delete())).ErrorCode);
+    }
+
     [Theory]
     [InlineData("kept", true)]
     [InlineData("not kept from the start", false)]

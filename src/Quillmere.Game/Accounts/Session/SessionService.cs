@@ -86,15 +86,19 @@ sealed class SessionService(AuthController session, Action connected)
         Volatile.Write(ref session.isSignIn, true);
     }
 
-    /// <summary>Signs out of the service and of the provider the sign-in came through, and leaves the session signed out.</summary>
-    public void LogOut()
+    /// <summary>
+    /// Signs out of the service and of the provider the sign-in came through, and leaves the
+    /// session signed out. After a deletion every provider is signed out, so no kept provider
+    /// login signs in again and makes a new account.
+    /// </summary>
+    public void LogOut(bool everyProvider = false)
     {
         loggedOut = true;
         session.auth?.SignOut();
         var services = session.World.Services;
         var provider = session.Settings.GetInt(Utils.LOGGED);
-        if (provider == Utils.FB) services.TryGet<IFacebookLogin>()?.LogOut();
-        else if (provider == Utils.GG) services.TryGet<IGoogleSignIn>()?.SignOut();
+        if (everyProvider || provider == Utils.FB) services.TryGet<IFacebookLogin>()?.LogOut();
+        if (everyProvider || provider == Utils.GG) services.TryGet<IGoogleSignIn>()?.SignOut();
         session.Settings.SetInt(Utils.LOGGED, Utils.NONE);
 
         session.isLogout = true;

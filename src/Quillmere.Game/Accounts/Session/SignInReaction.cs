@@ -41,13 +41,14 @@ sealed class SignInReaction(AuthController session)
         if (AdsController.Instance is { } ads) ads.authID = id;
         session.HideLoading();
         session.RestorePicture();
-        session.StartRoutine(RegisterAfterDelay());
+        session.StartRoutine(RegisterAfterDelay(id));
         session.check23 = true;
     }
 
-    IEnumerator RegisterAfterDelay()
+    /// <summary>Registers the player unless they logged out (or deleted the account) meanwhile, which the server would refuse.</summary>
+    IEnumerator RegisterAfterDelay(string id)
     {
         yield return new WaitForSeconds(RegistrationDelay);
-        AdminGifts_Backend.instance?.registered();
+        if (session.check23 && session.userid == id) AdminGifts_Backend.instance?.registered();
     }
 }
