@@ -87,6 +87,8 @@ public sealed class AdMediationTests
 
         Assert.Equal(CoinsPerVideo, map.Store.Coins);
         string? closed = shows switch { "AdMob" => Units.admobRewardID, "Engine" => Units.engineAdsID, _ => null };
+        // The close is the network's next event after the reward, raised on its own thread.
+        if (closed is not null) RealTime.Until(map.Host, () => AdEvents.Any(e => e.Contains("closed")), "the video's close event");
         Assert.Equal(closed is null ? [] : [$"event ad_reward_closed(ad_unit_id={closed})"], AdEvents.Where(e => e.Contains("closed")));
         Assert.Contains(map.World.FindObjectsOfType<Quillmere.Engine.UI.Label>(), l => l.Text.Contains("Congratulation You Got 20 Coins!"));
     }
