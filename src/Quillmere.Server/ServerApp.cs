@@ -31,7 +31,7 @@ public static class ServerApp
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxRequestBytes);
 
         var options = ServerOptions.From(builder.Configuration);
-        Directory.CreateDirectory(options.DataFolder);
+        PrivateFiles.CreateFolder(options.DataFolder);
         var database = options.PostgresConnection is { Length: > 0 } postgres
             ? Database.OpenPostgres(postgres)
             : Database.OpenSqlite(Path.Combine(options.DataFolder, ServerOptions.SqliteFileName));
