@@ -5,6 +5,7 @@ using Quillmere.Server.Game;
 using Quillmere.Server.Identity;
 using Quillmere.Server.Operator;
 using Quillmere.Server.Pictures;
+using Quillmere.Server.Protocol;
 using Quillmere.Server.Storage;
 
 namespace Quillmere.Server;
@@ -43,6 +44,7 @@ public static class ServerApp
         var app = builder.Build();
         app.Lifetime.ApplicationStopped.Register(() => database.DisposeAsync().AsTask().GetAwaiter().GetResult());
 
+        app.UseOversizedBodyReplies();
         app.MapGet("/health", () => "OK");
         app.MapGameEndpoints();
         app.MapAnalyticsIngest();

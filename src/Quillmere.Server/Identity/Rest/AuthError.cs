@@ -26,4 +26,5 @@ public static class AuthError
     public const string InvalidIdpResponse = "INVALID_IDP_RESPONSE";
     public const string InvalidProviderId = "INVALID_PROVIDER_ID";
     public const string InvalidJson = "INVALID_JSON_PAYLOAD";
+    public const string PayloadTooLarge = "PAYLOAD_TOO_LARGE";
 }
