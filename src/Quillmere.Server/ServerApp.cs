@@ -39,11 +39,12 @@ public static class ServerApp
         await Schema.MigrateAsync(database, [GameSchema.Initial, IdentitySchema.Initial, GameSchema.LedgerRequests, AnalyticsSchema.Events, GameSchema.ClaimFollowUps]);
         await GameSeed.ApplyOnFirstStartAsync(database, clock);
 
-        builder.Services.AddSingleton(options).AddSingleton(database).AddSingleton(clock).AddGameStores().AddAnalyticsStore();
+        builder.Services.AddSingleton(options).AddSingleton<PublicAddress>().AddSingleton(database).AddSingleton(clock).AddGameStores().AddAnalyticsStore();
         builder.Services.AddIdentityService(options);
         var app = builder.Build();
         app.Lifetime.ApplicationStopped.Register(() => database.DisposeAsync().AsTask().GetAwaiter().GetResult());
 
+        PublicAddress.UseTrustedProxies(app, options);
         app.UseOversizedBodyReplies();
         app.MapGet("/health", () => "OK");
         app.MapGameEndpoints();
