@@ -76,7 +76,7 @@ try
     using var google = backendHost is null ? null : new StandInGoogleSignIn(world, backendHost);
     using var facebook = backendHost is null ? null : new StandInFacebookLogin(world, backendHost, dataFolder);
     // Declared after the server, so it is disposed first and its last delivery still finds the ingest.
-    using var analytics = new AnalyticsService(dataFolder, addresses.analyticsIngestURL, world.Log);
+    using var analytics = new AnalyticsService(dataFolder, addresses.analyticsIngestURL, world.Log, idTokens: auth is null ? null : auth.IdTokenAsync);
 
     var kit = new KitFacilities(settings)
     {

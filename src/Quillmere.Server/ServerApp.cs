@@ -5,6 +5,7 @@ using Quillmere.Server.Game;
 using Quillmere.Server.Identity;
 using Quillmere.Server.Operator;
 using Quillmere.Server.Pictures;
+using Quillmere.Server.Protocol;
 using Quillmere.Server.Storage;
 
 namespace Quillmere.Server;
@@ -31,18 +32,20 @@ public static class ServerApp
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxRequestBytes);
 
         var options = ServerOptions.From(builder.Configuration);
-        Directory.CreateDirectory(options.DataFolder);
+        PrivateFiles.CreateFolder(options.DataFolder);
         var database = options.PostgresConnection is { Length: > 0 } postgres
             ? Database.OpenPostgres(postgres)
             : Database.OpenSqlite(Path.Combine(options.DataFolder, ServerOptions.SqliteFileName));
         await Schema.MigrateAsync(database, [GameSchema.Initial, IdentitySchema.Initial, GameSchema.LedgerRequests, AnalyticsSchema.Events, GameSchema.ClaimFollowUps]);
         await GameSeed.ApplyOnFirstStartAsync(database, clock);
 
-        builder.Services.AddSingleton(options).AddSingleton(database).AddSingleton(clock).AddGameStores().AddAnalyticsStore();
+        builder.Services.AddSingleton(options).AddSingleton<PublicAddress>().AddSingleton(database).AddSingleton(clock).AddGameStores().AddAnalyticsStore();
         builder.Services.AddIdentityService(options);
         var app = builder.Build();
         app.Lifetime.ApplicationStopped.Register(() => database.DisposeAsync().AsTask().GetAwaiter().GetResult());
 
+        PublicAddress.UseTrustedProxies(app, options);
+        app.UseOversizedBodyReplies();
         app.MapGet("/health", () => "OK");
         app.MapGameEndpoints();
         app.MapAnalyticsIngest();

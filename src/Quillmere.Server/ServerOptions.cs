@@ -1,3 +1,4 @@
+using System.Net;
 using Quillmere.Server.Identity.Limits;
 
 namespace Quillmere.Server;
@@ -23,6 +24,15 @@ public sealed record ServerOptions
     /// <summary>How many sign-ins and sign-ups the authentication service takes.</summary>
     public IdentityLimits Limits { get; init; } = new();
 
+    /// <summary>
+    /// Where players reach the server (e.g. https://game.example), the start of every absolute
+    /// address in its replies; when unset, the address it listens on.
+    /// </summary>
+    public Uri? PublicBaseAddress { get; init; }
+
+    /// <summary>Proxies whose forwarded scheme, host and client address are believed; none by default.</summary>
+    public IReadOnlySet<IPAddress> TrustedProxies { get; init; } = new HashSet<IPAddress>();
+
     public const string SqliteFileName = "quillmere-server.db";
 
     public static ServerOptions From(IConfiguration configuration) => new()
@@ -33,7 +43,18 @@ public sealed record ServerOptions
         ProjectId = configuration["ProjectId"] is { Length: > 0 } project ? project : "quillmere-local",
         ProviderStandIns = bool.TryParse(configuration["ProviderStandIns"], out var standIns) && standIns,
         Limits = configuration.GetSection("Limits").Get<IdentityLimits>() ?? new(),
+        PublicBaseAddress = configuration["PublicBaseAddress"] is { Length: > 0 } publicBase ? BaseAddress(publicBase) : null,
+        TrustedProxies = (configuration["TrustedProxies"] ?? "").Split([',', ' '], StringSplitOptions.RemoveEmptyEntries).Select(Proxy).ToHashSet(),
     };
+
+    static Uri BaseAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var address) && (address.Scheme == Uri.UriSchemeHttps || address.Scheme == Uri.UriSchemeHttp)
+            && address.Query.Length == 0 && address.Fragment.Length == 0
+            ? address
+            : throw new InvalidOperationException($"PublicBaseAddress '{text}' is not an http or https address without query.");
+
+    static IPAddress Proxy(string text) =>
+        IPAddress.TryParse(text, out var address) ? address : throw new InvalidOperationException($"TrustedProxies: '{text}' is not an IP address.");
 
     static string DefaultDataFolder() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Quillmere", "server");

@@ -9,7 +9,8 @@ namespace Quillmere.Platform.Analytics;
 /// background loop feeds the ingest in batches, so a frame never waits for the disk or the
 /// network. While the server cannot be reached the events wait and go later, also after a
 /// restart; how many wait is bounded, and what is dropped is counted in the diagnostic log.
-/// Without an ingest address the event log is all there is.
+/// Without an ingest address the event log is all there is. Batches carry the signed-in player's
+/// ID token, without which the server stores events without their player.
 /// </summary>
 public sealed class AnalyticsService : IAnalytics, IDisposable
 {
@@ -24,7 +25,9 @@ public sealed class AnalyticsService : IAnalytics, IDisposable
     string screen = "";
     string userId = "";
 
-    public AnalyticsService(string dataFolder, string ingestUrl, DiagnosticLog log, AnalyticsSendOptions? options = null)
+    /// <param name="idTokens">The signed-in player's ID token, or null while nobody is signed in; none without it.</param>
+    public AnalyticsService(string dataFolder, string ingestUrl, DiagnosticLog log, AnalyticsSendOptions? options = null,
+        Func<CancellationToken, Task<string?>>? idTokens = null)
     {
         this.log = log;
         options ??= new AnalyticsSendOptions();
@@ -33,7 +36,8 @@ public sealed class AnalyticsService : IAnalytics, IDisposable
         {
             ingest = IngestClient.For(ingestUrl, options.RequestTimeout, out var refusal);
             if (ingest is null) log.Error($"Analytics events are kept only in {eventLog.FilePath}: {refusal}");
-            else sender = new EventSender(ingest, new PendingEvents(options.MaxPending, new PendingEventsFile(dataFolder), log), eventLog.FilePath, log, options);
+            else sender = new EventSender(ingest, new PendingEvents(options.MaxPending, new PendingEventsFile(dataFolder), log), eventLog.FilePath, log, options,
+                idTokens ?? (_ => Task.FromResult<string?>(null)));
         }
         writer = new EventWriter(eventLog, sender, log);
     }

@@ -13,12 +13,16 @@ sealed class EventSender : IDisposable
     readonly string eventLogPath;
     readonly DiagnosticLog log;
     readonly AnalyticsSendOptions options;
+    readonly Func<CancellationToken, Task<string?>> idTokens;
     readonly CancellationTokenSource stopping = new();
     readonly SemaphoreSlim wake = new(0);
     readonly Task loop;
 
-    public EventSender(IngestClient ingest, PendingEvents pending, string eventLogPath, DiagnosticLog log, AnalyticsSendOptions options)
+    /// <param name="idTokens">The signed-in player's ID token, or null while nobody is signed in.</param>
+    public EventSender(IngestClient ingest, PendingEvents pending, string eventLogPath, DiagnosticLog log, AnalyticsSendOptions options,
+        Func<CancellationToken, Task<string?>> idTokens)
     {
+        this.idTokens = idTokens;
         this.ingest = ingest;
         Pending = pending;
         this.eventLogPath = eventLogPath;
@@ -65,9 +69,11 @@ sealed class EventSender : IDisposable
         var removed = false;
         try
         {
+            if (Pending.Count == 0) return true;
+            var idToken = await IdTokenAsync(cancel);
             while (Pending.Oldest(size) is { Count: > 0 } batch)
             {
-                var (outcome, error) = await ingest.SendAsync(batch, cancel);
+                var (outcome, error) = await ingest.SendAsync(batch, idToken, cancel);
                 if (outcome == IngestClient.Outcome.Failed)
                 {
                     log.Warning($"Analytics: {Pending.Count} events wait for the ingest, which failed: {error}");
@@ -88,6 +94,21 @@ sealed class EventSender : IDisposable
         finally
         {
             if (removed) Pending.CompactIfStale();
+        }
+    }
+
+    // Without a token the events still go, only without their player; holding them back for a
+    // sign-in service that may never answer would lose them all.
+    async Task<string?> IdTokenAsync(CancellationToken cancel)
+    {
+        try
+        {
+            return await idTokens(cancel);
+        }
+        catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
+        {
+            log.Warning($"Analytics: events go without the player's ID token, which could not be had: {e.Message}");
+            return null;
         }
     }
 

@@ -20,7 +20,9 @@ sealed class IdentityToolkitClient : IDisposable
         foreach (var root in new[] { options.ToolkitRoot, options.SecureTokenRoot })
             if (WebAddressPolicy.Refusal(root) is { } refusal) throw new ArgumentException(refusal, nameof(options));
         this.options = options;
-        http = new HttpClient { Timeout = options.RequestTimeLimit };
+        // The calls carry passwords and tokens in their bodies, which a followed redirect would post
+        // to wherever it points; the service never redirects.
+        http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = options.RequestTimeLimit };
     }
 
     /// <summary>POSTs <paramref name="body"/> to accounts:<paramref name="method"/> and returns the reply.</summary>

@@ -50,6 +50,10 @@ public sealed class ToolkitAuthentication : IAuthentication, IDisposable
 
     public IAuthUser? CurrentUser => Volatile.Read(ref current);
 
+    /// <summary>The signed-in user's ID token, or null while nobody is; for senders that run off the frame loop.</summary>
+    public async Task<string?> IdTokenAsync(CancellationToken cancel) =>
+        Volatile.Read(ref current) is { } user ? await user.IdTokenAsync(cancel) : null;
+
     public bool KeepsSession
     {
         get

@@ -19,6 +19,8 @@ sealed class ToolkitUser(ToolkitAuthentication service, IdentityToolkitClient cl
 
     public AuthTask<string> GetIdToken() => calls.Run(tokens.IdTokenAsync);
 
+    public Task<string> IdTokenAsync(CancellationToken cancel) => tokens.IdTokenAsync(cancel);
+
     public AuthTask UpdateUserProfile(string displayName, string photoUrl) =>
         calls.Run(async cancel => await UpdateAsync(new { idToken = await tokens.IdTokenAsync(cancel), displayName, photoUrl }, cancel));
 

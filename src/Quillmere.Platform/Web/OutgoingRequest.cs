@@ -32,12 +32,26 @@ sealed record OutgoingRequest(HttpMethod Method, Uri Address, WebForm? Form, Web
     {
         if (response.Headers.Location is not { } location) return null;
         var target = new Uri(Address, location);
-        return response.StatusCode switch
+        var next = response.StatusCode switch
         {
             HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect => this with { Address = target },
             HttpStatusCode.Moved or HttpStatusCode.Found or HttpStatusCode.SeeOther =>
                 this with { Method = HttpMethod.Get, Address = target, Form = null },
             _ => null,
         };
+        return next is null || SameOrigin(Address, target) ? next : next.WithoutCredentials();
     }
+
+    // The player's token is for the server it was sent to: another scheme (https to http among
+    // them), host or port must never see it.
+    static bool SameOrigin(Uri from, Uri to) =>
+        from.Scheme == to.Scheme && from.IdnHost.Equals(to.IdnHost, StringComparison.OrdinalIgnoreCase) && from.Port == to.Port;
+
+    OutgoingRequest WithoutCredentials() => this with
+    {
+        Options = Options with
+        {
+            Headers = [.. Options.Headers.Where(h => !h.Key.Equals("Authorization", StringComparison.OrdinalIgnoreCase))],
+        },
+    };
 }

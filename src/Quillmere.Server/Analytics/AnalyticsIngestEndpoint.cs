@@ -7,7 +7,8 @@ namespace Quillmere.Server.Analytics;
 /// <summary>
 /// Takes the game's event batches. Clients send a batch again when they did not see the reply, so
 /// events already stored count as duplicates, not as errors. A malformed event is refused on its
-/// own: sending it again would never help, and the rest of its batch is still good.
+/// own: sending it again would never help, and the rest of its batch is still good. An event keeps
+/// the player it names only when the request carries that player's ID token.
 /// </summary>
 public static class AnalyticsIngestEndpoint
 {
@@ -25,7 +26,8 @@ public static class AnalyticsIngestEndpoint
             catch (JsonException) { return Replies.BadRequest; }
             catch (InvalidOperationException) { return Replies.BadRequest; } // not JSON content
             if (batch?.Events is not { Count: > 0 and <= MaxEventsPerRequest } events) return Replies.BadRequest;
-            var valid = events.Where(e => e is { IsValid: true }).ToList();
+            var caller = PlayerIdentity.CallerOf(http);
+            var valid = events.Where(e => e is { IsValid: true }).Select(e => e.UserId == caller ? e : e with { UserId = "" }).ToList();
             var stored = await store.AddAsync(valid);
             return Results.Ok(new Receipt(stored, valid.Count - stored, events.Count - valid.Count));
         });

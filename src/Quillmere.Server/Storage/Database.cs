@@ -1,6 +1,7 @@
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Npgsql;
+using Quillmere.Server.Identity;
 
 namespace Quillmere.Server.Storage;
 
@@ -24,8 +25,13 @@ public sealed class Database : IAsyncDisposable
 
     public DatabaseKind Kind { get; }
 
+    /// <summary>The SQLite file at <paramref name="path"/>, made first when new; it and its journals are the server's user's alone.</summary>
     public static Database OpenSqlite(string path)
     {
+        // SQLite gives the -wal and -shm files the mode of the main file, so that one is made private
+        // before SQLite opens it; journals left by an earlier run are tightened too.
+        PrivateFiles.Restrict(path);
+        foreach (var journal in SqliteJournals) PrivateFiles.RestrictIfPresent(path + journal);
         var text = new SqliteConnectionStringBuilder { DataSource = path, Pooling = true }.ToString();
         var source = SqliteFactory.Instance.CreateDataSource(text);
         using (var connection = source.OpenConnection())
@@ -74,6 +80,8 @@ public sealed class Database : IAsyncDisposable
         if (Kind == DatabaseKind.Sqlite) ClearSqlitePool();
         await source.DisposeAsync();
     }
+
+    static readonly string[] SqliteJournals = ["-wal", "-shm", "-journal"];
 
     const string SqliteConnectionSettings = "PRAGMA foreign_keys=ON; PRAGMA synchronous=FULL";
 

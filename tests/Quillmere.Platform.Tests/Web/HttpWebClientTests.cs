@@ -188,6 +188,28 @@ public sealed class HttpWebClientTests : IDisposable
         AssertNoResponse(request, "example.com");
     }
 
+    [Theory]
+    [InlineData(false, "Bearer player-token")]
+    [InlineData(true, "")]
+    public async Task Token_follows_a_redirect_only_within_its_origin(bool toOtherPort, string arrived)
+    {
+        static Task EchoToken(HttpContext context) => context.Response.WriteAsync(context.Request.Headers.Authorization.ToString());
+        await using var elsewhere = await LoopbackServer.StartAsync(EchoToken);
+        await using var server = await LoopbackServer.StartAsync(context =>
+        {
+            if (context.Request.Path == "/echo") return EchoToken(context);
+            context.Response.StatusCode = 307;
+            context.Response.Headers.Location = toOtherPort ? elsewhere.Url("/echo") : "/echo";
+            return Task.CompletedTask;
+        });
+        var options = new WebRequestOptions { Headers = [new("Authorization", "Bearer player-token")] };
+
+        var request = await Pending.Finished(client.PostForm(server.Url("/ledger"), new WebForm().Add("a", "1"), options));
+
+        Assert.Equal(WebOutcome.Success, request.Outcome);
+        Assert.Equal(arrived, request.Text);
+    }
+
     static void AssertNoResponse(WebRequest request, string errorFragment)
     {
         Assert.Equal(WebOutcome.ConnectionError, request.Outcome);

@@ -12,14 +12,18 @@ public abstract class AnalyticsIngestTests<TFixture>(TFixture server) : IClassFi
     // Each test logs under names of its own, since the server is shared by the class.
     readonly string name = "ev_" + Guid.NewGuid().ToString("N")[..12];
 
-    static object Event(string id, string name, params (string Name, string Value)[] parameters) => new
+    static object Event(string id, string name, params (string Name, string Value)[] parameters) => PlayerEvent(id, name, "uid-1", parameters);
+
+    static object PlayerEvent(string id, string name, string userId, params (string Name, string Value)[] parameters) => new
     {
-        id, name, parameters = parameters.Select(p => new { name = p.Name, value = p.Value }), screen = "Map", userId = "uid-1", userProperties = new Dictionary<string, string> { ["sign_up_method"] = "Google" }, loggedAt = 1_700_000_000_000,
+        id, name, parameters = parameters.Select(p => new { name = p.Name, value = p.Value }), screen = "Map", userId, userProperties = new Dictionary<string, string> { ["sign_up_method"] = "Google" }, loggedAt = 1_700_000_000_000,
     };
 
-    async Task<(HttpStatusCode Status, JsonElement Body)> SendAsync(params object[] events)
+    Task<(HttpStatusCode Status, JsonElement Body)> SendAsync(params object[] events) => SendAsync(server.Client(), events);
+
+    static async Task<(HttpStatusCode Status, JsonElement Body)> SendAsync(HttpClient client, params object[] events)
     {
-        using var client = server.Client();
+        using var _ = client;
         using var reply = await client.PostAsJsonAsync(BackendPaths.AnalyticsEvents, new { events });
         var text = await reply.Content.ReadAsStringAsync();
         return (reply.StatusCode, text.Length == 0 ? default : JsonDocument.Parse(text).RootElement.Clone());
@@ -50,9 +54,26 @@ public abstract class AnalyticsIngestTests<TFixture>(TFixture server) : IClassFi
         Assert.Equal([name + "-1", name + "-2"], stored.Select(e => e.GetProperty("id").GetString()));
         Assert.Equal(["level_name=Level 3", "level_coins=120", "level_stars=0"],
             stored[0].GetProperty("parameters").EnumerateArray().Select(p => $"{p.GetProperty("name")}={p.GetProperty("value")}"));
-        Assert.Equal(("Map", "uid-1", "Google", 1_700_000_000_000L),
+        // Sent without a token, so the player the events name is not taken.
+        Assert.Equal(("Map", "", "Google", 1_700_000_000_000L),
             (stored[0].GetProperty("screen").GetString(), stored[0].GetProperty("userId").GetString(),
                 stored[0].GetProperty("userProperties").GetProperty("sign_up_method").GetString(), stored[0].GetProperty("loggedAt").GetInt64()));
+    }
+
+    [SkippableTheory]
+    [InlineData("own", true)]
+    [InlineData("another player's", false)]
+    [InlineData("no", false)]
+    public async Task An_event_keeps_its_player_only_with_that_players_token(string token, bool kept)
+    {
+        var player = await server.SignUpAsync();
+        var other = await server.SignUpAsync();
+        var client = token switch { "own" => player.Client, "another player's" => other.Client, _ => server.Client() };
+
+        var (status, _) = await SendAsync(client, PlayerEvent(name + "-p", name, player.UserId), PlayerEvent(name + "-x", name, "uid-forged"));
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal([kept ? player.UserId : "", ""], (await StoredAsync(name)).Select(e => e.GetProperty("userId").GetString()));
     }
 
     [SkippableFact]

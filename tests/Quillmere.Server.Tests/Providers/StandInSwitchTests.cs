@@ -32,7 +32,7 @@ public class StandInSwitchTests
             return server;
         }
 
-        public IEnumerable<CapturedLog.Line> Warnings => Log.Lines.Where(l => l.Level == LogLevel.Warning && l.Message == ProviderStandIns.OnWarning);
+        public IEnumerable<CapturedLog.Entry> Warnings => Log.Entries.Where(l => l.Level == LogLevel.Warning && l.Message == ProviderStandIns.OnWarning);
 
         public async ValueTask DisposeAsync()
         {

@@ -1,16 +1,24 @@
 using System.Collections.Concurrent;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Quillmere.Server.Tests.Support;
 
-/// <summary>The lines a server logs, kept for a test to read.</summary>
+/// <summary>Every entry a running server logs from the moment it is attached, with its exception.</summary>
 public sealed class CapturedLog : ILoggerProvider
 {
-    public sealed record Line(LogLevel Level, string Category, string Message);
+    public sealed record Entry(string Category, LogLevel Level, string Message, Exception? Exception);
 
-    readonly ConcurrentQueue<Line> lines = new();
+    readonly ConcurrentQueue<Entry> entries = new();
 
-    public IReadOnlyCollection<Line> Lines => lines;
+    public IReadOnlyCollection<Entry> Entries => entries;
+
+    public static CapturedLog AttachTo(ServerFixture server)
+    {
+        var log = new CapturedLog();
+        server.Services.GetRequiredService<ILoggerFactory>().AddProvider(log);
+        return log;
+    }
 
     public ILogger CreateLogger(string categoryName) => new Logger(this, categoryName);
 
@@ -23,6 +31,6 @@ public sealed class CapturedLog : ILoggerProvider
         public bool IsEnabled(LogLevel logLevel) => true;
 
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
-            log.lines.Enqueue(new Line(logLevel, category, formatter(state, exception)));
+            log.entries.Enqueue(new Entry(category, logLevel, formatter(state, exception), exception));
     }
 }

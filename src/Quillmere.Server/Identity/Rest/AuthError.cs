@@ -27,4 +27,5 @@ public static class AuthError
     public const string InvalidProviderId = "INVALID_PROVIDER_ID";
     public const string OperationNotAllowed = "OPERATION_NOT_ALLOWED";
     public const string InvalidJson = "INVALID_JSON_PAYLOAD";
+    public const string PayloadTooLarge = "PAYLOAD_TOO_LARGE";
 }

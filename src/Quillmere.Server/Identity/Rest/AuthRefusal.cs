@@ -8,15 +8,18 @@ public sealed class AuthRefusal(string code) : Exception(code)
 {
     public string Code { get; } = code;
 
-    public IResult ToResult() => Results.Json(new
+    public IResult ToResult() => Envelope(Code, StatusCodes.Status400BadRequest);
+
+    /// <summary>The API's error envelope around <paramref name="message"/>, with <paramref name="status"/>.</summary>
+    public static IResult Envelope(string message, int status) => Results.Json(new
     {
         error = new
         {
-            code = StatusCodes.Status400BadRequest,
-            message = Code,
-            errors = new[] { new { message = Code, domain = "global", reason = "invalid" } },
+            code = status,
+            message,
+            errors = new[] { new { message, domain = "global", reason = "invalid" } },
         },
-    }, statusCode: StatusCodes.Status400BadRequest);
+    }, statusCode: status);
 
     /// <summary>Answers an <see cref="AuthRefusal"/> from any endpoint of the group with its envelope.</summary>
     public static async ValueTask<object?> Filter(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
