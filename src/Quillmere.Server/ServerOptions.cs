@@ -15,6 +15,12 @@ public sealed record ServerOptions
     /// <summary>The authentication project: the audience of ID tokens and part of their issuer.</summary>
     public string ProjectId { get; init; } = "quillmere-local";
 
+    /// <summary>How long the check behind game requests may go by an account read earlier (another instance's disabling waits this long).</summary>
+    public TimeSpan AccountCacheTime { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>How many accounts that check keeps at most.</summary>
+    public int AccountCacheSize { get; init; } = 10_000;
+
     public const string SqliteFileName = "quillmere-server.db";
 
     public static ServerOptions From(IConfiguration configuration) => new()
@@ -23,6 +29,8 @@ public sealed record ServerOptions
         PostgresConnection = configuration.GetConnectionString("Postgres"),
         OperatorKey = configuration["OperatorKey"],
         ProjectId = configuration["ProjectId"] is { Length: > 0 } project ? project : "quillmere-local",
+        AccountCacheTime = configuration.GetValue("AccountCacheTime", TimeSpan.FromSeconds(5)),
+        AccountCacheSize = configuration.GetValue("AccountCacheSize", 10_000),
     };
 
     static string DefaultDataFolder() =>

@@ -15,4 +15,8 @@ public sealed record Account(
     long ValidSince,
     long CreatedAt,
     long LastLoginAt,
-    long PasswordUpdatedAt);
+    long PasswordUpdatedAt)
+{
+    /// <summary>Whether a sign-in at <paramref name="authTime"/> (Unix seconds) still holds: the account is on and none of its sessions were ended since.</summary>
+    public bool KeepsSignInFrom(long authTime) => !Disabled && authTime >= ValidSince;
+}
