@@ -6,7 +6,8 @@ namespace Quillmere.Server.Identity.Tokens;
 
 /// <summary>
 /// The service's ID tokens: an hour-long RS256 JWT naming the account, issued at sign-in and
-/// refresh, and checked here for the game's endpoints and the account endpoints alike.
+/// refresh. Here a token is checked as a token; whether its account still holds that sign-in is
+/// asked by <see cref="PlayerTokens"/> for the game's endpoints and by Sessions for the account ones.
 /// </summary>
 public sealed class IdTokens
 {
