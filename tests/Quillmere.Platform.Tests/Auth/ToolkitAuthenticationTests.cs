@@ -145,8 +145,6 @@ public sealed class ToolkitAuthenticationTests(IdentityServer server) : IClassFi
     {
         var user = (await Completed(NewClient().CreateUserWithEmailAndPassword(IdentityServer.NewEmail(), IdentityServer.Password)))!;
         var before = (await Completed(user.GetIdToken()))!;
-        // Tokens carry whole seconds; the change comes in a later one, as it would for a player.
-        server.Clock.Advance(TimeSpan.FromSeconds(2));
 
         await Completed(user.UpdatePassword("battery staple 9"));
         var after = (await Completed(user.GetIdToken()))!;

@@ -13,9 +13,6 @@ namespace Quillmere.Server.Tests.Identity;
 /// </summary>
 public abstract class EndedSessionTests<TFixture>(TFixture server) : IClassFixture<TFixture>, IDisposable where TFixture : ServerFixture
 {
-    // Tokens carry whole seconds: a sign-in in the very second its sessions end would outlive them.
-    static readonly TimeSpan NextSecond = TimeSpan.FromSeconds(2);
-
     readonly HttpClient anonymous = server.Client();
 
     public void Dispose() => anonymous.Dispose();
@@ -30,11 +27,9 @@ public abstract class EndedSessionTests<TFixture>(TFixture server) : IClassFixtu
         using var operatorClient = server.OperatorClient();
         var refreshToken = (await anonymous.CallAsync("signInWithPassword", new { email, password = AuthApi.Password })).Text("refreshToken");
         Assert.Equal(HttpStatusCode.OK, (await Fetch(player.Client)).Status);
-        server.Clock.Advance(NextSecond);
 
         Assert.Equal(HttpStatusCode.NoContent, (await operatorClient.PostAsync($"/Quillmere/Operator/accounts/{player.UserId}/disable", null)).StatusCode);
         await RefusedWithin(player.Client);
-        server.Clock.Advance(NextSecond);
         Assert.Equal(HttpStatusCode.NoContent, (await operatorClient.PostAsync($"/Quillmere/Operator/accounts/{player.UserId}/enable", null)).StatusCode);
 
         Assert.Equal(HttpStatusCode.Unauthorized, (await Fetch(player.Client)).Status);
@@ -48,7 +43,6 @@ public abstract class EndedSessionTests<TFixture>(TFixture server) : IClassFixtu
     {
         var player = await server.SignUpAsync();
         Assert.Equal(HttpStatusCode.OK, (await Fetch(player.Client)).Status);
-        server.Clock.Advance(NextSecond);
 
         var changed = await anonymous.CallAsync("update", new { idToken = player.IdToken, password = "a new secret", returnSecureToken = true });
         await RefusedWithin(player.Client);

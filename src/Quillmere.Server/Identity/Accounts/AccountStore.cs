@@ -82,10 +82,11 @@ public sealed class AccountStore(Database database, RecentAccounts recent)
 
     /// <summary>
     /// Sets a new password and ends every session: refresh tokens are deleted, and ID tokens from
-    /// sign-ins before <paramref name="validSince"/> are no longer taken anywhere.
+    /// sign-ins up to <paramref name="endedAt"/> (Unix seconds) are no longer taken anywhere.
     /// </summary>
-    public async Task SetPasswordAsync(string uid, string passwordHash, long validSince, long now)
+    public async Task SetPasswordAsync(string uid, string passwordHash, long endedAt, long now)
     {
+        var validSince = Account.ValidSinceEnding(endedAt);
         await database.InTransactionAsync(async (c, t) =>
         {
             await c.ExecuteAsync("""
@@ -106,13 +107,14 @@ public sealed class AccountStore(Database database, RecentAccounts recent)
 
     /// <summary>
     /// Switches the account off or on; false when there is no such account. Switching it off ends
-    /// its sessions for good: sign-ins before <paramref name="nowSeconds"/> stay ended when it is back on.
+    /// its sessions for good: sign-ins up to <paramref name="endedAt"/> (Unix seconds) stay ended when it is back on.
     /// </summary>
-    public async Task<bool> SetDisabledAsync(string uid, bool disabled, long nowSeconds)
+    public async Task<bool> SetDisabledAsync(string uid, bool disabled, long endedAt)
     {
+        var validSince = Account.ValidSinceEnding(endedAt);
         var found = await database.InTransactionAsync(async (c, t) => await c.ExecuteAsync(disabled
-            ? "UPDATE auth_accounts SET disabled = 1, valid_since = @nowSeconds WHERE uid = @uid"
-            : "UPDATE auth_accounts SET disabled = 0 WHERE uid = @uid", new { nowSeconds, uid }, t) == 1);
+            ? "UPDATE auth_accounts SET disabled = 1, valid_since = @validSince WHERE uid = @uid"
+            : "UPDATE auth_accounts SET disabled = 0 WHERE uid = @uid", new { validSince, uid }, t) == 1);
         recent.Forget(uid);
         return found;
     }

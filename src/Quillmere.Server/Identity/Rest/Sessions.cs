@@ -16,7 +16,7 @@ public sealed class Sessions(IdTokens idTokens, RefreshTokenStore refreshTokens,
     {
         var now = clock.GetUtcNow();
         await accounts.RecordSignInAsync(account.Uid, now.ToUnixTimeMilliseconds());
-        var grant = new RefreshTokenStore.Grant(account.Uid, signInProvider, now.ToUnixTimeSeconds());
+        var grant = new RefreshTokenStore.Grant(account.Uid, signInProvider, account.SignInTime(now.ToUnixTimeSeconds()));
         return new Session(await IdTokenAsync(account, grant, request), await refreshTokens.IssueAsync(grant));
     }
 
