@@ -36,8 +36,8 @@ public static class SignedTokens
         ValidIssuer = issuer,
         ValidAudience = audience,
         RequireExpirationTime = true,
-        ClockSkew = Skew,
-        // The handler's own clock cannot be set from outside; this reads the server's, tests' fake one included.
+        // The handler's own clock cannot be set from outside; this reads the server's (a test's fake one
+        // included) and allows the same skew.
         LifetimeValidator = (notBefore, expires, _, _) => Live(notBefore, expires, clock.GetUtcNow().UtcDateTime),
     };
 
