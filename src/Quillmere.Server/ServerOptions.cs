@@ -33,6 +33,12 @@ public sealed record ServerOptions
     /// <summary>Proxies whose forwarded scheme, host and client address are believed; none by default.</summary>
     public IReadOnlySet<IPAddress> TrustedProxies { get; init; } = new HashSet<IPAddress>();
 
+    /// <summary>How long the check behind game requests may go by an account read earlier (another instance's disabling waits this long).</summary>
+    public TimeSpan AccountCacheTime { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>How many accounts that check keeps at most.</summary>
+    public int AccountCacheSize { get; init; } = 10_000;
+
     public const string SqliteFileName = "quillmere-server.db";
 
     public static ServerOptions From(IConfiguration configuration) => new()
@@ -45,6 +51,8 @@ public sealed record ServerOptions
         Limits = configuration.GetSection("Limits").Get<IdentityLimits>() ?? new(),
         PublicBaseAddress = configuration["PublicBaseAddress"] is { Length: > 0 } publicBase ? BaseAddress(publicBase) : null,
         TrustedProxies = (configuration["TrustedProxies"] ?? "").Split([',', ' '], StringSplitOptions.RemoveEmptyEntries).Select(Proxy).ToHashSet(),
+        AccountCacheTime = configuration.GetValue("AccountCacheTime", TimeSpan.FromSeconds(5)),
+        AccountCacheSize = configuration.GetValue("AccountCacheSize", 10_000),
     };
 
     static Uri BaseAddress(string text) =>

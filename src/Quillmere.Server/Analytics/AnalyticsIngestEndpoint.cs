@@ -26,7 +26,7 @@ public static class AnalyticsIngestEndpoint
             catch (JsonException) { return Replies.BadRequest; }
             catch (InvalidOperationException) { return Replies.BadRequest; } // not JSON content
             if (batch?.Events is not { Count: > 0 and <= MaxEventsPerRequest } events) return Replies.BadRequest;
-            var caller = PlayerIdentity.CallerOf(http);
+            var caller = await PlayerIdentity.CallerOfAsync(http);
             var valid = events.Where(e => e is { IsValid: true }).Select(e => e.UserId == caller ? e : e with { UserId = "" }).ToList();
             var stored = await store.AddAsync(valid);
             return Results.Ok(new Receipt(stored, valid.Count - stored, events.Count - valid.Count));

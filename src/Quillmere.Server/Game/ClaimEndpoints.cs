@@ -26,7 +26,7 @@ public static class ClaimEndpoints
         {
             var form = await GameForm.ReadAsync(http, null, FormFields.PrizeId);
             if (form.Problem is { } problem) return problem;
-            var caller = PlayerIdentity.CallerOf(http);
+            var caller = await PlayerIdentity.CallerOfAsync(http);
             var confirmed = caller is not null && await claims.HasGoodsClaimAsync(caller, form[FormFields.PrizeId]);
             return Replies.Text(confirmed ? ReplyTokens.Accepted : ReplyTokens.Refused);
         });
@@ -37,7 +37,7 @@ public static class ClaimEndpoints
             if (form.Problem is { } problem) return problem;
             var uid = form[FormFields.UserId];
             if (uid.Length == 0) return Replies.Text(ReplyTokens.NotClaimed);
-            if (!PlayerIdentity.IsCaller(http, uid)) return Replies.Unauthorized;
+            if (!await PlayerIdentity.IsCallerAsync(http, uid)) return Replies.Unauthorized;
             return Replies.Text(await claims.HasClaimedAsync(uid, form[FormFields.PrizeId]) ? ReplyTokens.Claimed : ReplyTokens.NotClaimed);
         });
 

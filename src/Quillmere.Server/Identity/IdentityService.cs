@@ -18,7 +18,8 @@ public static class IdentityService
 {
     public static IServiceCollection AddIdentityService(this IServiceCollection services, ServerOptions options) => services
         .AddSingleton<IdTokens>()
-        .AddSingleton<IIdTokenVerifier>(s => s.GetRequiredService<IdTokens>())
+        .AddSingleton<IIdTokenVerifier, PlayerTokens>()
+        .AddSingleton<RecentAccounts>()
         .AddSingleton<AccountStore>()
         .AddSingleton<AccountRemoval>()
         .AddSingleton<RefreshTokenStore>()

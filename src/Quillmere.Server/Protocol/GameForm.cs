@@ -35,7 +35,7 @@ public sealed class GameForm
     {
         var read = await ReadFieldsAsync(http.Request);
         if (read is null || fields.Any(f => !read.ContainsKey(f))) return new([], Replies.Refused(Replies.BadRequest, IncompleteForm));
-        if (player is not null && !PlayerIdentity.IsCaller(http, read[player])) return new([], Replies.Refused(Replies.Unauthorized, NotTheCaller));
+        if (player is not null && !await PlayerIdentity.IsCallerAsync(http, read[player])) return new([], Replies.Refused(Replies.Unauthorized, NotTheCaller));
         return new(read, null);
     }
 

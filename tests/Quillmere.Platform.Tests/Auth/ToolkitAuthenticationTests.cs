@@ -141,6 +141,19 @@ public sealed class ToolkitAuthenticationTests(IdentityServer server) : IClassFi
     }
 
     [Fact]
+    public async Task After_a_password_change_the_player_plays_on_with_the_handed_over_session()
+    {
+        var user = (await Completed(NewClient().CreateUserWithEmailAndPassword(IdentityServer.NewEmail(), IdentityServer.Password)))!;
+        var before = (await Completed(user.GetIdToken()))!;
+
+        await Completed(user.UpdatePassword("battery staple 9"));
+        var after = (await Completed(user.GetIdToken()))!;
+
+        Assert.Equal(System.Net.HttpStatusCode.Unauthorized, await server.FetchCoinsAsync(user.UserId, before));
+        Assert.Equal(System.Net.HttpStatusCode.OK, await server.FetchCoinsAsync(user.UserId, after));
+    }
+
+    [Fact]
     public async Task Account_mails_are_sent_to_known_addresses_only()
     {
         var email = IdentityServer.NewEmail();

@@ -56,5 +56,15 @@ public sealed class IdentityServer : IAsyncLifetime
 
     static string StandInRoot(string provider) => provider == AuthCredential.GoogleProvider ? "/providers/google" : "/providers/facebook";
 
+    /// <summary>The status of a coin ledger FETCH for the player with this ID token, as the game sends it.</summary>
+    public async Task<System.Net.HttpStatusCode> FetchCoinsAsync(string userId, string idToken)
+    {
+        using var client = new HttpClient { BaseAddress = Address };
+        client.DefaultRequestHeaders.Authorization = new("Bearer", idToken);
+        using var reply = await client.PostAsync(Quillmere.Protocol.BackendPaths.Coins, new FormUrlEncodedContent(
+            new Dictionary<string, string> { ["UID"] = userId, ["UTYPE"] = "FETCH", ["UAMOUNT"] = "0" }));
+        return reply.StatusCode;
+    }
+
     public static string NewEmail() => $"player-{Guid.NewGuid():N}@example.com";
 }

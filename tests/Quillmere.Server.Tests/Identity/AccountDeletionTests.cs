@@ -35,6 +35,9 @@ public abstract class AccountDeletionTests<TFixture>(TFixture server) : IClassFi
 
         Assert.Equal(HttpStatusCode.OK, deleted.Status);
         Assert.Empty(deleted.Body.EnumerateObject());
+        // At once, though the ledger request just before left the account remembered.
+        var fetch = await player.Client.PostFormAsync(BackendPaths.Coins, ("UID", player.UserId), ("UTYPE", "FETCH"), ("UAMOUNT", "7"));
+        Assert.Equal(HttpStatusCode.Unauthorized, fetch.Status);
         Assert.Equal("USER_NOT_FOUND", (await client.CallAsync("lookup", new { idToken = signIn.Text("idToken") })).Error);
         Assert.NotEqual("OK", (await client.CallAsync("signInWithPassword", new { email, password = AuthApi.Password })).Outcome);
         var refresh = await AuthApi.ReadAsync(await client.PostAsync(AuthApi.TokenPath, new FormUrlEncodedContent(

@@ -29,23 +29,40 @@ public sealed class IdTokenVerifierTests : IDisposable
     [InlineData(60 + 4, true)]
     [InlineData(60 + 6, false)]
     [InlineData(-6, false)]
-    public void A_token_counts_within_five_minutes_of_its_times(int minutesAfterSigning, bool accepted)
+    public async Task A_token_counts_within_five_minutes_of_its_times(int minutesAfterSigning, bool accepted)
     {
         var token = Issue();
 
         var verifier = Tokens(minutesAfterSigning: minutesAfterSigning);
 
-        Assert.Equal(accepted ? "uid-1" : null, verifier.VerifiedUserId(token));
+        Assert.Equal(accepted ? "uid-1" : null, await UserOf(verifier, token));
     }
 
     [Fact]
-    public void Just_past_the_skew_a_token_is_expired_rather_than_invalid()
+    public async Task Just_past_the_skew_a_token_is_expired_rather_than_invalid()
     {
         var token = Issue();
 
         var verifier = Tokens(minutesAfterSigning: 66);
 
-        Assert.Equal(IdTokenStatus.Expired, verifier.Check(token).Status);
+        Assert.Equal(IdTokenStatus.Expired, (await verifier.CheckAsync(token)).Status);
+    }
+
+    [Fact]
+    public async Task An_expired_token_of_another_key_is_invalid_not_expired()
+    {
+        var otherFolder = Directory.CreateTempSubdirectory("quillmere-keys-").FullName;
+        try
+        {
+            var foreign = new IdTokens(new ServerOptions { DataFolder = otherFolder, ProjectId = Project }, new FakeTimeProvider(SignedAt))
+                .Issue(account, [], SignInProvider.Password, SignedAt.ToUnixTimeSeconds(), "");
+
+            Assert.Equal(IdTokenStatus.Invalid, (await Tokens(minutesAfterSigning: 66).CheckAsync(foreign)).Status);
+        }
+        finally
+        {
+            Directory.Delete(otherFolder, recursive: true);
+        }
     }
 
     public static TheoryData<string, Func<JsonObject, JsonObject>> ForgedClaims => new()
@@ -60,25 +77,25 @@ public sealed class IdTokenVerifierTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ForgedClaims))]
-    public void A_token_signed_by_the_key_but_with_wrong_claims_is_refused(string why, Func<JsonObject, JsonObject> change)
+    public async Task A_token_signed_by_the_key_but_with_wrong_claims_is_refused(string why, Func<JsonObject, JsonObject> change)
     {
         var claims = change(Claims(Issue()));
 
-        var token = Jwt.Sign(SigningKey.LoadOrCreate(Path.Combine(folder, IdTokens.KeyFileName)), claims);
+        var token = SignedTokens.Sign(SigningKey.LoadOrCreate(Path.Combine(folder, IdTokens.KeyFileName)), claims);
 
-        Assert.True(Tokens().VerifiedUserId(token) is null, why);
+        Assert.True(await UserOf(Tokens(), token) is null, why);
     }
 
     [Fact]
-    public void A_token_for_another_project_is_refused_even_with_the_same_key()
+    public async Task A_token_for_another_project_is_refused_even_with_the_same_key()
     {
         var foreign = Tokens("another-project").Issue(account, [], SignInProvider.Password, SignedAt.ToUnixTimeSeconds(), "");
 
-        Assert.Null(Tokens().VerifiedUserId(foreign));
+        Assert.Null(await UserOf(Tokens(), foreign));
     }
 
     [Fact]
-    public void Forged_signatures_headers_and_keys_are_refused()
+    public async Task Forged_signatures_headers_and_keys_are_refused()
     {
         var token = Issue();
         var parts = token.Split('.');
@@ -91,14 +108,14 @@ public sealed class IdTokenVerifierTests : IDisposable
             var otherKid = Encode(new JsonObject { ["alg"] = "RS256", ["kid"] = "another", ["typ"] = "JWT" }) + "." + parts[1] + "." + parts[2];
             var verifier = Tokens();
 
-            Assert.Equal("uid-1", verifier.VerifiedUserId(token));
-            Assert.Null(verifier.VerifiedUserId(parts[0] + "." + richer + "." + parts[2]));
-            Assert.Null(verifier.VerifiedUserId(parts[0] + "." + parts[1] + "." + parts[2][..^4] + "AAAA"));
-            Assert.Null(verifier.VerifiedUserId(unsigned));
-            Assert.Null(verifier.VerifiedUserId(otherKid));
-            Assert.Null(verifier.VerifiedUserId(otherKey));
-            Assert.Null(verifier.VerifiedUserId("not a token"));
-            Assert.Null(verifier.VerifiedUserId(parts[0] + ".%%%." + parts[2]));
+            Assert.Equal("uid-1", await UserOf(verifier, token));
+            Assert.Null(await UserOf(verifier, parts[0] + "." + richer + "." + parts[2]));
+            Assert.Null(await UserOf(verifier, parts[0] + "." + parts[1] + "." + parts[2][..^4] + "AAAA"));
+            Assert.Null(await UserOf(verifier, unsigned));
+            Assert.Null(await UserOf(verifier, otherKid));
+            Assert.Null(await UserOf(verifier, otherKey));
+            Assert.Null(await UserOf(verifier, "not a token"));
+            Assert.Null(await UserOf(verifier, parts[0] + ".%%%." + parts[2]));
         }
         finally
         {
@@ -107,13 +124,13 @@ public sealed class IdTokenVerifierTests : IDisposable
     }
 
     [Fact]
-    public void The_key_is_kept_owner_only_and_survives_a_restart()
+    public async Task The_key_is_kept_owner_only_and_survives_a_restart()
     {
         var token = Issue();
 
         var restarted = Tokens();
 
-        Assert.Equal("uid-1", restarted.VerifiedUserId(token));
+        Assert.Equal("uid-1", await UserOf(restarted, token));
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, IdTokens.KeyFileName)));
     }
@@ -121,8 +138,16 @@ public sealed class IdTokenVerifierTests : IDisposable
     [Fact]
     public void Issued_claims_name_the_account_and_its_sign_in()
     {
-        var claims = Claims(Issue());
+        var token = Issue();
+        var header = JsonNode.Parse(Base64Url.DecodeFromChars(token.Split('.')[0]))!.AsObject();
+        var claims = Claims(token);
 
+        Assert.Equal("RS256", (string?)header["alg"]);
+        Assert.Equal("JWT", (string?)header["typ"]);
+        Assert.Equal(SigningKey.LoadOrCreate(Path.Combine(folder, IdTokens.KeyFileName)).Id, (string?)header["kid"]);
+        Assert.Equal(SignedAt.ToUnixTimeSeconds(), (long?)claims["iat"]);
+        Assert.Equal(SignedAt.ToUnixTimeSeconds(), (long?)claims["auth_time"]);
+        Assert.Null(claims["nbf"]);
         Assert.Equal("https://securetoken.google.com/" + Project, (string?)claims["iss"]);
         Assert.Equal(Project, (string?)claims["aud"]);
         Assert.Equal("uid-1", (string?)claims["sub"]);
@@ -134,6 +159,9 @@ public sealed class IdTokenVerifierTests : IDisposable
         Assert.Equal("password", (string?)claims["firebase"]!["sign_in_provider"]);
         Assert.Equal("ann@example.com", (string?)claims["firebase"]!["identities"]!["email"]![0]);
     }
+
+    static async Task<string?> UserOf(IdTokens tokens, string token) =>
+        await tokens.CheckAsync(token) is { Status: IdTokenStatus.Valid } valid ? valid.UserId : null;
 
     static JsonObject Claims(string token) => JsonNode.Parse(Base64Url.DecodeFromChars(token.Split('.')[1]))!.AsObject();
 

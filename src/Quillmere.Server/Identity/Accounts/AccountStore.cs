@@ -5,7 +5,7 @@ using Quillmere.Server.Storage;
 namespace Quillmere.Server.Identity.Accounts;
 
 /// <summary>The accounts and their provider links. Emails arrive here already normalised.</summary>
-public sealed class AccountStore(Database database)
+public sealed class AccountStore(Database database, RecentAccounts recent)
 {
     const string Columns = "uid, email, password_hash, display_name, photo_url, email_verified, disabled, valid_since, created_at, last_login_at, password_updated_at";
     const string UidAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
@@ -35,6 +35,18 @@ public sealed class AccountStore(Database database)
     });
 
     public Task<Account?> ByUidAsync(string uid) => database.WithConnectionAsync(c => ByUidAsync(c, null, uid));
+
+    /// <summary>
+    /// The account as read at most a few seconds ago, for the checks on every request; the
+    /// changes that end sessions here are seen at once.
+    /// </summary>
+    public async Task<Account?> RecentByUidAsync(string uid)
+    {
+        if (recent.TryGet(uid, out var known)) return known;
+        var account = await ByUidAsync(uid);
+        recent.Remember(uid, account);
+        return account;
+    }
 
     public Task<Account?> ByEmailAsync(string email) => database.WithConnectionAsync(async c =>
         (await c.QueryAsync($"SELECT {Columns} FROM auth_accounts WHERE email = @email", Read, new { email })).SingleOrDefault());
@@ -70,15 +82,20 @@ public sealed class AccountStore(Database database)
 
     /// <summary>
     /// Sets a new password and ends every session: refresh tokens are deleted, and ID tokens from
-    /// sign-ins before <paramref name="validSince"/> are no longer taken by the account endpoints.
+    /// sign-ins up to <paramref name="endedAt"/> (Unix seconds) are no longer taken anywhere.
     /// </summary>
-    public Task SetPasswordAsync(string uid, string passwordHash, long validSince, long now) => database.InTransactionAsync(async (c, t) =>
+    public async Task SetPasswordAsync(string uid, string passwordHash, long endedAt, long now)
     {
-        await c.ExecuteAsync("""
-            UPDATE auth_accounts SET password_hash = @passwordHash, valid_since = @validSince, password_updated_at = @now WHERE uid = @uid
-            """, new { passwordHash, validSince, now, uid }, t);
-        return await c.ExecuteAsync("DELETE FROM auth_refresh_tokens WHERE uid = @uid", new { uid }, t);
-    });
+        var validSince = Account.ValidSinceEnding(endedAt);
+        await database.InTransactionAsync(async (c, t) =>
+        {
+            await c.ExecuteAsync("""
+                UPDATE auth_accounts SET password_hash = @passwordHash, valid_since = @validSince, password_updated_at = @now WHERE uid = @uid
+                """, new { passwordHash, validSince, now, uid }, t);
+            return await c.ExecuteAsync("DELETE FROM auth_refresh_tokens WHERE uid = @uid", new { uid }, t);
+        });
+        recent.Forget(uid);
+    }
 
     /// <summary>Keeps a stronger hash of the same password; sessions stay.</summary>
     public Task RehashPasswordAsync(string uid, string passwordHash) => database.InTransactionAsync((c, t) =>
@@ -88,9 +105,19 @@ public sealed class AccountStore(Database database)
     public Task<bool> MarkEmailVerifiedAsync(string uid, string email) => database.InTransactionAsync(async (c, t) =>
         await c.ExecuteAsync("UPDATE auth_accounts SET email_verified = 1 WHERE uid = @uid AND email = @email", new { uid, email }, t) == 1);
 
-    /// <summary>False when there is no such account.</summary>
-    public Task<bool> SetDisabledAsync(string uid, bool disabled) => database.InTransactionAsync(async (c, t) =>
-        await c.ExecuteAsync("UPDATE auth_accounts SET disabled = @value WHERE uid = @uid", new { value = disabled ? 1L : 0L, uid }, t) == 1);
+    /// <summary>
+    /// Switches the account off or on; false when there is no such account. Switching it off ends
+    /// its sessions for good: sign-ins up to <paramref name="endedAt"/> (Unix seconds) stay ended when it is back on.
+    /// </summary>
+    public async Task<bool> SetDisabledAsync(string uid, bool disabled, long endedAt)
+    {
+        var validSince = Account.ValidSinceEnding(endedAt);
+        var found = await database.InTransactionAsync(async (c, t) => await c.ExecuteAsync(disabled
+            ? "UPDATE auth_accounts SET disabled = 1, valid_since = @validSince WHERE uid = @uid"
+            : "UPDATE auth_accounts SET disabled = 0 WHERE uid = @uid", new { validSince, uid }, t) == 1);
+        recent.Forget(uid);
+        return found;
+    }
 
     static async Task<string?> InsertAsync(DbConnection c, DbTransaction t, string? email, string? passwordHash,
         string displayName, string photoUrl, bool emailVerified, long now) =>

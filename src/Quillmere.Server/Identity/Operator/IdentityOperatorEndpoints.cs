@@ -7,7 +7,8 @@ namespace Quillmere.Server.Identity.Operator;
 /// <summary>
 /// The operator's side of the authentication service:
 /// GET {Root}/mail lists the outbox (oldest first);
-/// POST {Root}/accounts/{uid}/disable and .../enable switch an account off and on (404 for an unknown uid).
+/// POST {Root}/accounts/{uid}/disable and .../enable switch an account off and on (404 for an unknown uid);
+/// switching it off ends its sessions, on the game's endpoints too.
 /// </summary>
 public static class IdentityOperatorEndpoints
 {
@@ -17,10 +18,10 @@ public static class IdentityOperatorEndpoints
     {
         var group = app.MapOperatorGroup(Root);
         group.MapGet("/mail", async (MailOutbox outbox) => Results.Json(await outbox.AllAsync()));
-        group.MapPost("/accounts/{uid}/disable", (string uid, AccountStore accounts) => SetDisabledAsync(accounts, uid, true));
-        group.MapPost("/accounts/{uid}/enable", (string uid, AccountStore accounts) => SetDisabledAsync(accounts, uid, false));
+        group.MapPost("/accounts/{uid}/disable", (string uid, AccountStore accounts, TimeProvider clock) => SetDisabledAsync(accounts, clock, uid, true));
+        group.MapPost("/accounts/{uid}/enable", (string uid, AccountStore accounts, TimeProvider clock) => SetDisabledAsync(accounts, clock, uid, false));
     }
 
-    static async Task<IResult> SetDisabledAsync(AccountStore accounts, string uid, bool disabled) =>
-        await accounts.SetDisabledAsync(uid, disabled) ? Results.NoContent() : Results.NotFound();
+    static async Task<IResult> SetDisabledAsync(AccountStore accounts, TimeProvider clock, string uid, bool disabled) =>
+        await accounts.SetDisabledAsync(uid, disabled, clock.GetUtcNow().ToUnixTimeSeconds()) ? Results.NoContent() : Results.NotFound();
 }

@@ -16,7 +16,7 @@ public sealed class Sessions(IdTokens idTokens, RefreshTokenStore refreshTokens,
     {
         var now = clock.GetUtcNow();
         await accounts.RecordSignInAsync(account.Uid, now.ToUnixTimeMilliseconds());
-        var grant = new RefreshTokenStore.Grant(account.Uid, signInProvider, now.ToUnixTimeSeconds());
+        var grant = new RefreshTokenStore.Grant(account.Uid, signInProvider, account.SignInTime(now.ToUnixTimeSeconds()));
         return new Session(await IdTokenAsync(account, grant, request), await refreshTokens.IssueAsync(grant));
     }
 
@@ -26,19 +26,21 @@ public sealed class Sessions(IdTokens idTokens, RefreshTokenStore refreshTokens,
         var grant = await refreshTokens.FindAsync(refreshToken) ?? throw new AuthRefusal(AuthError.InvalidRefreshToken);
         var account = await accounts.ByUidAsync(grant.Uid) ?? throw new AuthRefusal(AuthError.UserNotFound);
         if (account.Disabled) throw new AuthRefusal(AuthError.UserDisabled);
+        // Its sessions were ended (new password, account switched off) after this sign-in.
+        if (!account.KeepsSignInFrom(grant.AuthTime)) throw new AuthRefusal(AuthError.TokenExpired);
         return (new Session(await IdTokenAsync(account, grant, request), refreshToken), account);
     }
 
     /// <summary>The account whose ID token a request carries, with the sign-in the token came from.</summary>
     public async Task<(Account Account, IdTokenCheck SignIn)> CurrentAsync(string? idToken)
     {
-        var check = idTokens.Check(idToken ?? "");
+        var check = await idTokens.CheckAsync(idToken ?? "");
         if (check.Status == IdTokenStatus.Invalid) throw new AuthRefusal(AuthError.InvalidIdToken);
         if (check.Status == IdTokenStatus.Expired) throw new AuthRefusal(AuthError.TokenExpired);
         var account = await accounts.ByUidAsync(check.UserId) ?? throw new AuthRefusal(AuthError.UserNotFound);
         if (account.Disabled) throw new AuthRefusal(AuthError.UserDisabled);
-        // Signed in before the password last changed: that session has ended.
-        if (check.AuthTime < account.ValidSince) throw new AuthRefusal(AuthError.TokenExpired);
+        // Signed in before its sessions were last ended: that session is over.
+        if (!account.KeepsSignInFrom(check.AuthTime)) throw new AuthRefusal(AuthError.TokenExpired);
         return (account, check);
     }
 

@@ -1,27 +1,24 @@
-using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
+using Microsoft.IdentityModel.Tokens;
 using Quillmere.Server.Identity.Accounts;
 
 namespace Quillmere.Server.Identity.Tokens;
 
 /// <summary>
 /// The service's ID tokens: an hour-long RS256 JWT naming the account, issued at sign-in and
-/// refresh, and checked here for the game's endpoints and the account endpoints alike.
+/// refresh. Here a token is checked as a token; whether its account still holds that sign-in is
+/// asked by <see cref="PlayerTokens"/> for the game's endpoints and by Sessions for the account ones.
 /// </summary>
-public sealed class IdTokens : IIdTokenVerifier
+public sealed class IdTokens
 {
     public const string KeyFileName = "identity-signing-key.pem";
     public const long LifetimeSeconds = 3600;
-    // Clocks of phones and servers drift; a token this close to its times still counts.
-    public static readonly long SkewSeconds = (long)TimeSpan.FromMinutes(5).TotalSeconds;
 
     readonly SigningKey key;
     readonly string audience;
     readonly string issuer;
     readonly TimeProvider clock;
-    // Players send the same token with every request for an hour; its signature is checked once.
-    readonly ConcurrentDictionary<string, SignedToken> signedTokens = new(StringComparer.Ordinal);
-    const int MaxRememberedTokens = 20_000;
+    readonly TokenValidationParameters rules;
 
     public IdTokens(ServerOptions options, TimeProvider clock)
     {
@@ -29,6 +26,7 @@ public sealed class IdTokens : IIdTokenVerifier
         audience = options.ProjectId;
         issuer = IssuerOf(options.ProjectId);
         this.clock = clock;
+        rules = SignedTokens.Rules(key, issuer, audience, clock);
     }
 
     public static string IssuerOf(string projectId) => "https://securetoken.google.com/" + projectId;
@@ -54,44 +52,25 @@ public sealed class IdTokens : IIdTokenVerifier
             claims["email_verified"] = account.EmailVerified;
         }
         claims["firebase"] = new JsonObject { ["identities"] = Identities(account, links), ["sign_in_provider"] = signInProvider };
-        return Jwt.Sign(key, claims);
+        return SignedTokens.Sign(key, claims);
     }
 
-    public IdTokenCheck Check(string token)
+    /// <summary>Whether this service signed the token for this project and it is live now; the sign-in it names.</summary>
+    public async Task<IdTokenCheck> CheckAsync(string token)
     {
-        if (!signedTokens.TryGetValue(token, out var signed))
-        {
-            if (Read(token) is not { } read) return IdTokenCheck.Invalid;
-            signed = read;
-            // Only tokens with this key's signature get here, so the cache cannot be filled with junk.
-            if (signedTokens.Count >= MaxRememberedTokens) signedTokens.Clear();
-            signedTokens[token] = signed;
-        }
-        long now = clock.GetUtcNow().ToUnixTimeSeconds();
-        if (signed.IssuedAt > now + SkewSeconds || signed.AuthTime > now + SkewSeconds) return IdTokenCheck.Invalid;
-        if (now > signed.Expires + SkewSeconds) return IdTokenCheck.Expired;
-        return new IdTokenCheck(IdTokenStatus.Valid, signed.UserId, signed.AuthTime, signed.SignInProvider);
-    }
-
-    /// <summary>The claims of a token this service signed for this project, whatever the time.</summary>
-    SignedToken? Read(string token)
-    {
-        if (Jwt.VerifiedClaims(key, token) is not { } claims
-            || Claims.Text(claims, "iss") != issuer
-            || Claims.Text(claims, "aud") != audience
-            || Claims.Text(claims, "sub") is not { Length: > 0 } userId
-            || Claims.Number(claims, "exp") is not { } expires
+        var reading = await SignedTokens.ReadAsync(token, rules);
+        if (reading.Claims is not { } claims) return reading.Status == IdTokenStatus.Expired ? IdTokenCheck.Expired : IdTokenCheck.Invalid;
+        if (Claims.Text(claims, "sub") is not { Length: > 0 } userId
             || Claims.Number(claims, "iat") is not { } issuedAt
             || Claims.Number(claims, "auth_time") is not { } authTime
             || claims["firebase"] is not JsonObject firebase
             || Claims.Text(firebase, "sign_in_provider") is not { } signInProvider)
-            return null;
-        return new SignedToken(userId, issuedAt, expires, authTime, signInProvider);
+            return IdTokenCheck.Invalid;
+        // The handler checks expiry and "not before"; a token from the future is this service's own rule.
+        long latest = clock.GetUtcNow().Add(SignedTokens.Skew).ToUnixTimeSeconds();
+        if (issuedAt > latest || authTime > latest) return IdTokenCheck.Invalid;
+        return new IdTokenCheck(IdTokenStatus.Valid, userId, authTime, signInProvider);
     }
-
-    sealed record SignedToken(string UserId, long IssuedAt, long Expires, long AuthTime, string SignInProvider);
-
-    public string? VerifiedUserId(string idToken) => Check(idToken) is { Status: IdTokenStatus.Valid } valid ? valid.UserId : null;
 
     static JsonObject Identities(Account account, IReadOnlyList<ProviderLink> links)
     {

@@ -1,6 +1,7 @@
 using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.IdentityModel.Tokens;
 
 namespace Quillmere.Server.Identity.Tokens;
 
@@ -11,15 +12,19 @@ namespace Quillmere.Server.Identity.Tokens;
 public sealed class SigningKey
 {
     const int KeyBits = 2048;
-    readonly RSA rsa;
 
     SigningKey(RSA rsa)
     {
-        this.rsa = rsa;
-        Id = Base64Url.EncodeToString(SHA256.HashData(rsa.ExportSubjectPublicKeyInfo()).AsSpan(0, 12));
+        var id = Base64Url.EncodeToString(SHA256.HashData(rsa.ExportSubjectPublicKeyInfo()).AsSpan(0, 12));
+        SecurityKey = new RsaSecurityKey(rsa) { KeyId = id };
+        Credentials = new SigningCredentials(SecurityKey, SecurityAlgorithms.RsaSha256);
     }
 
-    public string Id { get; }
+    public string Id => SecurityKey.KeyId;
+
+    public RsaSecurityKey SecurityKey { get; }
+
+    public SigningCredentials Credentials { get; }
 
     public static SigningKey LoadOrCreate(string path)
     {
@@ -33,9 +38,4 @@ public sealed class SigningKey
         rsa.ImportFromPem(File.ReadAllText(path));
         return new SigningKey(rsa);
     }
-
-    public byte[] Sign(byte[] data) => rsa.SignData(data, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
-
-    public bool Verifies(byte[] data, byte[] signature) =>
-        rsa.VerifyData(data, signature, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
 }

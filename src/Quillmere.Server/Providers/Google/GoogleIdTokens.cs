@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Microsoft.IdentityModel.Tokens;
 using Quillmere.Server.Identity.Tokens;
 
 namespace Quillmere.Server.Providers.Google;
@@ -15,12 +16,14 @@ public sealed class GoogleIdTokens
 
     readonly SigningKey key;
     readonly TimeProvider clock;
+    readonly TokenValidationParameters rules;
 
     public GoogleIdTokens(ServerOptions options, TimeProvider clock)
     {
         key = SigningKey.LoadOrCreate(Path.Combine(options.DataFolder, KeyFileName));
         ClientId = options.ProjectId + ".apps.googleusercontent.com";
         this.clock = clock;
+        rules = SignedTokens.Rules(key, Issuer, ClientId, clock);
     }
 
     /// <summary>The OAuth web client id the game's Google sign-in is configured with.</summary>
@@ -29,7 +32,7 @@ public sealed class GoogleIdTokens
     public string Issue(ProviderAccount account, string pictureAddress)
     {
         long now = clock.GetUtcNow().ToUnixTimeSeconds();
-        return Jwt.Sign(key, new JsonObject
+        return SignedTokens.Sign(key, new JsonObject
         {
             ["iss"] = Issuer,
             ["azp"] = ClientId,
@@ -45,14 +48,6 @@ public sealed class GoogleIdTokens
     }
 
     /// <summary>The claims of a live token of this stand-in for its client, or null.</summary>
-    public JsonObject? Verify(string token)
-    {
-        if (Jwt.VerifiedClaims(key, token) is not { } claims
-            || Claims.Text(claims, "iss") != Issuer
-            || Claims.Text(claims, "aud") != ClientId
-            || Claims.Text(claims, "sub") is not { Length: > 0 }
-            || Claims.Number(claims, "exp") is not { } expires)
-            return null;
-        return clock.GetUtcNow().ToUnixTimeSeconds() > expires + IdTokens.SkewSeconds ? null : claims;
-    }
+    public async Task<JsonObject?> VerifyAsync(string token) =>
+        (await SignedTokens.ReadAsync(token, rules)).Claims is { } claims && Claims.Text(claims, "sub") is { Length: > 0 } ? claims : null;
 }

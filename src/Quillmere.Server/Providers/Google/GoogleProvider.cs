@@ -11,15 +11,15 @@ public sealed class GoogleProvider(GoogleIdTokens tokens) : IIdentityProvider
 {
     public string ProviderId => SignInProvider.Google;
 
-    public Task<FederatedProfile?> ProfileAsync(IReadOnlyDictionary<string, string> postBody, HttpRequest request)
+    public async Task<FederatedProfile?> ProfileAsync(IReadOnlyDictionary<string, string> postBody, HttpRequest request)
     {
-        if (postBody.GetValueOrDefault("id_token") is not { Length: > 0 } idToken || tokens.Verify(idToken) is not { } claims)
-            return Task.FromResult<FederatedProfile?>(null);
+        if (postBody.GetValueOrDefault("id_token") is not { Length: > 0 } idToken || await tokens.VerifyAsync(idToken) is not { } claims)
+            return null;
         var sub = Claims.Text(claims, "sub")!;
         var link = new ProviderLink(ProviderId, sub, GoogleIdTokens.Issuer + "/" + sub,
             EmailAddress.Normalise(Claims.Text(claims, "email") ?? ""), Claims.Text(claims, "name") ?? "",
             Addresses.Relative(request, Claims.Text(claims, "picture") ?? ""));
         bool verified = claims["email_verified"] is JsonValue value && value.TryGetValue(out bool flag) && flag;
-        return Task.FromResult<FederatedProfile?>(new FederatedProfile(link, verified, claims, idToken, null));
+        return new FederatedProfile(link, verified, claims, idToken, null);
     }
 }
