@@ -1,5 +1,5 @@
-using Quillmere.Kit.Board;
-using Quillmere.Kit.Levels;
+using Quillmere.Puzzle.Board;
+using Quillmere.Puzzle.Levels;
 
 namespace Quillmere.Kit.Bench;
 

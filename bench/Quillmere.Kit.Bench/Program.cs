@@ -1,6 +1,6 @@
 using Quillmere.Bench;
 using Quillmere.Kit.Bench;
-using Quillmere.Kit.Board;
+using Quillmere.Puzzle.Board;
 
 const int WarmUp = 2_000;
 const int Measured = 20_000;

@@ -8,20 +8,20 @@ using Quillmere.Game.Composition;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Scenes;
 using Quillmere.Kit.Art;
-using Quillmere.Kit.Board;
 using Quillmere.Kit.Composition;
 using Quillmere.Platform.Ads;
 using Quillmere.Platform.Analytics;
 using Quillmere.Platform.Application;
 using Quillmere.Platform.Auth;
-using Quillmere.Platform.Review;
-using Quillmere.Platform.Sharing;
 using Quillmere.Platform.Configuration;
 using Quillmere.Platform.Diagnostics;
 using Quillmere.Platform.Notifications;
 using Quillmere.Platform.Providers;
+using Quillmere.Platform.Review;
 using Quillmere.Platform.Settings;
+using Quillmere.Platform.Sharing;
 using Quillmere.Platform.Web;
+using Quillmere.Puzzle.Board;
 
 const string SettingsFileName = "settings.db";
 

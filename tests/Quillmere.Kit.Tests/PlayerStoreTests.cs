@@ -1,5 +1,6 @@
 using Quillmere.Engine.Storage;
 using Quillmere.Kit.Player;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Kit.Tests;
 

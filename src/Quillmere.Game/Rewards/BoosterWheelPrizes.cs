@@ -1,4 +1,4 @@
-using Quillmere.Kit.Player;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Game.Rewards;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillmere.Engine.UI;
-using Quillmere.Kit.Player;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Kit.Art;
 

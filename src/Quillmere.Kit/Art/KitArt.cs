@@ -1,7 +1,5 @@
 using Quillmere.Engine.UI;
-using Quillmere.Kit.Player;
-
-using Quillmere.Kit.Board;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Kit.Art;
 

@@ -1,5 +1,5 @@
 using Quillmere.Engine.UI;
-using Quillmere.Kit.Levels;
+using Quillmere.Puzzle.Levels;
 
 namespace Quillmere.Kit.Art;
 

@@ -1,6 +1,5 @@
 using Quillmere.Engine.UI;
-
-using Quillmere.Kit.Board;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Kit.Art;
 

@@ -1,8 +1,8 @@
 using Quillmere.Engine.Storage;
-using Quillmere.Kit.Board;
 using Quillmere.Kit.Configuration;
-using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
+using Quillmere.Puzzle.Board;
+using Quillmere.Puzzle.Levels;
 
 namespace Quillmere.Kit.Composition;
 

@@ -1,5 +1,5 @@
 using Quillmere.Engine.Scenes;
-using Quillmere.Kit.Player;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Kit.Hooks;
 

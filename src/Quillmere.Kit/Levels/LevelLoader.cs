@@ -1,5 +1,6 @@
 using Quillmere.Engine.Core;
 using Quillmere.Kit.Hooks;
+using Quillmere.Puzzle.Levels;
 
 namespace Quillmere.Kit.Levels;
 
@@ -52,7 +53,7 @@ public sealed class LevelLoader : Behaviour
     /// <summary>Loads <see cref="currentLevel"/>'s data from the run's <see cref="LevelLibrary"/> and reads its move count.</summary>
     public void LoadLevelData()
     {
-        var definition = LevelLibrary.Of(World).Get(currentLevel);
+        var definition = KitLevels.Of(World).Get(currentLevel);
         Current.Definition = definition;
         Current.CakeNumber = definition.Cake;
         ReadMoveCount(currentLevel, definition.Moves);

@@ -1,3 +1,5 @@
+using Quillmere.Puzzle.Board;
+
 namespace Quillmere.Kit.Player;
 
 /// <summary>What the player store keeps on the phone between runs, as it is written to the settings.</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quillmere.Engine.Storage;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Kit.Player;
 

@@ -3,7 +3,7 @@ using Quillmere.Engine.Core;
 using Quillmere.Engine.Input;
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Art;
-using Quillmere.Kit.Board;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Kit.Screens;
 

@@ -3,8 +3,8 @@ using System.Numerics;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Art;
-using Quillmere.Kit.Board;
 using Quillmere.Kit.Sound;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Kit.Screens;
 

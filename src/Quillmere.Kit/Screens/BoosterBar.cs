@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Player;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Kit.Screens;
 

@@ -6,6 +6,7 @@ using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Sound;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Kit.Screens;
 

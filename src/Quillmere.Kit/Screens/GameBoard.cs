@@ -2,12 +2,12 @@ using System.Collections;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Routines;
 using Quillmere.Engine.UI;
-using Quillmere.Kit.Board;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Sound;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Kit.Screens;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Art;
-using Quillmere.Kit.Levels;
+using Quillmere.Puzzle.Levels;
 
 namespace Quillmere.Kit.Screens;
 

@@ -7,6 +7,8 @@ using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Sound;
+using Quillmere.Puzzle.Board;
+using Quillmere.Puzzle.Levels;
 
 namespace Quillmere.Kit.Screens;
 

@@ -4,8 +4,8 @@ using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Platform;
 using Quillmere.Kit.Art;
-using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Platform.Ads;
 

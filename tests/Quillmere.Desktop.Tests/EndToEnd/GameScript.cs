@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Quillmere.Kit.Board;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Desktop.Tests.EndToEnd;
 

@@ -1,7 +1,7 @@
-using Quillmere.Engine.Diagnostics;
-using Quillmere.Kit.Board;
 using Quillmere.Desktop.Tests.Support;
+using Quillmere.Engine.Diagnostics;
 using Quillmere.Kit.Levels;
+using Quillmere.Puzzle.Board;
 using Quillmere.Server.Game.Stores;
 
 namespace Quillmere.Desktop.Tests.EndToEnd;
@@ -23,12 +23,12 @@ static class LevelSolution
 
     static async Task<int?> OperatorMovesOn(TestServer server, int level) => (int?)await server.Store<LevelMovesStore>().MovesAsync(level);
 
-    static int FileMoves(int level) => new LevelLibrary(new DiagnosticLog()).Get(level).Moves;
+    static int FileMoves(int level) => KitLevels.Logging(new DiagnosticLog()).Get(level).Moves;
 
     /// <summary>Takes the board's own hint until the level is won; at most <paramref name="moves"/> swaps.</summary>
     public static IReadOnlyList<Move> For(int level, ulong seed, int moves)
     {
-        var board = new PuzzleBoard(new LevelLibrary(new DiagnosticLog()).Get(level), seed);
+        var board = new PuzzleBoard(KitLevels.Logging(new DiagnosticLog()).Get(level), seed);
         var swaps = new List<Move>();
         while (board.Progress.State == LevelState.Playing && swaps.Count < moves)
         {
@@ -43,7 +43,7 @@ static class LevelSolution
     /// <summary>Each swap the legal one that scores least, replayed from the deal, until the moves run out and the level is lost.</summary>
     public static IReadOnlyList<Move> Losing(int level, ulong seed, int moves)
     {
-        var definition = new LevelLibrary(new DiagnosticLog()).Get(level);
+        var definition = KitLevels.Logging(new DiagnosticLog()).Get(level);
         var swaps = new List<Move>();
         PuzzleBoard Played(IEnumerable<Move> played)
         {

@@ -2,13 +2,12 @@ using System.Globalization;
 using Quillmere.Desktop.Tests.Support;
 using Quillmere.Engine.Diagnostics;
 using Quillmere.Game.Accounts;
-using Quillmere.Game.Prizes;
 using Quillmere.Game.Prizes.Cards;
+using Quillmere.Game.Prizes;
 using Quillmere.Game.Scenes;
-using WithdrawFlow = Quillmere.Game.Wallet.WithdrawFlow;
-using Quillmere.Kit.Levels;
 using Quillmere.Server.Game.Stores;
 using Quillmere.Server.Identity.Accounts;
+using WithdrawFlow = Quillmere.Game.Wallet.WithdrawFlow;
 
 namespace Quillmere.Desktop.Tests.EndToEnd;
 

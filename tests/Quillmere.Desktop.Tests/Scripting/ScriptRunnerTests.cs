@@ -8,9 +8,9 @@ using Quillmere.Engine.Headless;
 using Quillmere.Engine.Storage;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Accounts;
-using Quillmere.Kit.Board;
 using Quillmere.Kit.Levels;
 using Quillmere.Kit.Screens;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Desktop.Tests.Scripting;
 
@@ -145,7 +145,7 @@ public class ScriptRunnerTests
         canvas.Child("Cover", new(300, 120), new(0, -320), top).AddPanel(Color.White);
         canvas.Child("Late", new(600, 60), new(0, -480), top).AddComponent<LateLabel>();
         var board = canvas.Child("Board", new(480, 480), new(0, 300), new Vector2(0.5f, 0f)).AddComponent<BoardView>();
-        var model = new PuzzleBoard(new LevelLibrary(new DiagnosticLog()).Get(1), seed: 7);
+        var model = new PuzzleBoard(KitLevels.Logging(new DiagnosticLog()).Get(1), seed: 7);
         board.Show(model);
         canvas.Child("Swap", new(200, 80), new(0, -580), top).AddButton("Swap", Color.Black, () =>
         {

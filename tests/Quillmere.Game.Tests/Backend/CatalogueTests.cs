@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quillmere.Game.Prizes;
 using Quillmere.Game.Tests.Support;
-using Quillmere.Kit.Player;
 
 namespace Quillmere.Game.Tests.Backend;
 

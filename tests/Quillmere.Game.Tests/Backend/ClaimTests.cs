@@ -2,7 +2,6 @@ using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Tests.Support;
-using Quillmere.Kit.Player;
 using static Quillmere.Game.Tests.Support.ScriptedWebClient;
 
 namespace Quillmere.Game.Tests.Backend;

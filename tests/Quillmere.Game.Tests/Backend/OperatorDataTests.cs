@@ -86,6 +86,8 @@ public sealed class OperatorDataTests : IDisposable
     [InlineData("", 18)]
     [InlineData("NO", 18)]
     [InlineData("twenty", 18)]
+    [InlineData("0", 18)]
+    [InlineData("100", 18)]
     public void A_level_takes_the_operators_move_count_when_one_is_set(string reply, int moves)
     {
         Boot();

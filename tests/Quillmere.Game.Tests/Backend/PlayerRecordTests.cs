@@ -1,6 +1,5 @@
 using Quillmere.Game.Backend;
 using Quillmere.Game.Tests.Support;
-using Quillmere.Kit.Player;
 
 namespace Quillmere.Game.Tests.Backend;
 

@@ -3,9 +3,9 @@ using Quillmere.Game.Hooks;
 using Quillmere.Game.Scenes;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Kit.Hooks;
-using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
 using Quillmere.Kit.Store;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Game.Tests.Hooks;
 

@@ -2,18 +2,19 @@ using System.Numerics;
 using Quillmere.Engine.Core;
 using Quillmere.Engine.Headless;
 using Quillmere.Engine.Input;
+using Quillmere.Engine.Storage;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Ads;
-using Quillmere.Game.Backend;
 using Quillmere.Game.Analytics;
+using Quillmere.Game.Backend;
 using Quillmere.Game.Map;
+using Quillmere.Game.SceneFlow;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
-using Quillmere.Engine.Storage;
-using Quillmere.Game.SceneFlow;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Game.Tests.Map;
 

@@ -1,8 +1,8 @@
 using Quillmere.Game.Backend;
 using Quillmere.Game.Rewards;
 using Quillmere.Game.Tests.Support;
-using Quillmere.Kit.Player;
 using Quillmere.Platform.Web;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Game.Tests.Rewards;
 

@@ -1,7 +1,7 @@
 using Quillmere.Game.Backend;
 using Quillmere.Game.Rewards;
 using Quillmere.Game.Tests.Support;
-using Quillmere.Kit.Player;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Game.Tests.Rewards;
 

@@ -1,9 +1,9 @@
 using Quillmere.Engine.Core;
 using Quillmere.Game.Map;
+using Quillmere.Game.SceneFlow;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
-using Quillmere.Game.SceneFlow;
 
 namespace Quillmere.Game.Tests.SceneFlow;
 
@@ -14,7 +14,7 @@ public sealed class CameraFitToScreenTests
     {
         var game = new TestGame();
         game.World.Screen.SetPixelSize(1080, 1920);
-        var nineColumns = Enumerable.Range(1, 300).First(n => LevelLibrary.Of(game.World).Get(n).Columns == 9);
+        var nineColumns = Enumerable.Range(1, 300).First(n => KitLevels.Of(game.World).Get(n).Columns == 9);
         game.Store.SaveOpenedLevel(nineColumns);
 
         game.Host.Boot(KitHooks.PlayScene);

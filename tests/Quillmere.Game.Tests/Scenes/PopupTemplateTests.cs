@@ -8,6 +8,7 @@ using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
 using Quillmere.Kit.Sound;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Game.Tests.Scenes;
 

@@ -8,7 +8,6 @@ using Quillmere.Game.Backend;
 using Quillmere.Game.Composition;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Scenes;
-using Quillmere.Kit.Board;
 using Quillmere.Kit.Composition;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
@@ -16,6 +15,8 @@ using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
 using Quillmere.Kit.Tests.Support;
+using Quillmere.Puzzle.Board;
+using Quillmere.Puzzle.Levels;
 
 namespace Quillmere.Game.Tests.Support;
 
@@ -53,7 +54,7 @@ sealed class TestLevelScreen : IDisposable
                 Store = Store,
                 Values = Values,
                 Clock = new StillClock(),
-                Levels = new LevelLibrary(world.Log, levels.Path, new LevelGenerator(maxLevel)),
+                Levels = KitLevels.Logging(world.Log, levels.Path, new LevelGenerator(maxLevel)),
             };
             GameComposition.Compose(world, new GameFacilities(kit, web) { Addresses = addresses ?? Addresses, Authentication = Auth, Analytics = Analytics });
             register?.Invoke(world);

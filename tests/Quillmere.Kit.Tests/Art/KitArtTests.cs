@@ -1,8 +1,6 @@
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Art;
-using Quillmere.Kit.Player;
-
-using Quillmere.Kit.Board;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Kit.Tests.Art;
 

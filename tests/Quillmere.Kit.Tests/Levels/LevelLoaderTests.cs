@@ -4,8 +4,8 @@ using Quillmere.Engine.Headless;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
-using Quillmere.Kit.Player;
 using Quillmere.Kit.Tests.Support;
+using Quillmere.Puzzle.Levels;
 
 namespace Quillmere.Kit.Tests.Levels;
 
@@ -14,7 +14,7 @@ public class LevelLoaderTests
     [Fact]
     public void Loading_takes_the_level_from_the_worlds_library_and_hands_its_move_count_to_the_game()
     {
-        var library = new LevelLibrary(new DiagnosticLog(), generator: new LevelGenerator());
+        var library = KitLevels.Logging(new DiagnosticLog(), generator: new LevelGenerator());
         var host = new HeadlessHost(world => world.Services.Add(library));
         // The game sets its operator's move count when the hook runs, as the real one does when the reply comes.
         var reads = new List<(int Level, int MovesAtHook)>();
@@ -49,7 +49,7 @@ public class LevelLoaderTests
         loader.currentLevel = 2;
         loader.LoadLevelData();
 
-        Assert.Equal(new LevelLibrary(new DiagnosticLog()).Get(2).Moves, loader.moveCount);
-        Assert.Equal(30, LevelLibrary.Of(host.World).MaximumLevel);
+        Assert.Equal(KitLevels.Logging(new DiagnosticLog()).Get(2).Moves, loader.moveCount);
+        Assert.Equal(30, KitLevels.Of(host.World).MaximumLevel);
     }
 }

@@ -4,14 +4,15 @@ using Quillmere.Engine.Headless;
 using Quillmere.Engine.Input;
 using Quillmere.Engine.Storage;
 using Quillmere.Engine.UI;
-using Quillmere.Kit.Board;
 using Quillmere.Kit.Composition;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
-using Quillmere.Kit.Tests.Levels;
 using Quillmere.Kit.Tests.Support;
+using Quillmere.Puzzle.Board;
+using Quillmere.Puzzle.Levels;
+using Quillmere.Puzzle.Tests.Levels;
 
 namespace Quillmere.Kit.Tests.Screens;
 
@@ -35,7 +36,7 @@ public sealed class BoardCursorTests : IDisposable
         host = new HeadlessHost(w =>
         {
             w.Services.Add<ISettingsStore>(new MemorySettingsStore()).Add(new BoardSeed(Seed))
-                .Add(new LevelLibrary(new DiagnosticLog(), levels.Path, new LevelGenerator()));
+                .Add(KitLevels.Logging(new DiagnosticLog(), levels.Path, new LevelGenerator()));
             KitTemplates.Register(w);
             w.Scenes.Register(KitHooks.MapScene, _ => { });
         });

@@ -1,7 +1,7 @@
 using Quillmere.Kit.Hooks;
-using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
 using Quillmere.Kit.Tests.Support;
+using Quillmere.Puzzle.Board;
 
 namespace Quillmere.Kit.Tests.Screens;
 

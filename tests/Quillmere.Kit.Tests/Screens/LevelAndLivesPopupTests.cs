@@ -10,6 +10,8 @@ using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
 using Quillmere.Kit.Tests.Support;
+using Quillmere.Puzzle.Board;
+using Quillmere.Puzzle.Levels;
 
 namespace Quillmere.Kit.Tests.Screens;
 
@@ -36,7 +38,7 @@ public sealed class LevelAndLivesPopupTests
         {
             world.Services.Add<ISettingsStore>(new MemorySettingsStore()).Add<TimeProvider>(clock)
                 .Add(new KitValues { MaxLives = 5, LifeRecoveryTime = TimeSpan.FromMinutes(20), LifeRecoveryCost = 12 })
-                .Add(new LevelLibrary(new DiagnosticLog(), generator: new LevelGenerator()));
+                .Add(KitLevels.Logging(new DiagnosticLog(), generator: new LevelGenerator()));
             KitTemplates.Register(world);
             world.Scenes.Register(Screen, w =>
             {

@@ -9,6 +9,8 @@ using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
 using Quillmere.Kit.Tests.Support;
+using Quillmere.Puzzle.Board;
+using Quillmere.Puzzle.Levels;
 
 namespace Quillmere.Kit.Tests.Screens;
 
@@ -23,7 +25,7 @@ public sealed class LevelScreenShopsTests
         host = new HeadlessHost(world =>
         {
             world.Services.Add<ISettingsStore>(new MemorySettingsStore())
-                .Add(new LevelLibrary(new DiagnosticLog(), generator: new LevelGenerator()));
+                .Add(KitLevels.Logging(new DiagnosticLog(), generator: new LevelGenerator()));
             KitTemplates.Register(world);
         });
         store = new PlayerStore(host.World.Services.Get<ISettingsStore>());

@@ -3,15 +3,16 @@ using Quillmere.Engine.Diagnostics;
 using Quillmere.Engine.Headless;
 using Quillmere.Engine.Storage;
 using Quillmere.Engine.UI;
-using Quillmere.Kit.Board;
 using Quillmere.Kit.Composition;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
-using Quillmere.Kit.Tests.Levels;
 using Quillmere.Kit.Tests.Support;
+using Quillmere.Puzzle.Board;
+using Quillmere.Puzzle.Levels;
+using Quillmere.Puzzle.Tests.Levels;
 
 namespace Quillmere.Kit.Tests.Screens;
 
@@ -46,7 +47,7 @@ public sealed class LevelScreenTests : IDisposable
         var world = new HeadlessHost(w =>
         {
             w.Services.Add<ISettingsStore>(new MemorySettingsStore()).Add<TimeProvider>(new StillClock())
-                .Add(new LevelLibrary(new DiagnosticLog(), levels.Path, new LevelGenerator()));
+                .Add(KitLevels.Logging(new DiagnosticLog(), levels.Path, new LevelGenerator()));
             KitTemplates.Register(w);
             if (withMap) w.Scenes.Register(KitHooks.MapScene, _ => { });
         });

@@ -1,3 +1,0 @@
-namespace Quillmere.Kit.Board;
-
-public enum LevelState { Playing, Won, Lost }

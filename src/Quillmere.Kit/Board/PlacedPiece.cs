@@ -1,4 +1,0 @@
-namespace Quillmere.Kit.Board;
-
-/// <summary>A piece and the cell it is in (or was in, for a cleared piece).</summary>
-public readonly record struct PlacedPiece(Cell Cell, Piece Piece);

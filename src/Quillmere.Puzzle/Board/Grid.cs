@@ -1,0 +1,49 @@
+namespace Quillmere.Puzzle.Board;
+
+/// <summary>The board's cells, Columns × Rows, row 0 at the bottom. Only the board's rules change it.</summary>
+public sealed class Grid
+{
+    readonly Piece[] pieces;
+
+    internal Grid(int columns, int rows)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(columns);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rows);
+        Columns = columns;
+        Rows = rows;
+        pieces = new Piece[columns * rows];
+    }
+
+    public int Columns { get; }
+    public int Rows { get; }
+    public int CellCount => pieces.Length;
+
+    public bool Contains(Cell cell) => (uint)cell.X < (uint)Columns && (uint)cell.Y < (uint)Rows;
+
+    public Piece this[Cell cell]
+    {
+        get => pieces[IndexOf(cell)];
+        internal set => pieces[IndexOf(cell)] = value;
+    }
+
+    public Piece this[int x, int y] => this[new Cell(x, y)];
+
+    /// <summary>Every cell with its piece, row by row from the bottom.</summary>
+    public PlacedPiece[] Snapshot()
+    {
+        var layout = new PlacedPiece[pieces.Length];
+        for (int i = 0; i < pieces.Length; i++) layout[i] = new PlacedPiece(CellAt(i), pieces[i]);
+        return layout;
+    }
+
+    internal Cell CellAt(int index) => new(index % Columns, index / Columns);
+
+    internal int IndexOf(Cell cell) =>
+        Contains(cell) ? cell.X + cell.Y * Columns : throw new ArgumentOutOfRangeException(nameof(cell), cell, $"outside the {Columns} × {Rows} board");
+
+    internal Span<Piece> AsSpan() => pieces;
+
+    internal void Swap(Cell a, Cell b) => (this[a], this[b]) = (this[b], this[a]);
+
+    public override string ToString() => BoardLayout.Format(this);
+}

@@ -1,0 +1,20 @@
+using Quillmere.Puzzle.Levels;
+
+namespace Quillmere.Puzzle.Board;
+
+/// <summary>Rejects level data the board cannot be played with, before any board is built from it.</summary>
+internal static class LevelCheck
+{
+    public static LevelDefinition Checked(LevelDefinition level)
+    {
+        if (level.Columns is < LevelDefinition.MinSide or > LevelDefinition.MaxSide || level.Rows is < LevelDefinition.MinSide or > LevelDefinition.MaxSide)
+            throw new ArgumentException($"A board is {LevelDefinition.MinSide} to {LevelDefinition.MaxSide} cells a side, not {level.Columns} × {level.Rows}.", nameof(level));
+        if (level.Colours is < LevelDefinition.MinColours or > LevelDefinition.MaxColours)
+            throw new ArgumentException($"A board has {LevelDefinition.MinColours} to {LevelDefinition.MaxColours} colours, not {level.Colours}.", nameof(level));
+        if (level.Moves <= 0) throw new ArgumentException("A level needs at least one move.", nameof(level));
+        if (level.StarScores.Count != 3) throw new ArgumentException("A level has three star scores.", nameof(level));
+        if (level.Targets.Any(target => target.Kind == TargetKind.CollectColour && (target.Colour < 0 || target.Colour >= level.Colours)))
+            throw new ArgumentException("A collect target names a colour the level does not have.", nameof(level));
+        return level;
+    }
+}

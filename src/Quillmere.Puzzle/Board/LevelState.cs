@@ -1,0 +1,3 @@
+namespace Quillmere.Puzzle.Board;
+
+public enum LevelState { Playing, Won, Lost }

@@ -1,0 +1,29 @@
+namespace Quillmere.Puzzle.Board;
+
+/// <summary>
+/// A piece on the board: a colour 0 up to the level's colour count, and its special kind. A rainbow
+/// has no colour, so it never lines up with others. <c>default</c> is the empty cell.
+/// </summary>
+public readonly record struct Piece
+{
+    public const int NoColour = -1;
+
+    public static readonly Piece Empty = default;
+    public static readonly Piece Rainbow = new(NoColour, PowerKind.Rainbow);
+
+    // Stored one up so that default(Piece), what a new array holds, is the empty cell.
+    readonly int colourPlusOne;
+
+    public Piece(int colour, PowerKind special = PowerKind.None)
+    {
+        colourPlusOne = colour + 1;
+        Special = special;
+    }
+
+    public int Colour => colourPlusOne - 1;
+    public PowerKind Special { get; }
+    public bool IsEmpty => this == Empty;
+    public bool IsSpecial => Special != PowerKind.None;
+
+    public override string ToString() => BoardLayout.TokenOf(this);
+}

@@ -1,0 +1,131 @@
+using Quillmere.Puzzle.Levels;
+
+namespace Quillmere.Puzzle.Board;
+
+/// <summary>
+/// A level's match-3 board: pure rules, no engine, no clock. Each action returns what happened as
+/// events in play order, so a view can animate them while the board is already settled. After
+/// every action the board has no line left standing and at least one legal move (it reshuffles
+/// when it would otherwise be dead). The same level, seed and actions always give the same board.
+/// </summary>
+public sealed class PuzzleBoard
+{
+    readonly BoardRandom random;
+    readonly Cascade cascade;
+
+    public PuzzleBoard(LevelDefinition level, ulong seed) : this(LevelCheck.Checked(level), new Grid(level.Columns, level.Rows), new BoardRandom(seed))
+    {
+        BoardGenerator.Fill(Grid, level.Colours, random);
+    }
+
+    PuzzleBoard(LevelDefinition level, Grid grid, BoardRandom random)
+    {
+        Level = level;
+        Grid = grid;
+        this.random = random;
+        Progress = new LevelProgress(level);
+        cascade = new Cascade(grid, level.Colours, random, Progress);
+    }
+
+    /// <summary>
+    /// A board laid out by hand (see <see cref="BoardLayout"/>), as tests build them: full, with no
+    /// line yet and a legal move, like every board the game deals. New pieces still come from the seed.
+    /// </summary>
+    public static PuzzleBoard FromLayout(LevelDefinition level, string layout, ulong seed = 0)
+    {
+        var grid = BoardLayout.Parse(layout, LevelCheck.Checked(level).Colours);
+        if (grid.Columns != level.Columns || grid.Rows != level.Rows)
+            throw new ArgumentException($"The layout is {grid.Columns} × {grid.Rows}; the level is {level.Columns} × {level.Rows}.", nameof(layout));
+        if (grid.AsSpan().Contains(Piece.Empty)) throw new ArgumentException("The layout has empty cells.", nameof(layout));
+        if (MatchFinder.HasLine(grid)) throw new ArgumentException("The layout already has a line of three.", nameof(layout));
+        if (MoveFinder.FindAny(grid) is null) throw new ArgumentException("The layout has no legal move.", nameof(layout));
+        return new PuzzleBoard(level, grid, new BoardRandom(seed));
+    }
+
+    public LevelDefinition Level { get; }
+    public Grid Grid { get; }
+    public LevelProgress Progress { get; }
+
+    public bool IsLegal(Move move) => MoveFinder.IsLegal(Grid, move.From, move.To);
+
+    /// <summary>A legal move to show the player; the board always has one.</summary>
+    public Move Hint() => MoveFinder.FindAny(Grid) ?? throw new InvalidOperationException($"The board has no legal move:\n{Grid}");
+
+    /// <summary>Swaps two adjacent pieces. A swap that does nothing goes back and costs no move.</summary>
+    public IReadOnlyList<BoardEvent> Swap(Cell from, Cell to)
+    {
+        RequirePlaying();
+        RequireOnBoard(from);
+        RequireOnBoard(to);
+        if (!from.IsNextTo(to)) throw new ArgumentException($"{from} and {to} are not side by side.", nameof(to));
+
+        var events = new List<BoardEvent> { new Swapped(from, to) };
+        if (!MoveFinder.IsLegal(Grid, from, to))
+        {
+            events.Add(new SwappedBack(from, to));
+            return events;
+        }
+        Progress.UseMove();
+        Grid.Swap(from, to);
+        cascade.AfterSwap(from, to, events);
+        Settle(events);
+        return events;
+    }
+
+    /// <summary>Uses one of the boosters of the level on a cell; it costs no move.</summary>
+    public IReadOnlyList<BoardEvent> UseBooster(BoosterKind booster, Cell cell)
+    {
+        if (!booster.IsUsedOnBoard()) throw new ArgumentException($"{booster} is chosen before the level, not used on the board.", nameof(booster));
+        RequirePlaying();
+        RequireOnBoard(cell);
+
+        var events = new List<BoardEvent> { new BoosterUsed(booster, cell) };
+        cascade.AfterBooster(booster, cell, events);
+        Settle(events);
+        return events;
+    }
+
+    /// <summary>The boosters chosen before the level: a bomb or a rainbow on a random piece, or five more moves.</summary>
+    public IReadOnlyList<BoardEvent> ApplyBeginBoosters(IEnumerable<BoosterKind> boosters)
+    {
+        var chosen = boosters.ToArray();
+        foreach (var booster in chosen)
+            if (!booster.IsBegin()) throw new ArgumentException($"{booster} is used on the board, not chosen before the level.", nameof(boosters));
+        if (Progress.MovesMade > 0) throw new InvalidOperationException("Begin boosters apply before the first move.");
+        RequirePlaying();
+
+        var events = new List<BoardEvent>();
+        foreach (var booster in chosen)
+        {
+            if (booster == BoosterKind.BeginFiveMoves)
+            {
+                Progress.AddMoves(Boosters.BeginExtraMoves);
+                events.Add(new MovesAdded(Boosters.BeginExtraMoves));
+            }
+            else if (Boosters.PlaceSpecial(booster == BoosterKind.BeginBomb ? PowerKind.Bomb : PowerKind.Rainbow, Grid, random) is { } placed)
+                events.Add(new SpecialCreated(0, placed.Cell, placed.Piece));
+        }
+        return events;
+    }
+
+    void Settle(List<BoardEvent> events)
+    {
+        if (MoveFinder.FindAny(Grid) is null)
+        {
+            Shuffler.Shuffle(Grid, Level.Colours, random);
+            events.Add(new Shuffled(Grid.Snapshot()));
+        }
+        var bonus = Progress.Settle();
+        if (bonus > 0) events.Add(new MovesScored(Progress.MovesLeft, bonus));
+    }
+
+    void RequirePlaying()
+    {
+        if (Progress.State != LevelState.Playing) throw new InvalidOperationException($"The level is {Progress.State}.");
+    }
+
+    void RequireOnBoard(Cell cell)
+    {
+        if (!Grid.Contains(cell)) throw new ArgumentOutOfRangeException(nameof(cell), cell, $"outside the {Grid.Columns} × {Grid.Rows} board");
+    }
+}
