@@ -39,6 +39,8 @@ public static class FormFields
     public const string ProfileName = "GNAME";
     public const string ProfileEmail = "GEMAIL";
     public const string ProfileLevel = "GLEVEL";
+    /// <summary>Optional on a level report: the play record of the win it reports, which the server replays.</summary>
+    public const string PlayRecord = "GRECORD";
 
     /// <summary>The level whose operator move count is asked for.</summary>
     public const string MovesLevel = "ULevelPlayed";

@@ -22,7 +22,8 @@ public static class ServerApp
     static readonly Dictionary<string, string> SwitchMappings = new() { ["--data-dir"] = "DataFolder" };
 
     /// <param name="clock">The server's clock; the system's unless one is given.</param>
-    public static async Task<WebApplication> CreateAsync(string[] args, TimeProvider? clock = null)
+    /// <param name="services">Services added last, such as the check that verifies reported wins.</param>
+    public static async Task<WebApplication> CreateAsync(string[] args, TimeProvider? clock = null, Action<IServiceCollection>? services = null)
     {
         clock ??= TimeProvider.System;
         var builder = WebApplication.CreateSlimBuilder(args);
@@ -36,11 +37,13 @@ public static class ServerApp
         var database = options.PostgresConnection is { Length: > 0 } postgres
             ? Database.OpenPostgres(postgres)
             : Database.OpenSqlite(Path.Combine(options.DataFolder, ServerOptions.SqliteFileName));
-        await Schema.MigrateAsync(database, [GameSchema.Initial, IdentitySchema.Initial, GameSchema.LedgerRequests, AnalyticsSchema.Events, GameSchema.ClaimFollowUps]);
+        await Schema.MigrateAsync(database, [GameSchema.Initial, IdentitySchema.Initial, GameSchema.LedgerRequests, AnalyticsSchema.Events, GameSchema.ClaimFollowUps,
+            GameSchema.VerifiedWins]);
         await GameSeed.ApplyOnFirstStartAsync(database, clock);
 
         builder.Services.AddSingleton(options).AddSingleton<PublicAddress>().AddSingleton(database).AddSingleton(clock).AddGameStores().AddAnalyticsStore();
         builder.Services.AddIdentityService(options);
+        services?.Invoke(builder.Services);
         var app = builder.Build();
         app.Lifetime.ApplicationStopped.Register(() => database.DisposeAsync().AsTask().GetAwaiter().GetResult());
 
@@ -56,9 +59,10 @@ public static class ServerApp
     }
 
     /// <summary>Starts on a loopback port the system picks and returns the base address it listens on.</summary>
-    public static async Task<(WebApplication App, Uri Address)> StartOnLoopbackAsync(string dataFolder, string[]? args = null, TimeProvider? clock = null)
+    public static async Task<(WebApplication App, Uri Address)> StartOnLoopbackAsync(string dataFolder, string[]? args = null, TimeProvider? clock = null,
+        Action<IServiceCollection>? services = null)
     {
-        var app = await CreateAsync([.. args ?? [], "--data-dir", dataFolder], clock);
+        var app = await CreateAsync([.. args ?? [], "--data-dir", dataFolder], clock, services);
         app.Urls.Add("http://127.0.0.1:0");
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

@@ -43,7 +43,7 @@ public sealed partial class AdminGifts_Backend
         Log.Info(call.Text);
         if (call.Token != ReplyTokens.Accepted)
         {
-            ClaimFailed(p);
+            ClaimFailed(p, ServerRefusal.Logged(World, call, $"the claim of {giftID}"));
             finished?.Invoke(false);
             yield break;
         }
@@ -61,10 +61,11 @@ public sealed partial class AdminGifts_Backend
         finished?.Invoke(true);
     }
 
-    void ClaimFailed(ScreenObject claimButton)
+    /// <param name="why">The server's reason for refusing the claim, told to the player in place of the general message.</param>
+    void ClaimFailed(ScreenObject claimButton, string? why = null)
     {
         AuthController.instance?.HideLoading();
-        AuthController.instance?.Raise(ClaimFailedMessage);
+        AuthController.instance?.Raise(why ?? ClaimFailedMessage);
         if (!claimButton.IsDestroyed && claimButton.GetComponent<Button>() is { } button) button.Enabled = true;
         Log.Info("Gift Not Claimed");
     }

@@ -1,5 +1,6 @@
 using Quillmere.Protocol;
 using Quillmere.Server.Game.Stores;
+using Quillmere.Server.Game.Verification;
 using Quillmere.Server.Protocol;
 
 namespace Quillmere.Server.Game;
@@ -9,7 +10,7 @@ public static class ClaimEndpoints
 {
     public static void MapClaimEndpoints(this WebApplication app)
     {
-        app.MapPost(BackendPaths.Claim, async (HttpContext http, ClaimStore claims) =>
+        app.MapPost(BackendPaths.Claim, async (HttpContext http, ClaimStore claims, GameSettingsStore settings) =>
         {
             var form = await GameForm.ReadAsync(http, FormFields.UserId,
                 FormFields.UserId, FormFields.UserName, FormFields.PrizeId, FormFields.PrizeName, FormFields.PrizeStatus,
@@ -17,8 +18,14 @@ public static class ClaimEndpoints
             if (form.Problem is { } problem) return problem;
             // The prize's name, level and picture are the catalogue's; only the kind the player chose is checked against it.
             bool? asGoods = form[FormFields.PrizeIsCash] switch { PrizeKind.Cash => false, PrizeKind.Goods => true, _ => null };
-            var recorded = asGoods is { } goods && await claims.ClaimAsync(form[FormFields.UserId], form[FormFields.UserName], form[FormFields.PrizeId], goods);
-            return Replies.Text(recorded ? ReplyTokens.Accepted : ReplyTokens.Refused);
+            if (asGoods is not { } goods) return Replies.Text(ReplyTokens.Refused);
+            var rules = await VerificationRules.ReadAsync(settings);
+            return await claims.ClaimAsync(form[FormFields.UserId], form[FormFields.UserName], form[FormFields.PrizeId], goods, rules) switch
+            {
+                ClaimStore.Outcome.Recorded => Replies.Text(ReplyTokens.Accepted),
+                ClaimStore.Outcome.Unverified => Replies.Refused(ReplyTokens.Refused, ClaimRefusals.UnverifiedWin),
+                _ => Replies.Text(ReplyTokens.Refused),
+            };
         });
 
         // The unit was taken when the goods claim was recorded; this confirms it to the claimant.

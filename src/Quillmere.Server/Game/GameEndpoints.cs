@@ -1,4 +1,5 @@
 using Quillmere.Server.Game.Stores;
+using Quillmere.Server.Game.Verification;
 
 namespace Quillmere.Server.Game;
 
@@ -12,7 +13,10 @@ public static class GameEndpoints
         .AddSingleton<PlayerStore>()
         .AddSingleton<PrizeStore>()
         .AddSingleton<GameSettingsStore>()
-        .AddSingleton<LevelMovesStore>();
+        .AddSingleton<LevelMovesStore>()
+        .AddSingleton<VerifiedWinStore>()
+        .AddSingleton<RefusedRecordStore>()
+        .AddSingleton<LevelReports>();
 
     public static void MapGameEndpoints(this WebApplication app)
     {

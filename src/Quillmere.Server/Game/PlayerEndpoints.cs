@@ -1,5 +1,6 @@
 using Quillmere.Protocol;
 using Quillmere.Server.Game.Stores;
+using Quillmere.Server.Game.Verification;
 using Quillmere.Server.Protocol;
 
 namespace Quillmere.Server.Game;
@@ -12,7 +13,7 @@ public static class PlayerEndpoints
 
     public static void MapPlayerEndpoints(this WebApplication app)
     {
-        app.MapPost(BackendPaths.Register, async (HttpContext http, PlayerStore players) =>
+        app.MapPost(BackendPaths.Register, async (HttpContext http, PlayerStore players, GameSettingsStore settings) =>
         {
             var form = await GameForm.ReadAsync(http, FormFields.UserId, FormFields.UserId, FormFields.UserName, FormFields.UserEmail,
                 FormFields.StartingBalance, FormFields.LevelReached, FormFields.Coins);
@@ -21,7 +22,9 @@ public static class PlayerEndpoints
                 return Replies.Refused(ReplyTokens.Refused, refusal);
             if (!TryParseNonNegative(form[FormFields.LevelReached], out var level) || !TryParseNonNegative(form[FormFields.Coins], out var coins))
                 return Replies.Refused(ReplyTokens.Refused, NotACount);
-            // The wallet is the server's to fill, so the phone's starting balance is not taken.
+            // The wallet is the server's to fill, so the phone's starting balance is not taken; nor is
+            // a level past what verified wins must show.
+            level = (await VerificationRules.ReadAsync(settings)).Trusted(level);
             var outcome = await players.RegisterAsync(form[FormFields.UserId], form[FormFields.UserName], form[FormFields.UserEmail], level, coins);
             return Replies.Text(outcome == PlayerStore.Registration.Created ? ReplyTokens.Done : ReplyTokens.AlreadyRegistered);
         });
@@ -51,21 +54,24 @@ public static class PlayerEndpoints
             return await players.LevelAsync(form[FormFields.UserId]) is { } level ? Replies.Number(level) : Replies.Text(ReplyTokens.NotSet);
         });
 
-        app.MapPost(BackendPaths.UpdateLevel, async (HttpContext http, PlayerStore players) =>
+        // The phone reports the level it opened, one past the level won.
+        app.MapPost(BackendPaths.UpdateLevel, async (HttpContext http, LevelReports reports) =>
         {
             var form = await GameForm.ReadAsync(http, FormFields.ProfileUserId, FormFields.ProfileUserId, FormFields.ProfileLevel);
             if (form.Problem is { } problem) return problem;
             if (!TryParseNonNegative(form[FormFields.ProfileLevel], out var level)) return Replies.Refused(ReplyTokens.NotStored, NotALevel);
-            return Replies.Number(await players.RaiseLevelAsync(form[FormFields.ProfileUserId], level));
+            var outcome = await reports.ReportAsync(form[FormFields.ProfileUserId], level, level - 1, form.Optional(FormFields.PlayRecord));
+            return outcome.Level is { } stored ? Replies.Number(stored) : Replies.Refused(ReplyTokens.NotStored, outcome.Refusal!);
         });
 
-        app.MapPost(BackendPaths.LevelWon, async (HttpContext http, PlayerStore players) =>
+        // The level-won popup reports the level it won.
+        app.MapPost(BackendPaths.LevelWon, async (HttpContext http, LevelReports reports) =>
         {
             var form = await GameForm.ReadAsync(http, FormFields.ProfileUserId, FormFields.ProfileUserId, FormFields.ProfileLevel);
             if (form.Problem is { } problem) return problem;
             if (!TryParseNonNegative(form[FormFields.ProfileLevel], out var level)) return Replies.Refused(ReplyTokens.NotStored, NotALevel);
-            await players.RaiseLevelAsync(form[FormFields.ProfileUserId], level);
-            return Replies.Text(ReplyTokens.Done);
+            var outcome = await reports.ReportAsync(form[FormFields.ProfileUserId], level, level, form.Optional(FormFields.PlayRecord));
+            return outcome.Level is not null ? Replies.Text(ReplyTokens.Done) : Replies.Refused(ReplyTokens.NotStored, outcome.Refusal!);
         });
 
         app.MapGet(BackendPaths.Rank, async (PlayerStore players) =>

@@ -4,7 +4,8 @@ namespace Quillmere.Server.Operator;
 /// The operator's JSON API, all behind the operator key:
 /// GET/PUT/DELETE prizes[/{id}], GET/PUT settings, GET level-moves, PUT/DELETE level-moves/{level},
 /// GET withdrawals[?status=Pending], POST withdrawals/{id}/settle,
-/// GET analytics-events[?after=SEQ&amp;limit=N&amp;name=EVENT].
+/// GET analytics-events[?after=SEQ&amp;limit=N&amp;name=EVENT],
+/// GET players/refused[?limit=N], GET players/{uid}/wins[?limit=N].
 /// </summary>
 public static class OperatorEndpoints
 {
@@ -17,6 +18,7 @@ public static class OperatorEndpoints
         group.MapSettingsAdmin();
         group.MapWithdrawalAdmin();
         group.MapAnalyticsAdmin();
+        group.MapVerificationAdmin();
     }
 
     /// <summary>A refusal the operator's tools can show: 400 with {"error": why}.</summary>

@@ -1,10 +1,11 @@
 using System.Globalization;
 using Quillmere.Server.Game.Stores;
+using Quillmere.Server.Game.Verification;
 using Quillmere.Server.Protocol;
 
 namespace Quillmere.Server.Operator;
 
-/// <summary>The operator's single values (limits, message, lives, version, withdrawal minimum) and per-level move counts.</summary>
+/// <summary>The operator's single values (limits, message, lives, version, withdrawal minimum, win verification) and per-level move counts.</summary>
 public static class SettingsAdmin
 {
     public sealed record MovesChange(long Moves);
@@ -47,6 +48,10 @@ public static class SettingsAdmin
         if (value.Contains('|')) return $"{key} may not contain '|'.";
         if (GameSetting.Counts.Contains(key) || key == GameSetting.MessageIsShow)
             return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? null : $"{key} must be a whole number of 0 or more.";
+        if (key == GameSetting.WinVerification)
+            return value is VerificationRules.On or VerificationRules.Off ? null : $"{key} must be {VerificationRules.On} (on) or {VerificationRules.Off} (off).";
+        if (key == GameSetting.VerifiedFromLevel)
+            return long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level >= 1 ? null : $"{key} must be a level of 1 or more.";
         if (key == GameSetting.WithdrawMinimum)
             return Money.TryParseCents(value, out var cents) && cents >= 0 ? null : $"{key} must be an amount such as 10 or 12.5.";
         if (key == GameSetting.LatestVersion)

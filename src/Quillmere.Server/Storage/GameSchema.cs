@@ -93,4 +93,25 @@ public static class GameSchema
             SELECT id, uid, 1, amount_cents FROM claims WHERE is_cash = 1 AND credited = 0;
         ALTER TABLE claims DROP COLUMN credited
         """);
+
+    /// <summary>
+    /// The wins the server replayed and confirmed, one per player and level at its best, and the
+    /// reports it refused to count, each with its reason.
+    /// </summary>
+    public static readonly Migration VerifiedWins = new(6, "verified wins", """
+        CREATE TABLE verified_wins (
+            uid TEXT NOT NULL,
+            level BIGINT NOT NULL,
+            score BIGINT NOT NULL,
+            stars BIGINT NOT NULL,
+            won_at BIGINT NOT NULL,
+            PRIMARY KEY (uid, level));
+        CREATE TABLE refused_records (
+            id {id},
+            uid TEXT NOT NULL,
+            level BIGINT NOT NULL,
+            reason TEXT NOT NULL,
+            refused_at BIGINT NOT NULL);
+        CREATE INDEX refused_records_player ON refused_records (uid, id)
+        """);
 }

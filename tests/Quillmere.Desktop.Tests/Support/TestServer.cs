@@ -1,12 +1,15 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Quillmere.Server;
+using Quillmere.Server.Game.Stores;
+using Quillmere.Server.Game.Verification;
 
 namespace Quillmere.Desktop.Tests.Support;
 
 /// <summary>
 /// The game's server in the test's own process, on a loopback port with a data folder of its own,
 /// for the app to play against with --backend; the test reads and arranges its data through its stores.
+/// The app does not send play records yet, so wins are taken unverified, as on a test deployment.
 /// </summary>
 public sealed class TestServer : IAsyncDisposable
 {
@@ -21,6 +24,7 @@ public sealed class TestServer : IAsyncDisposable
     {
         var folder = new TempFolder();
         var (app, address) = await ServerApp.StartOnLoopbackAsync(folder.Path, ["--ProviderStandIns", "true"]);
+        await app.Services.GetRequiredService<GameSettingsStore>().SetAsync(new Dictionary<string, string> { [GameSetting.WinVerification] = VerificationRules.Off });
         return new TestServer(app, address, folder);
     }
 

@@ -4,6 +4,7 @@ using Quillmere.Game.Backend;
 using Quillmere.Game.Prizes;
 using Quillmere.Game.Prizes.Cards;
 using Quillmere.Game.Tests.Support;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Tests.Prizes;
 
@@ -97,6 +98,30 @@ public sealed class PrizeCardTests(LocalServer server) : IClassFixture<LocalServ
         map.Host.Step();
         map.OpenInWallet();
         Assert.Equal((false, PrizeCard.ClaimedNote), (map.Seen(id).Claim, map.Seen(id).Note));
+    }
+
+    [Fact]
+    public async Task A_claim_refused_for_an_unverified_win_tells_the_player_why_and_can_be_tried_again()
+    {
+        var id = await server.AddPrizeAsync("5", level: 2, stock: 1, goods: false);
+        using var map = await SignedIn(openedLevel: 6);
+        map.OpenInWallet();
+        await server.SetWinVerificationAsync(true);
+        try
+        {
+            map.TapClaim(id);
+            map.Until(() => map.World.Log.Contains("Gift Not Claimed"), "the refusal");
+            map.Host.Step();
+        }
+        finally
+        {
+            await server.SetWinVerificationAsync(false);
+        }
+
+        Assert.Equal(ClaimRefusals.UnverifiedWin, map.Session.messages);
+        Assert.False(map.Session.PanelLoading!.ActiveSelf);
+        Assert.True(map.Host.Get(map.CardPath(id) + "/Claim").GetComponent<Button>()!.Enabled);
+        Assert.Empty(ClaimEvents(map));
     }
 
     [Fact]

@@ -7,7 +7,10 @@ using Quillmere.Server;
 
 namespace Quillmere.Game.Tests.Support;
 
-/// <summary>The game's real server on a loopback port with a data folder of its own, for one test class.</summary>
+/// <summary>
+/// The game's real server on a loopback port with a data folder of its own, for one test class.
+/// The game does not send play records yet, so wins are taken unverified, as on a test deployment.
+/// </summary>
 public sealed class LocalServer : IAsyncLifetime
 {
     const string OperatorKey = "game-tests-operator";
@@ -21,8 +24,11 @@ public sealed class LocalServer : IAsyncLifetime
     public ShiftedClock Clock { get; } = new();
     public BackendAddresses Addresses => BackendAddresses.For(Address);
 
-    public async Task InitializeAsync() =>
+    public async Task InitializeAsync()
+    {
         (app, Address) = await ServerApp.StartOnLoopbackAsync(folder.Path, ["--OperatorKey", OperatorKey, "--ProviderStandIns", "true"], Clock);
+        await SetWinVerificationAsync(false);
+    }
 
     public async Task DisposeAsync()
     {
@@ -76,11 +82,16 @@ public sealed class LocalServer : IAsyncLifetime
     }
 
     /// <summary>Sets the latest released version, as the operator does when a new one is out.</summary>
-    public async Task SetLatestVersionAsync(string version)
+    public Task SetLatestVersionAsync(string version) => SetSettingAsync("LatestVersion", version);
+
+    /// <summary>Switches the server's verification of wins on (no win counts or pays unverified) or off.</summary>
+    public Task SetWinVerificationAsync(bool on) => SetSettingAsync("WinVerification", on ? "1" : "0");
+
+    async Task SetSettingAsync(string key, string value)
     {
         using var client = new HttpClient { BaseAddress = Address };
         client.DefaultRequestHeaders.Authorization = new("Bearer", OperatorKey);
-        var reply = await client.PutAsJsonAsync("/Quillmere/Operator/settings", new Dictionary<string, string> { ["LatestVersion"] = version });
+        var reply = await client.PutAsJsonAsync("/Quillmere/Operator/settings", new Dictionary<string, string> { [key] = value });
         reply.EnsureSuccessStatusCode();
     }
 

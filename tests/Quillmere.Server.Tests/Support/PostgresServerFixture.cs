@@ -7,7 +7,7 @@ namespace Quillmere.Server.Tests.Support;
 /// The server on a PostgreSQL database of its own. Where no PostgreSQL can be had, every use of
 /// the server skips the test with the reason, so tests written with [SkippableFact] need no check.
 /// </summary>
-public sealed class PostgresServerFixture : ServerFixture
+public class PostgresServerFixture : ServerFixture
 {
     PostgresAccess? postgres;
     FreshPostgresDatabase? database;

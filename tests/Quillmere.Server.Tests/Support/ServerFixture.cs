@@ -1,11 +1,15 @@
 using Microsoft.Extensions.DependencyInjection;
+using Quillmere.Server.Game.Stores;
+using Quillmere.Server.Game.Verification;
 using Quillmere.Server.Storage;
 
 namespace Quillmere.Server.Tests.Support;
 
 /// <summary>
 /// A real server on a loopback port with a data folder of its own, removed afterwards. The
-/// operator key is set so tests can use the admin API, and the provider stand-ins are on.
+/// operator key is set so tests can use the admin API, and the provider stand-ins are on. Wins are
+/// checked by <see cref="WinCheck"/>; verification is off, as on a test deployment, unless the
+/// fixture <see cref="VerifiesWins"/>.
 /// </summary>
 public class ServerFixture : IAsyncLifetime
 {
@@ -42,6 +46,12 @@ public class ServerFixture : IAsyncLifetime
     /// <summary>The running server's own database.</summary>
     public Database Database => Services.GetRequiredService<Database>();
 
+    public TestWinCheck WinCheck { get; } = new();
+
+    protected virtual bool VerifiesWins => false;
+
+    protected virtual void AddServices(IServiceCollection services) => services.AddSingleton<IWinCheck>(WinCheck);
+
     /// <summary>Extra command-line settings, e.g. a PostgreSQL connection string.</summary>
     protected virtual string[] Settings => [];
 
@@ -73,5 +83,11 @@ public class ServerFixture : IAsyncLifetime
     /// <summary>Throws SkipException when this kind of server cannot be had here, which [SkippableFact] reports as a skip.</summary>
     protected virtual void RequireAvailable() { }
 
-    async Task StartAsync() => (app, address) = await ServerApp.StartOnLoopbackAsync(folder, ["--OperatorKey", OperatorKey, "--ProviderStandIns", "true", .. Settings], Clock);
+    async Task StartAsync()
+    {
+        (app, address) = await ServerApp.StartOnLoopbackAsync(folder, ["--OperatorKey", OperatorKey, "--ProviderStandIns", "true", .. Settings], Clock,
+            AddServices);
+        if (!VerifiesWins)
+            await app.Services.GetRequiredService<GameSettingsStore>().SetAsync(new Dictionary<string, string> { [GameSetting.WinVerification] = VerificationRules.Off });
+    }
 }

@@ -19,6 +19,10 @@ public static class GameSetting
     public const string LifeRecoveryCosts = LifeSettingsFields.LifeRecoveryCosts;
     public const string LatestVersion = "LatestVersion";
     public const string WithdrawMinimum = "WithdrawMinimum";
+    /// <summary>"0" switches win verification off (a test deployment); on otherwise.</summary>
+    public const string WinVerification = "WinVerification";
+    /// <summary>The first level whose win counts, and whose prizes are paid, only once verified.</summary>
+    public const string VerifiedFromLevel = "VerifiedFromLevel";
 
     public static readonly string[] Limits = [DailyVideos, DailyShares, DailyCoins, PopUpCounter];
     public static readonly string[] LifeSettings = [MaxLifes, LifeRecoveryHours, LifeRecoveryMinutes, LifeRecoverySeconds, LifeRecoveryCosts];
@@ -26,5 +30,5 @@ public static class GameSetting
     /// <summary>Values the game reads as whole numbers; the operator may set nothing else there.</summary>
     public static readonly string[] Counts = [.. Limits, .. LifeSettings];
 
-    public static readonly string[] All = [.. Counts, MessageTitle, MessageText, MessageIsShow, LatestVersion, WithdrawMinimum];
+    public static readonly string[] All = [.. Counts, MessageTitle, MessageText, MessageIsShow, LatestVersion, WithdrawMinimum, WinVerification, VerifiedFromLevel];
 }

@@ -5,7 +5,7 @@ namespace Quillmere.Server.Game.Stores;
 
 /// <summary>
 /// What the game keeps of a player whose account is deleted. The books (coin ledger, wallet,
-/// claims, withdrawals and the ids that make changes apply once) move to an anonymous id, so the
+/// claims, withdrawals, the ids that make changes apply once, verified wins and refused records) move to an anonymous id, so the
 /// operator's sums still add up while nothing leads back to the person; the player row, which
 /// holds the name and email and puts the player on the leaderboard, goes.
 /// </summary>
@@ -19,7 +19,7 @@ public static class PlayerRecords
         var anonymous = AnonymousPrefix + Guid.NewGuid().ToString("N");
         var ids = new { uid, anonymous };
         await c.ExecuteAsync("DELETE FROM players WHERE uid = @uid", ids, t);
-        foreach (var table in (string[])["ledgers", "wallets", "withdrawals", "ledger_requests", "claim_follow_ups"])
+        foreach (var table in (string[])["ledgers", "wallets", "withdrawals", "ledger_requests", "claim_follow_ups", "verified_wins", "refused_records"])
             await c.ExecuteAsync($"UPDATE {table} SET uid = @anonymous WHERE uid = @uid", ids, t);
         // A claim keeps what was won and its state; the name the player went by is theirs. No
         // delivery address is ever stored with a claim, so none is left to keep for a pending parcel.

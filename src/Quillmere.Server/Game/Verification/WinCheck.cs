@@ -1,0 +1,11 @@
+namespace Quillmere.Server.Game.Verification;
+
+/// <summary>What a <see cref="IWinCheck"/> found: a win with its level, score and stars, or a refusal with its reason.</summary>
+public static class WinCheck
+{
+    public abstract record Verdict;
+
+    public sealed record Verified(int Level, long Score, int Stars) : Verdict;
+
+    public sealed record Refused(string Reason) : Verdict;
+}
