@@ -8,6 +8,7 @@ using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Sound;
 using Quillmere.Puzzle.Board;
+using Quillmere.Puzzle.Plays;
 
 namespace Quillmere.Kit.Screens;
 
@@ -42,7 +43,7 @@ public sealed class GameBoard : Behaviour
     public int Level => Model?.Level.Number ?? loader?.currentLevel ?? 0;
 
     /// <summary>Stars earned: from the score, and at least one for a won level.</summary>
-    public int Stars => Model is null ? 0 : Model.Progress.State == LevelState.Won ? Math.Max(1, Model.Progress.Stars) : Model.Progress.Stars;
+    public int Stars => Model is null ? 0 : PlayOutcome.Of(Model.Progress).Stars;
 
     public int Score => Model?.Progress.Score ?? 0;
 
@@ -116,7 +117,7 @@ public sealed class GameBoard : Behaviour
     public void KeepPlaying()
     {
         if (Model is not { Progress.State: LevelState.Lost }) return;
-        Model.Progress.AddMoves(KitConfiguration.Of(World).KeepPlayingMoves);
+        Model.KeepPlaying(KitConfiguration.Of(World).KeepPlayingMoves);
         ended = false;
     }
 

@@ -36,6 +36,18 @@ public sealed class Grid
         return layout;
     }
 
+    /// <summary>A short fingerprint of every cell (FNV-1a), the same on every machine, to tell two boards apart.</summary>
+    public uint Digest()
+    {
+        uint hash = 2166136261;
+        foreach (var piece in pieces)
+        {
+            hash = (hash ^ (uint)(piece.Colour + 1)) * 16777619;
+            hash = (hash ^ (uint)piece.Special) * 16777619;
+        }
+        return hash;
+    }
+
     internal Cell CellAt(int index) => new(index % Columns, index / Columns);
 
     internal int IndexOf(Cell cell) =>

@@ -20,6 +20,9 @@ public sealed class LevelProgress
         MovesLeft = level.Moves;
     }
 
+    /// <summary>The moves the level was given (the operator's count where one was set), before any added.</summary>
+    public int LevelMoves => levelMoves;
+
     public int MovesLeft { get; private set; }
     public int MovesMade { get; private set; }
     public int Score { get; private set; }
@@ -52,7 +55,7 @@ public sealed class LevelProgress
     }
 
     /// <summary>Gives more moves; a lost level is played on ("keep playing").</summary>
-    public void AddMoves(int count)
+    internal void AddMoves(int count)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(count);
         MovesLeft += count;

@@ -1,4 +1,5 @@
 using Quillmere.Puzzle.Levels;
+using Quillmere.Puzzle.Plays;
 
 namespace Quillmere.Puzzle.Board;
 
@@ -6,23 +7,30 @@ namespace Quillmere.Puzzle.Board;
 /// A level's match-3 board: pure rules, no engine, no clock. Each action returns what happened as
 /// events in play order, so a view can animate them while the board is already settled. After
 /// every action the board has no line left standing and at least one legal move (it reshuffles
-/// when it would otherwise be dead). The same level, seed and actions always give the same board.
+/// when it would otherwise be dead). The same level, seed and actions always give the same board,
+/// so a dealt board keeps every action as a <see cref="PlayRecord"/> that plays it again.
 /// </summary>
 public sealed class PuzzleBoard
 {
     readonly BoardRandom random;
     readonly Cascade cascade;
+    readonly ulong seed;
+    readonly bool dealt;
+    readonly List<BoosterKind> beginBoosters = [];
+    readonly List<PlayCommand> commands = [];
 
-    public PuzzleBoard(LevelDefinition level, ulong seed) : this(LevelCheck.Checked(level), new Grid(level.Columns, level.Rows), new BoardRandom(seed))
+    public PuzzleBoard(LevelDefinition level, ulong seed) : this(LevelCheck.Checked(level), new Grid(level.Columns, level.Rows), seed, dealt: true)
     {
         BoardGenerator.Fill(Grid, level.Colours, random);
     }
 
-    PuzzleBoard(LevelDefinition level, Grid grid, BoardRandom random)
+    PuzzleBoard(LevelDefinition level, Grid grid, ulong seed, bool dealt)
     {
         Level = level;
         Grid = grid;
-        this.random = random;
+        this.seed = seed;
+        this.dealt = dealt;
+        random = new BoardRandom(seed);
         Progress = new LevelProgress(level);
         cascade = new Cascade(grid, level.Colours, random, Progress);
     }
@@ -39,7 +47,7 @@ public sealed class PuzzleBoard
         if (grid.AsSpan().Contains(Piece.Empty)) throw new ArgumentException("The layout has empty cells.", nameof(layout));
         if (MatchFinder.HasLine(grid)) throw new ArgumentException("The layout already has a line of three.", nameof(layout));
         if (MoveFinder.FindAny(grid) is null) throw new ArgumentException("The layout has no legal move.", nameof(layout));
-        return new PuzzleBoard(level, grid, new BoardRandom(seed));
+        return new PuzzleBoard(level, grid, seed, dealt: false);
     }
 
     public LevelDefinition Level { get; }
@@ -65,6 +73,7 @@ public sealed class PuzzleBoard
             events.Add(new SwappedBack(from, to));
             return events;
         }
+        commands.Add(new SwapCommand(from, to));
         Progress.UseMove();
         Grid.Swap(from, to);
         cascade.AfterSwap(from, to, events);
@@ -79,6 +88,7 @@ public sealed class PuzzleBoard
         RequirePlaying();
         RequireOnBoard(cell);
 
+        commands.Add(new BoosterCommand(booster, cell));
         var events = new List<BoardEvent> { new BoosterUsed(booster, cell) };
         cascade.AfterBooster(booster, cell, events);
         Settle(events);
@@ -91,8 +101,9 @@ public sealed class PuzzleBoard
         var chosen = boosters.ToArray();
         foreach (var booster in chosen)
             if (!booster.IsBegin()) throw new ArgumentException($"{booster} is used on the board, not chosen before the level.", nameof(boosters));
-        if (Progress.MovesMade > 0) throw new InvalidOperationException("Begin boosters apply before the first move.");
+        if (commands.Count > 0) throw new InvalidOperationException("Begin boosters apply before the first move.");
         RequirePlaying();
+        beginBoosters.AddRange(chosen);
 
         var events = new List<BoardEvent>();
         foreach (var booster in chosen)
@@ -106,6 +117,21 @@ public sealed class PuzzleBoard
                 events.Add(new SpecialCreated(0, placed.Cell, placed.Piece));
         }
         return events;
+    }
+
+    /// <summary>Plays on after a loss with <paramref name="moves"/> more moves, bought by the player.</summary>
+    public void KeepPlaying(int moves)
+    {
+        if (Progress.State != LevelState.Lost) throw new InvalidOperationException($"The level is {Progress.State}; only a lost one is played on.");
+        commands.Add(new KeepPlayingCommand(moves));
+        Progress.AddMoves(moves);
+    }
+
+    /// <summary>The play so far, from the deal; a board laid out by hand was not dealt and has none.</summary>
+    public PlayRecord Record()
+    {
+        if (!dealt) throw new InvalidOperationException("A board laid out by hand was not dealt from its seed, so no record replays it.");
+        return new PlayRecord(Level.Number, seed, Progress.LevelMoves, [.. beginBoosters], [.. commands], PlayOutcome.Of(Progress), Grid.Digest());
     }
 
     void Settle(List<BoardEvent> events)

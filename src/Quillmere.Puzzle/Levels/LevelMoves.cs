@@ -10,5 +10,11 @@ public static class LevelMoves
     public static int Allowed(LevelDefinition level, long? operatorMoves) =>
         operatorMoves is >= 1 and <= LevelRules.MaxMoves ? (int)operatorMoves.Value : level.Moves;
 
+    /// <summary>
+    /// The most moves a play of the level may have started with: the operator's count, or the
+    /// level's own where the operator's had not reached the game when the level was dealt.
+    /// </summary>
+    public static int MostGiven(LevelDefinition level, long? operatorMoves) => Math.Max(level.Moves, Allowed(level, operatorMoves));
+
     public static bool IsPlayable(long moves) => moves is >= 1 and <= LevelRules.MaxMoves;
 }

@@ -71,7 +71,7 @@ public class LevelProgressTests
         Assert.Equal((LevelState.Lost, 0), (board.Progress.State, board.Progress.MovesLeft));
         Assert.Throws<InvalidOperationException>(() => board.UseBooster(BoosterKind.SingleBreaker, new Cell(0, 0)));
 
-        board.Progress.AddMoves(5);
+        board.KeepPlaying(5);
         Assert.Equal((LevelState.Playing, 5), (board.Progress.State, board.Progress.MovesLeft));
         var hint = board.Hint();
         board.Swap(hint.From, hint.To);

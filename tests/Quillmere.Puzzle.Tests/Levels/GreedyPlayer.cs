@@ -21,7 +21,7 @@ static class GreedyPlayer
         return board.Progress;
     }
 
-    static Move BestMove(PuzzleBoard board)
+    public static Move BestMove(PuzzleBoard board)
     {
         var layout = board.Grid.ToString();
         var best = board.Hint();
