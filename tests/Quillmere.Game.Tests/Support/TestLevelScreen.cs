@@ -43,8 +43,10 @@ sealed class TestLevelScreen : IDisposable
 
     /// <param name="register">Templates of the test's own, registered after the game's.</param>
     /// <param name="addresses">The backend's addresses; ones on a host no test serves unless given.</param>
-    public TestLevelScreen(IWebClient web, int maxLevel = 100, Action<World>? register = null, BackendAddresses? addresses = null)
+    /// <param name="settings">The settings of an earlier run, for a test of what a restart keeps; new ones unless given.</param>
+    public TestLevelScreen(IWebClient web, int maxLevel = 100, Action<World>? register = null, BackendAddresses? addresses = null, MemorySettingsStore? settings = null)
     {
+        Settings = settings ?? new();
         Store = new PlayerStore(Settings);
         Values = new KitValues { MaxLevel = maxLevel };
         Host = new HeadlessHost(world =>
@@ -67,7 +69,7 @@ sealed class TestLevelScreen : IDisposable
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
-    public MemorySettingsStore Settings { get; } = new();
+    public MemorySettingsStore Settings { get; }
     public PlayerStore Store { get; }
     public KitValues Values { get; }
     public RecordingHooks Hooks { get; }
