@@ -1,4 +1,5 @@
 using System.Net;
+using Quillmere.Server.Game.Verification;
 using Quillmere.Server.Identity.Limits;
 
 namespace Quillmere.Server;
@@ -39,6 +40,9 @@ public sealed record ServerOptions
     /// <summary>How many accounts that check keeps at most.</summary>
     public int AccountCacheSize { get; init; } = 10_000;
 
+    /// <summary>The game's rules of play, which wins are replayed by.</summary>
+    public PlayRules Play { get; init; } = new();
+
     public const string SqliteFileName = "quillmere-server.db";
 
     public static ServerOptions From(IConfiguration configuration) => new()
@@ -53,6 +57,7 @@ public sealed record ServerOptions
         TrustedProxies = (configuration["TrustedProxies"] ?? "").Split([',', ' '], StringSplitOptions.RemoveEmptyEntries).Select(Proxy).ToHashSet(),
         AccountCacheTime = configuration.GetValue("AccountCacheTime", TimeSpan.FromSeconds(5)),
         AccountCacheSize = configuration.GetValue("AccountCacheSize", 10_000),
+        Play = configuration.GetSection("Play").Get<PlayRules>() ?? new(),
     };
 
     static Uri BaseAddress(string text) =>

@@ -1,3 +1,5 @@
+using Quillmere.Puzzle.Plays;
+
 namespace Quillmere.Kit.Configuration;
 
 /// <summary>A pack of coins sold in the shop: its price in the store's currency and the coins it gives.</summary>
@@ -18,7 +20,7 @@ public sealed class KitValues
     public int ThreeStarBonus { get; set; } = 30;
     public int FacebookLoginCoins { get; set; } = 100;
     public int KeepPlayingCost { get; set; } = 40;
-    public int KeepPlayingMoves { get; set; } = 5;
+    public int KeepPlayingMoves { get; set; } = ReplayRules.DefaultKeepPlayingMoves;
     public int SkipCost { get; set; } = 80;
 
     /// <summary>How many of each board booster a new player starts with.</summary>

@@ -4,7 +4,10 @@ using Quillmere.Puzzle.Levels;
 namespace Quillmere.Puzzle.Plays;
 
 /// <summary>What the game gives a play of a level: the most moves it may start with, and the moves one purchase adds after a loss.</summary>
-public sealed record ReplayRules(int MostMoves, int KeepPlayingMoves);
+public sealed record ReplayRules(int MostMoves, int KeepPlayingMoves)
+{
+    public const int DefaultKeepPlayingMoves = 5;
+}
 
 /// <summary>
 /// Plays a record again on a fresh deal of the level and judges it: a win only when every command

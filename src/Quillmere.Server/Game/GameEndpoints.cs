@@ -1,3 +1,4 @@
+using Quillmere.Puzzle.Levels;
 using Quillmere.Server.Game.Stores;
 using Quillmere.Server.Game.Verification;
 
@@ -16,7 +17,10 @@ public static class GameEndpoints
         .AddSingleton<LevelMovesStore>()
         .AddSingleton<VerifiedWinStore>()
         .AddSingleton<RefusedRecordStore>()
-        .AddSingleton<LevelReports>();
+        .AddSingleton<LevelReports>()
+        .AddSingleton(services => new LevelLibrary(problem => services.GetRequiredService<ILogger<LevelLibrary>>().LogError("{Problem}", problem),
+            generator: new LevelGenerator(services.GetRequiredService<ServerOptions>().Play.LastLevel)))
+        .AddSingleton<IWinCheck, ReplayWinCheck>();
 
     public static void MapGameEndpoints(this WebApplication app)
     {

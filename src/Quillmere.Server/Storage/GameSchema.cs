@@ -95,8 +95,9 @@ public static class GameSchema
         """);
 
     /// <summary>
-    /// The wins the server replayed and confirmed, one per player and level at its best, and the
-    /// reports it refused to count, each with its reason.
+    /// The wins the server replayed and confirmed, one per player and level at its best; every play
+    /// counted (level and seed), so one play is not counted for two players; and the reports it
+    /// refused to count, each with its reason.
     /// </summary>
     public static readonly Migration VerifiedWins = new(6, "verified wins", """
         CREATE TABLE verified_wins (
@@ -106,6 +107,11 @@ public static class GameSchema
             stars BIGINT NOT NULL,
             won_at BIGINT NOT NULL,
             PRIMARY KEY (uid, level));
+        CREATE TABLE verified_plays (
+            level BIGINT NOT NULL,
+            seed TEXT NOT NULL,
+            uid TEXT NOT NULL,
+            PRIMARY KEY (level, seed));
         CREATE TABLE refused_records (
             id {id},
             uid TEXT NOT NULL,

@@ -14,8 +14,8 @@ public sealed class VerifyingPostgresServerFixture : PostgresServerFixture
     protected override bool VerifiesWins => true;
 }
 
-/// <summary>The server as it is deployed before any check of wins is plugged in: verification on, nothing to verify with.</summary>
-public sealed class UncheckedServerFixture : ServerFixture
+/// <summary>The server as deployed: verification on, wins verified by replaying their records.</summary>
+public sealed class ReplayingServerFixture : ServerFixture
 {
     protected override bool VerifiesWins => true;
 

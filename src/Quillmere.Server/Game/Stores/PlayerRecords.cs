@@ -19,7 +19,7 @@ public static class PlayerRecords
         var anonymous = AnonymousPrefix + Guid.NewGuid().ToString("N");
         var ids = new { uid, anonymous };
         await c.ExecuteAsync("DELETE FROM players WHERE uid = @uid", ids, t);
-        foreach (var table in (string[])["ledgers", "wallets", "withdrawals", "ledger_requests", "claim_follow_ups", "verified_wins", "refused_records"])
+        foreach (var table in (string[])["ledgers", "wallets", "withdrawals", "ledger_requests", "claim_follow_ups", "verified_wins", "verified_plays", "refused_records"])
             await c.ExecuteAsync($"UPDATE {table} SET uid = @anonymous WHERE uid = @uid", ids, t);
         // A claim keeps what was won and its state; the name the player went by is theirs. No
         // delivery address is ever stored with a claim, so none is left to keep for a pending parcel.

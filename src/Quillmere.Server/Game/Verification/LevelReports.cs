@@ -9,10 +9,10 @@ namespace Quillmere.Server.Game.Verification;
 /// level is taken as it always was.
 /// </summary>
 public sealed class LevelReports(PlayerStore players, VerifiedWinStore wins, RefusedRecordStore refusals, GameSettingsStore settings,
-    ILogger<LevelReports> log, IWinCheck? check = null)
+    IWinCheck check, ILogger<LevelReports> log)
 {
     public const string NoRecord = "The report carries no play record of the win.";
-    public const string NoCheck = "This server cannot verify wins.";
+    public const string CountedForAnother = "This play was already counted for another player.";
     public const string CheckFailed = "The play record could not be checked.";
 
     /// <summary>The level record after the report, or the reason it was not stored.</summary>
@@ -34,7 +34,7 @@ public sealed class LevelReports(PlayerStore players, VerifiedWinStore wins, Ref
         switch (await VerdictAsync(uid, wonLevel, recordText))
         {
             case WinCheck.Verified win when win.Level == wonLevel:
-                await wins.SaveAsync(uid, win);
+                if (!await wins.SaveAsync(uid, win)) return await RefuseAsync(uid, wonLevel, CountedForAnother);
                 return new(await players.RaiseLevelAsync(uid, wonLevel + 1), null);
             case WinCheck.Verified other:
                 return await RefuseAsync(uid, wonLevel, $"The play record is of level {other.Level}, not of level {wonLevel}.");
@@ -47,10 +47,9 @@ public sealed class LevelReports(PlayerStore players, VerifiedWinStore wins, Ref
 
     async Task<WinCheck.Verdict> VerdictAsync(string uid, long wonLevel, string recordText)
     {
-        if (check is null) return new WinCheck.Refused(NoCheck);
         try
         {
-            return await check.CheckAsync(uid, (int)wonLevel, recordText);
+            return await check.CheckAsync(uid, wonLevel, recordText);
         }
         catch (Exception e)
         {

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 using Quillmere.Server.Storage;
 
 namespace Quillmere.Server.Game.Verification;
@@ -8,11 +9,19 @@ public sealed class VerifiedWinStore(Database database, TimeProvider clock)
 {
     public sealed record Win(long Level, long Score, long Stars, long WonAt);
 
-    public Task SaveAsync(string uid, WinCheck.Verified win) => database.InTransactionAsync((c, t) => c.ExecuteAsync("""
-        INSERT INTO verified_wins (uid, level, score, stars, won_at) VALUES (@uid, @level, @score, @stars, @now)
-        ON CONFLICT (uid, level) DO UPDATE SET score = excluded.score, stars = excluded.stars, won_at = excluded.won_at
-            WHERE excluded.stars > verified_wins.stars OR (excluded.stars = verified_wins.stars AND excluded.score > verified_wins.score)
-        """, new { uid, level = (long)win.Level, score = win.Score, stars = (long)win.Stars, now = clock.GetUtcNow().ToUnixTimeMilliseconds() }, t));
+    /// <summary>Keeps the win at its best; false, keeping nothing, when this play was counted for another player.</summary>
+    public Task<bool> SaveAsync(string uid, WinCheck.Verified win) => database.InTransactionAsync(async (c, t) =>
+    {
+        var play = new { uid, level = (long)win.Level, seed = win.Seed.ToString("x", CultureInfo.InvariantCulture) };
+        await c.ExecuteAsync("INSERT INTO verified_plays (level, seed, uid) VALUES (@level, @seed, @uid) ON CONFLICT (level, seed) DO NOTHING", play, t);
+        if (await c.ScalarAsync<string>("SELECT uid FROM verified_plays WHERE level = @level AND seed = @seed", play, t) != uid) return false;
+        await c.ExecuteAsync("""
+            INSERT INTO verified_wins (uid, level, score, stars, won_at) VALUES (@uid, @level, @score, @stars, @now)
+            ON CONFLICT (uid, level) DO UPDATE SET score = excluded.score, stars = excluded.stars, won_at = excluded.won_at
+                WHERE excluded.stars > verified_wins.stars OR (excluded.stars = verified_wins.stars AND excluded.score > verified_wins.score)
+            """, new { uid, level = (long)win.Level, score = win.Score, stars = (long)win.Stars, now = clock.GetUtcNow().ToUnixTimeMilliseconds() }, t);
+        return true;
+    });
 
     /// <summary>Whether the player has a verified win of <paramref name="level"/> or of a level past it, inside the caller's transaction.</summary>
     public static async Task<bool> HasWinFromAsync(DbConnection c, DbTransaction t, string uid, long level) =>
