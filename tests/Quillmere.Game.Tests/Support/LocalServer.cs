@@ -81,6 +81,16 @@ public sealed class LocalServer : IAsyncLifetime
         Assert.Equal("1", (await reply.Content.ReadAsStringAsync()).Trim());
     }
 
+    /// <summary>The level the server keeps for a player, as the game reads it.</summary>
+    public async Task<string> StoredLevelAsync((string UserId, string IdToken) player)
+    {
+        using var client = new HttpClient { BaseAddress = Address };
+        client.DefaultRequestHeaders.Authorization = new("Bearer", player.IdToken);
+        var reply = await client.PostAsync(Addresses.fetchUserLevelURL, new FormUrlEncodedContent(new Dictionary<string, string> { ["UID"] = player.UserId }));
+        reply.EnsureSuccessStatusCode();
+        return (await reply.Content.ReadAsStringAsync()).Trim();
+    }
+
     /// <summary>Sets the latest released version, as the operator does when a new one is out.</summary>
     public Task SetLatestVersionAsync(string version) => SetSettingAsync("LatestVersion", version);
 
