@@ -24,7 +24,6 @@ public sealed class TestServer : IAsyncDisposable
     {
         var folder = new TempFolder();
         var (app, address) = await ServerApp.StartOnLoopbackAsync(folder.Path, ["--ProviderStandIns", "true"]);
-        await app.Services.GetRequiredService<GameSettingsStore>().SetAsync(new Dictionary<string, string> { [GameSetting.WinVerification] = VerificationRules.Off });
         return new TestServer(app, address, folder);
     }
 

@@ -9,7 +9,9 @@ namespace Quillmere.Game.Tests.Support;
 
 /// <summary>
 /// The game's real server on a loopback port with a data folder of its own, for one test class.
-/// The game does not send play records yet, so wins are taken unverified, as on a test deployment.
+/// Most tests here put a player at a level without playing it (a registration, the sync of the
+/// opened level, a claim), so wins are taken unverified, as on a test deployment; the tests of
+/// verified wins switch verification on.
 /// </summary>
 public sealed class LocalServer : IAsyncLifetime
 {
