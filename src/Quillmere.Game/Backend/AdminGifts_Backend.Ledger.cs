@@ -24,7 +24,7 @@ public sealed partial class AdminGifts_Backend
 
     /// <summary>
     /// Sends a coin change (or a FETCH) to the ledger; the player store follows the ledger's count.
-    /// The player's level reports still queued go out after it, as their coin changes went before it.
+    /// The player's queued level reports follow it (<see cref="LevelReportSender"/>).
     /// </summary>
     public IEnumerator delayFetchCoins(string id, string type, string amount)
     {

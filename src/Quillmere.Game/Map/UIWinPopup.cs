@@ -7,7 +7,6 @@ using Quillmere.Engine.UI;
 using Quillmere.Game.Ads;
 using Quillmere.Game.Analytics;
 using Quillmere.Game.Backend;
-using Quillmere.Game.Platform;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
@@ -15,7 +14,6 @@ using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
 using Quillmere.Kit.Sound;
-using Quillmere.Protocol;
 
 namespace Quillmere.Game.Map;
 

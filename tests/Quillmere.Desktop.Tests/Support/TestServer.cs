@@ -1,15 +1,13 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Quillmere.Server;
-using Quillmere.Server.Game.Stores;
-using Quillmere.Server.Game.Verification;
 
 namespace Quillmere.Desktop.Tests.Support;
 
 /// <summary>
 /// The game's server in the test's own process, on a loopback port with a data folder of its own,
 /// for the app to play against with --backend; the test reads and arranges its data through its stores.
-/// The app does not send play records yet, so wins are taken unverified, as on a test deployment.
+/// It verifies wins, as a deployed server does: the app's won levels count once their play records replay.
 /// </summary>
 public sealed class TestServer : IAsyncDisposable
 {
