@@ -14,8 +14,12 @@ namespace Quillmere.Puzzle.Plays;
 /// </summary>
 public static class PlayRecordText
 {
-    /// <summary>Far above a real play (under 1 KB for a whole level), so a reader never holds an attacker's megabytes.</summary>
-    public const int MaxLength = 8 * 1024;
+    /// <summary>
+    /// Far above a real play (a whole level is a few hundred characters), within one field of the
+    /// game's requests, and low enough that the longest record a hostile client can send replays
+    /// in a few milliseconds.
+    /// </summary>
+    public const int MaxLength = 2 * 1024;
 
     const char Field = ';', Step = '.', Bought = '+';
 

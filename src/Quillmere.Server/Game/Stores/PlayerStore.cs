@@ -48,7 +48,8 @@ public sealed class PlayerStore(Database database, TimeProvider clock)
         "SELECT name, level FROM players WHERE registered = 1 AND level IS NOT NULL ORDER BY level DESC, level_reached_at, uid LIMIT @limit",
         r => new RankRow(r.GetString(0), r.GetInt64(1)), new { limit = (long)RankRows }));
 
-    async Task<long> RaiseLevelAsync(DbConnection c, DbTransaction t, string uid, long level) =>
+    /// <summary>Raises the level record inside the caller's transaction; returns the record.</summary>
+    internal async Task<long> RaiseLevelAsync(DbConnection c, DbTransaction t, string uid, long level) =>
         (await c.ScalarAsync<long?>("""
             INSERT INTO players (uid, level, level_reached_at) VALUES (@uid, @level, @now)
             ON CONFLICT (uid) DO UPDATE SET

@@ -1,4 +1,5 @@
 using Quillmere.Server.Game.Stores;
+using Quillmere.Server.Storage;
 
 namespace Quillmere.Server.Game.Verification;
 
@@ -8,7 +9,7 @@ namespace Quillmere.Server.Game.Verification;
 /// leaves the record as it is; one whose record does not verify is logged and kept with its reason. Elsewhere the reported
 /// level is taken as it always was.
 /// </summary>
-public sealed class LevelReports(PlayerStore players, VerifiedWinStore wins, RefusedRecordStore refusals, GameSettingsStore settings,
+public sealed class LevelReports(Database database, PlayerStore players, VerifiedWinStore wins, RefusedRecordStore refusals, GameSettingsStore settings,
     IWinCheck check, ILogger<LevelReports> log)
 {
     public const string NoRecord = "The report carries no play record of the win.";
@@ -34,8 +35,10 @@ public sealed class LevelReports(PlayerStore players, VerifiedWinStore wins, Ref
         switch (await VerdictAsync(uid, wonLevel, recordText))
         {
             case WinCheck.Verified win when win.Level == wonLevel:
-                if (!await wins.SaveAsync(uid, win)) return await RefuseAsync(uid, wonLevel, CountedForAnother);
-                return new(await players.RaiseLevelAsync(uid, wonLevel + 1), null);
+                // One transaction: the win and the level it opens are kept together or not at all.
+                var level = await database.InTransactionAsync(async (c, t) =>
+                    await wins.SaveAsync(c, t, uid, win) ? await players.RaiseLevelAsync(c, t, uid, wonLevel + 1) : (long?)null);
+                return level is null ? await RefuseAsync(uid, wonLevel, CountedForAnother) : new(level, null);
             case WinCheck.Verified other:
                 return await RefuseAsync(uid, wonLevel, $"The play record is of level {other.Level}, not of level {wonLevel}.");
             case WinCheck.Refused refused:
