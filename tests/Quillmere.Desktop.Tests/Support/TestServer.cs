@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
 using Quillmere.Server;
 
@@ -14,15 +15,21 @@ public sealed class TestServer : IAsyncDisposable
     readonly WebApplication app;
     readonly TempFolder folder;
 
-    TestServer(WebApplication app, Uri address, TempFolder folder) => (this.app, Address, this.folder) = (app, address, folder);
+    TestServer(WebApplication app, Uri address, TempFolder folder, LevelReportOutage outage) =>
+        (this.app, Address, this.folder, Outage) = (app, address, folder, outage);
 
     public Uri Address { get; }
+
+    /// <summary>Switched on, the server fails the level reports; off unless a test switches it.</summary>
+    public LevelReportOutage Outage { get; }
 
     public static async Task<TestServer> StartAsync()
     {
         var folder = new TempFolder();
-        var (app, address) = await ServerApp.StartOnLoopbackAsync(folder.Path, ["--ProviderStandIns", "true"]);
-        return new TestServer(app, address, folder);
+        var outage = new LevelReportOutage();
+        var (app, address) = await ServerApp.StartOnLoopbackAsync(folder.Path, ["--ProviderStandIns", "true"],
+            services: services => services.AddSingleton<IStartupFilter>(outage));
+        return new TestServer(app, address, folder, outage);
     }
 
     /// <summary>One of the server's stores, the same instance its endpoints use.</summary>
