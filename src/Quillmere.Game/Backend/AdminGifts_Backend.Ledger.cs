@@ -22,10 +22,14 @@ public sealed partial class AdminGifts_Backend
 
     LedgerClient Ledger => ledger ??= new LedgerClient(World);
 
-    /// <summary>Sends a coin change (or a FETCH) to the ledger; the player store follows the ledger's count.</summary>
+    /// <summary>
+    /// Sends a coin change (or a FETCH) to the ledger; the player store follows the ledger's count.
+    /// The player's queued level reports follow it (<see cref="LevelReportSender"/>).
+    /// </summary>
     public IEnumerator delayFetchCoins(string id, string type, string amount)
     {
         yield return Ledger.Coins(fetchandupdateusercoinsurl, id, type, amount, coins => userCoins = coins);
+        LevelReportSender.Of(World).SendQueued(this, id);
     }
 
     public IEnumerator delayFetchBalance()

@@ -8,8 +8,8 @@ namespace Quillmere.Game.Backend;
 /// <summary>
 /// How every coin change of the game is made: for a signed-in player it goes to the server's
 /// ledger, whose reply then sets the phone's balance; otherwise it is made on the phone at once.
-/// Price checks compare with the phone's balance either way. A ledger request runs on the run-long
-/// ads object, so closing the popup that asked for it neither stops it nor loses its answer.
+/// Price checks compare with the phone's balance either way. A ledger request runs as a long request
+/// (<see cref="LongRequests"/>), so closing the popup that asked for it neither stops it nor loses its answer.
 /// </summary>
 public static class CoinRule
 {
@@ -38,7 +38,7 @@ public static class CoinRule
             store.Apply(change);
             return null;
         }
-        return RunLong(runBy).StartRoutine(backend.delayFetchCoins(authId, type, amount));
+        return LongRequests.Runner(runBy).StartRoutine(backend.delayFetchCoins(authId, type, amount));
     }
 
     /// <summary>
@@ -50,8 +50,6 @@ public static class CoinRule
         var authId = AdsController.Instance?.authID ?? "";
         if (authId.Length == 0 || AdminGifts_Backend.instance is not { } backend) return null;
         var coins = runBy.World.Services.Get<PlayerStore>().Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return RunLong(runBy).StartRoutine(backend.delayFetchCoins(authId, AdminGifts_Backend.Fetch, coins));
+        return LongRequests.Runner(runBy).StartRoutine(backend.delayFetchCoins(authId, AdminGifts_Backend.Fetch, coins));
     }
-
-    static Behaviour RunLong(Behaviour runBy) => AdsController.Instance is { IsDestroyed: false } ads ? ads : runBy;
 }

@@ -161,13 +161,20 @@ public sealed class LedgerClient(World world)
     /// <summary>Whether a stored level is below the phone's opened level, so storing the phone's would raise it.</summary>
     public bool IsBelowOpenedLevel(string storedLevel) => ReplyText.TryParseInt(storedLevel, out var level) && level < Store.OpenedLevel;
 
-    /// <summary>Stores the phone's opened level, which the backend never lowers; <paramref name="stored"/> gets the level it keeps.</summary>
+    /// <summary>
+    /// Stores the phone's opened level, which the backend never lowers; <paramref name="stored"/> gets
+    /// the level it keeps. A server that counts only verified wins refuses it (it carries no play
+    /// record), which the player is not told: the queued level reports, or the next won ones, raise it.
+    /// </summary>
     public IEnumerator RaiseLevel(string url, string userId, Action<string> stored)
     {
         var form = new WebForm().Add(FormFields.ProfileUserId, userId).Add(FormFields.ProfileLevel, Decimal(Store.OpenedLevel));
         var call = BackendCall.Post(world, url, form, namesPlayer: true);
         yield return call;
         if (call.Token != ReplyTokens.NotStored) stored(call.Token);
+        else if (LevelReportQueue.Of(world).HasAny(userId))
+            world.Log.Info($"The server keeps the stored level until the queued level reports reach it ({call.Refusal ?? "no reason given"}).");
+        else ServerRefusal.Logged(world, call, "the sync of the opened level");
     }
 
     static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -7,7 +7,6 @@ using Quillmere.Engine.UI;
 using Quillmere.Game.Ads;
 using Quillmere.Game.Analytics;
 using Quillmere.Game.Backend;
-using Quillmere.Game.Platform;
 using Quillmere.Kit.Art;
 using Quillmere.Kit.Configuration;
 using Quillmere.Kit.Hooks;
@@ -15,7 +14,6 @@ using Quillmere.Kit.Levels;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
 using Quillmere.Kit.Sound;
-using Quillmere.Protocol;
 
 namespace Quillmere.Game.Map;
 
@@ -53,6 +51,9 @@ public sealed class UIWinPopup : Behaviour
     Routine? sequence;
     int starsEarned;
     bool followUpOffered;
+
+    /// <summary>The play record of the win, taken from the board as the popup opens, for the level report.</summary>
+    string wonPlay = "";
 
     /// <summary>What the button hands the map: the next level, whose popup it opens; nothing after the last level.</summary>
     MapVisit? nextVisit;
@@ -93,12 +94,13 @@ public sealed class UIWinPopup : Behaviour
         ShowCake(loader!.cakeNumber);
     }
 
-    /// <summary>The server hears of a signed-in player's win of the level they had reached, not of replays.</summary>
+    /// <summary>The server hears of a signed-in player's win of the level they had reached, not of replays, with the play that won it.</summary>
     void ReportNewlyWonLevel(int level)
     {
         // The board has stored the result, so winning the frontier level has already opened the next.
-        if (level >= Store.OpenedLevel - 1 && AdsController.Instance is { authID.Length: > 0 })
-            StartRoutine(delayUpdateUserLevel(Number(level)));
+        if (level < Store.OpenedLevel - 1 || AdsController.Instance is not { authID.Length: > 0 }) return;
+        wonPlay = board!.Model?.Record().ToText() ?? "";
+        StartRoutine(delayUpdateUserLevel(Number(level)));
     }
 
     void HideStarsAndButton()
@@ -213,13 +215,14 @@ public sealed class UIWinPopup : Behaviour
         }
     }
 
+    /// <summary>
+    /// Reports the win with its play record, which the server replays before it counts the level.
+    /// The report is queued first, so one that cannot reach the server goes out later.
+    /// </summary>
     IEnumerator delayUpdateUserLevel(string level)
     {
-        var form = new WebForm().Add(FormFields.ProfileUserId, AdsController.Instance?.authID ?? "").Add(FormFields.ProfileLevel, level);
-        var call = BackendCall.Post(World, World.Services.Get<BackendAddresses>().levelWonURL, form, namesPlayer: true);
-        yield return call;
-        if (call.Token == ReplyTokens.Done) Log.Info("Successfully Updated");
-        else ServerRefusal.Report(World, call, $"the report of level {level}", $"Level {level} is not on the leaderboard.");
+        var userId = AdsController.Instance?.authID ?? "";
+        yield return LevelReportSender.Of(World).Report(this, userId, level, wonPlay);
     }
 
     void OpenCashPrize()

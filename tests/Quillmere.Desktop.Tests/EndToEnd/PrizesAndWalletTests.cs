@@ -6,6 +6,7 @@ using Quillmere.Game.Prizes.Cards;
 using Quillmere.Game.Prizes;
 using Quillmere.Game.Scenes;
 using Quillmere.Server.Game.Stores;
+using Quillmere.Server.Game.Verification;
 using Quillmere.Server.Identity.Accounts;
 using WithdrawFlow = Quillmere.Game.Wallet.WithdrawFlow;
 
@@ -16,7 +17,7 @@ namespace Quillmere.Desktop.Tests.EndToEnd;
 /// a new player signs up, looks at the prizes on the map, wins levels 1 to 3 (past the $5 cash
 /// prize of level 2 and the headphones of level 3), claims the cash in the wallet, withdraws it,
 /// claims the headphones and sees both in the history. Afterwards the server's own records must
-/// say the same. The screenshots go next to the play-through's in artifacts/end-to-end.
+/// say the same, the wins verified from the play records the app sent. The screenshots go next to the play-through's in artifacts/end-to-end.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class PrizesAndWalletTests(VirtualDisplay display) : IDisposable
@@ -61,6 +62,7 @@ public sealed class PrizesAndWalletTests(VirtualDisplay display) : IDisposable
         var player = await server.Store<AccountStore>().ByEmailAsync(Email);
         Assert.NotNull(player);
         Assert.Equal(LastLevelWon + 1, await server.Store<PlayerStore>().LevelAsync(player.Uid));
+        Assert.Equal([3, 2, 1], (await server.Store<VerifiedWinStore>().RecentAsync(player.Uid, 10)).Select(w => w.Level));
         Assert.Equal(
             [new ClaimRecord(true, "5", 2, "", ClaimStore.Settled), new ClaimRecord(false, GoodsName, 3, (await Prize(server, GoodsPrizeId)).ImageUrl, ClaimStore.Pending)],
             await server.Store<ClaimStore>().HistoryAsync(player.Uid));

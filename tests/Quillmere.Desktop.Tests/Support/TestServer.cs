@@ -1,31 +1,35 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
 using Quillmere.Server;
-using Quillmere.Server.Game.Stores;
-using Quillmere.Server.Game.Verification;
 
 namespace Quillmere.Desktop.Tests.Support;
 
 /// <summary>
 /// The game's server in the test's own process, on a loopback port with a data folder of its own,
 /// for the app to play against with --backend; the test reads and arranges its data through its stores.
-/// The app does not send play records yet, so wins are taken unverified, as on a test deployment.
+/// It verifies wins, as a deployed server does: the app's won levels count once their play records replay.
 /// </summary>
 public sealed class TestServer : IAsyncDisposable
 {
     readonly WebApplication app;
     readonly TempFolder folder;
 
-    TestServer(WebApplication app, Uri address, TempFolder folder) => (this.app, Address, this.folder) = (app, address, folder);
+    TestServer(WebApplication app, Uri address, TempFolder folder, LevelReportOutage outage) =>
+        (this.app, Address, this.folder, Outage) = (app, address, folder, outage);
 
     public Uri Address { get; }
+
+    /// <summary>Switched on, the server fails the level reports; off unless a test switches it.</summary>
+    public LevelReportOutage Outage { get; }
 
     public static async Task<TestServer> StartAsync()
     {
         var folder = new TempFolder();
-        var (app, address) = await ServerApp.StartOnLoopbackAsync(folder.Path, ["--ProviderStandIns", "true"]);
-        await app.Services.GetRequiredService<GameSettingsStore>().SetAsync(new Dictionary<string, string> { [GameSetting.WinVerification] = VerificationRules.Off });
-        return new TestServer(app, address, folder);
+        var outage = new LevelReportOutage();
+        var (app, address) = await ServerApp.StartOnLoopbackAsync(folder.Path, ["--ProviderStandIns", "true"],
+            services: services => services.AddSingleton<IStartupFilter>(outage));
+        return new TestServer(app, address, folder, outage);
     }
 
     /// <summary>One of the server's stores, the same instance its endpoints use.</summary>

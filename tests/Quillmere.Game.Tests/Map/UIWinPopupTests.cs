@@ -9,6 +9,9 @@ using Quillmere.Kit.Art;
 using Quillmere.Kit.Hooks;
 using Quillmere.Kit.Player;
 using Quillmere.Kit.Screens;
+using Quillmere.Protocol;
+using Quillmere.Puzzle.Board;
+using Quillmere.Puzzle.Plays;
 using static Quillmere.Game.Tests.Support.TestLevelScreen;
 
 namespace Quillmere.Game.Tests.Map;
@@ -33,7 +36,8 @@ public sealed class UIWinPopupTests : IDisposable
         screen.Win(level: 10, stars: 3, openedLevel: 10);
 
         var report = Assert.Single(web.To(ReportUrl));
-        Assert.Equal(("POST", "GID=player-7&GLEVEL=10"), (report.Method, report.Form));
+        Assert.Equal(("POST", "GID=player-7&GLEVEL=10"), (report.Method, report.FormWithout(FormFields.PlayRecord)));
+        Assert.Equal([FormFields.ProfileUserId, FormFields.ProfileLevel, FormFields.PlayRecord], report.Fields.Select(f => f.Key));
         Assert.Equal(("max-age=0, no-cache, no-store", "no-cache", "Bearer id-token-7"),
             (report.Header("Cache-Control"), report.Header("Pragma"), report.Header("Authorization")));
         Assert.True(screen.IsOpen(CashPrizeTemplate.Name));
@@ -59,6 +63,23 @@ public sealed class UIWinPopupTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_report_carries_the_play_record_of_the_win_which_the_rules_replay_to_the_same_win(int stars)
+    {
+        screen.SignIn("player-7");
+
+        screen.Win(level: 4, stars, openedLevel: 4);
+
+        var text = Assert.Single(web.To(ReportUrl)).Field(FormFields.PlayRecord);
+        Assert.True(PlayRecord.TryParse(text, out var record, out var problem), problem);
+        var level = screen.Board.Model!.Level;
+        Assert.Equal(4, record!.Level);
+        Assert.Equal(new PlayReplay.Won(new PlayOutcome(LevelState.Won, screen.Board.Score, stars)),
+            PlayReplay.Check(level, record, new ReplayRules(level.Moves, screen.Values.KeepPlayingMoves)));
+    }
+
+    [Theory]
     [InlineData(3, 20, true, false)]
     [InlineData(10, 10, false, false)]
     [InlineData(19, 20, true, true)]
@@ -68,7 +89,7 @@ public sealed class UIWinPopupTests : IDisposable
 
         screen.Win(level, stars: 1, openedLevel);
 
-        Assert.Equal(reported ? [$"GID=player-7&GLEVEL={level}"] : [], web.To(ReportUrl).Select(r => r.Form));
+        Assert.Equal(reported ? [$"GID=player-7&GLEVEL={level}"] : [], web.To(ReportUrl).Select(r => r.FormWithout(FormFields.PlayRecord)));
         Assert.Equal(level + 1, screen.Loader.currentLevel);
         // Level ten's cash-prize popup covers the button; the way back is the same.
         screen.World.FindObjectOfType<UIWinPopup>()!.GoToMap();
@@ -88,7 +109,7 @@ public sealed class UIWinPopupTests : IDisposable
         Assert.Equal("Close", screen.Host.LabelText(ButtonPath));
         Assert.Equal(15, screen.Loader.currentLevel);
         Assert.False(screen.IsOpen(CashPrizeTemplate.Name));
-        Assert.Equal(["GID=player-7&GLEVEL=15"], web.To(ReportUrl).Select(r => r.Form));
+        Assert.Equal(["GID=player-7&GLEVEL=15"], web.To(ReportUrl).Select(r => r.FormWithout(FormFields.PlayRecord)));
         Assert.Equal(["event level_success(level_name=Level15, level_coins=20, level_stars=2)"], screen.Analytics.Events);
         screen.Host.Tap(ButtonPath);
         Assert.Equal(("scene Map", null), (screen.Hooks.Calls[^1], screen.Hooks.Transitions[^1].Arguments));

@@ -9,7 +9,9 @@ namespace Quillmere.Game.Tests.Support;
 
 /// <summary>
 /// The game's real server on a loopback port with a data folder of its own, for one test class.
-/// The game does not send play records yet, so wins are taken unverified, as on a test deployment.
+/// Most tests here put a player at a level without playing it (a registration, the sync of the
+/// opened level, a claim), so wins are taken unverified, as on a test deployment; the tests of
+/// verified wins switch verification on.
 /// </summary>
 public sealed class LocalServer : IAsyncLifetime
 {
@@ -79,6 +81,16 @@ public sealed class LocalServer : IAsyncLifetime
             ["UID"] = player.UserId, ["UNAME"] = "Claimant", ["GID"] = prizeId, ["GNAME"] = "", ["GSTATUS"] = "", ["GLEVEL"] = "", ["GURL"] = "", ["GMONEY"] = goods ? "NO" : "YES",
         }));
         Assert.Equal("1", (await reply.Content.ReadAsStringAsync()).Trim());
+    }
+
+    /// <summary>The level the server keeps for a player, as the game reads it.</summary>
+    public async Task<string> StoredLevelAsync((string UserId, string IdToken) player)
+    {
+        using var client = new HttpClient { BaseAddress = Address };
+        client.DefaultRequestHeaders.Authorization = new("Bearer", player.IdToken);
+        var reply = await client.PostAsync(Addresses.fetchUserLevelURL, new FormUrlEncodedContent(new Dictionary<string, string> { ["UID"] = player.UserId }));
+        reply.EnsureSuccessStatusCode();
+        return (await reply.Content.ReadAsStringAsync()).Trim();
     }
 
     /// <summary>Sets the latest released version, as the operator does when a new one is out.</summary>

@@ -1,4 +1,5 @@
 using Quillmere.Game.Platform;
+using Quillmere.Protocol;
 
 namespace Quillmere.Game.Tests.Support;
 
@@ -13,7 +14,9 @@ public sealed class ScriptedWebClient : IWebClient
     {
         public string Field(string name) => Fields.Single(f => f.Key == name).Value;
         /// <summary>The form as "name=value" pairs joined by "&amp;", unencoded, in the order sent.</summary>
-        public string Form => string.Join("&", Fields.Select(f => $"{f.Key}={f.Value}"));
+        public string Form => FormWithout();
+        /// <summary>The form without the fields named, for a test that reads those on their own.</summary>
+        public string FormWithout(params string[] names) => string.Join("&", Fields.Where(f => !names.Contains(f.Key)).Select(f => $"{f.Key}={f.Value}"));
         public string? Header(string name) => Headers.FirstOrDefault(h => h.Key == name).Value;
     }
 
@@ -26,6 +29,14 @@ public sealed class ScriptedWebClient : IWebClient
     {
         public override void CompleteOn(WebRequest request) =>
             request.Complete(Status < 400 ? WebOutcome.Success : WebOutcome.HttpError, Status, Text, Status < 400 ? "" : $"HTTP {Status}");
+    }
+
+    /// <summary>A reply token with the server's reason for refusing the request in its refusal header.</summary>
+    public sealed record Refused(string Token, string Reason, int Status = 200) : Reply
+    {
+        public override void CompleteOn(WebRequest request) =>
+            request.Complete(Status < 400 ? WebOutcome.Success : WebOutcome.HttpError, Status, Token, Status < 400 ? "" : $"HTTP {Status}",
+                new Dictionary<string, string> { [ReplyHeaders.Refusal] = Reason });
     }
 
     public sealed record NoConnection : Reply

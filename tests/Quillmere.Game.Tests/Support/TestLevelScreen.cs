@@ -22,7 +22,7 @@ namespace Quillmere.Game.Tests.Support;
 
 /// <summary>
 /// A headless world with the game's screens, played on the level screen "Play": levels that one
-/// move wins with the stars a test asks for, the run's ad controller and analytics component,
+/// move wins with the stars a test asks for (or the game's own levels), the run's ad controller and analytics component,
 /// and the kit's hooks, web client, sign-in and analytics recorded.
 /// </summary>
 sealed class TestLevelScreen : IDisposable
@@ -40,13 +40,22 @@ sealed class TestLevelScreen : IDisposable
     }
 
     readonly TempFolder levels = new();
+    readonly bool oneMoveLevels;
 
     /// <param name="register">Templates of the test's own, registered after the game's.</param>
     /// <param name="addresses">The backend's addresses; ones on a host no test serves unless given.</param>
-    public TestLevelScreen(IWebClient web, int maxLevel = 100, Action<World>? register = null, BackendAddresses? addresses = null)
+    /// <param name="settings">The settings of an earlier run, for a test of what a restart keeps; new ones unless given.</param>
+    /// <param name="gameLevels">
+    /// Deals the game's own levels, as the server knows them, from <paramref name="seed"/>, instead of
+    /// levels that one move wins; for wins the server verifies.
+    /// </param>
+    public TestLevelScreen(IWebClient web, int maxLevel = 100, Action<World>? register = null, BackendAddresses? addresses = null,
+        MemorySettingsStore? settings = null, bool gameLevels = false, ulong? seed = null)
     {
+        Settings = settings ?? new();
         Store = new PlayerStore(Settings);
-        Values = new KitValues { MaxLevel = maxLevel };
+        Values = new KitValues { MaxLevel = gameLevels ? LevelGenerator.DefaultMaximumLevel : maxLevel };
+        oneMoveLevels = !gameLevels;
         Host = new HeadlessHost(world =>
         {
             var kit = new KitFacilities(Settings)
@@ -54,7 +63,8 @@ sealed class TestLevelScreen : IDisposable
                 Store = Store,
                 Values = Values,
                 Clock = new StillClock(),
-                Levels = KitLevels.Logging(world.Log, levels.Path, new LevelGenerator(maxLevel)),
+                Seed = seed is { } deal ? new BoardSeed(deal) : null,
+                Levels = gameLevels ? KitLevels.Logging(world.Log) : KitLevels.Logging(world.Log, levels.Path, new LevelGenerator(maxLevel)),
             };
             GameComposition.Compose(world, new GameFacilities(kit, web) { Addresses = addresses ?? Addresses, Authentication = Auth, Analytics = Analytics });
             register?.Invoke(world);
@@ -67,7 +77,7 @@ sealed class TestLevelScreen : IDisposable
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
-    public MemorySettingsStore Settings { get; } = new();
+    public MemorySettingsStore Settings { get; }
     public PlayerStore Store { get; }
     public KitValues Values { get; }
     public RecordingHooks Hooks { get; }
@@ -100,6 +110,24 @@ sealed class TestLevelScreen : IDisposable
         Host.Step();
     }
 
+    /// <summary>
+    /// Plays <paramref name="level"/> of the game's own levels from the map's choice, taking the
+    /// board's hint for every move until the level is won, then runs the won popup's first frame.
+    /// </summary>
+    public void WinWithHints(int level, int openedLevel)
+    {
+        Play(level, stars: 0, openedLevel);
+        while (!IsOpen(WinPopupTemplate.Name))
+        {
+            Host.StepUntil(() => Board.CanAct || IsOpen(WinPopupTemplate.Name), $"level {level}'s board to take a move or be won", FramesToWin);
+            if (!Board.CanAct) break;
+            var move = Board.Model!.Hint();
+            Host.Tap(TilePath(move.From));
+            Host.Tap(TilePath(move.To));
+        }
+        Host.Step();
+    }
+
     /// <summary>Opens the won popup through the board before any move, as a level won with no stars would, and runs its first frame.</summary>
     public void OpenBeforeAnyMove(int level, int openedLevel)
     {
@@ -117,7 +145,7 @@ sealed class TestLevelScreen : IDisposable
     void Play(int level, int stars, int openedLevel)
     {
         // The won popup loads the next level's data, so a next play of it needs its file already.
-        foreach (var number in new[] { level, level + 1 })
+        foreach (var number in oneMoveLevels ? new[] { level, level + 1 } : [])
         {
             var file = Path.Combine(levels.Path, LevelFile.NameOf(number));
             if (!File.Exists(file)) File.WriteAllText(file, OneMoveLevel(stars));

@@ -43,6 +43,9 @@ public sealed class AccountDeletionTests(LocalServer server) : IClassFixture<Loc
         var outbox = CoinOutbox.Of(wallet.World);
         outbox.Add(wallet.UserId, LedgerChange.Add, "5");
         var someoneElses = outbox.Add("another-player", LedgerChange.Add, "7");
+        var reports = LevelReportQueue.Of(wallet.World);
+        reports.Add(wallet.UserId, "3", "record of 3");
+        var someoneElsesReport = reports.Add("another-player", "4", "record of 4");
         wallet.Settings.SetInt(Utils.LOGGED, Utils.EM);
 
         wallet.Host.Tap(Question + "/Window/Confirm");
@@ -58,6 +61,8 @@ public sealed class AccountDeletionTests(LocalServer server) : IClassFixture<Loc
         Assert.False(wallet.Host.Get(MapWorld.Canvas + "/ProfileButton").ActiveSelf);
         Assert.Empty(outbox.PendingFor(wallet.UserId));
         Assert.Equal([someoneElses], outbox.PendingFor("another-player"));
+        Assert.Empty(reports.PendingFor(wallet.UserId));
+        Assert.Equal([someoneElsesReport], reports.PendingFor("another-player"));
         Assert.Equal(0, wallet.Store.Coins);
         Assert.Equal((1, 1), (wallet.Facebook.LogOuts, wallet.Google.SignOuts));
         Assert.Equal(HttpStatusCode.BadRequest, await PasswordSignInAsync(wallet));

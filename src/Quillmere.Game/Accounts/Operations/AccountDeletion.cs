@@ -10,7 +10,8 @@ namespace Quillmere.Game.Accounts;
 /// Deleting the signed-in account, once the player has confirmed it. The overlay shows while the
 /// service works; a refusal keeps the account and says why. Once deleted, nothing of the player
 /// stays on this machine: the stored session and provider logins, the coin changes still waiting
-/// for the ledger, and the coins, which were the account's. The player is left signed out on the map.
+/// for the ledger, the level reports still waiting for the server, and the coins, which were the
+/// account's. The player is left signed out on the map.
 /// </summary>
 public sealed class AccountDeletion
 {
@@ -43,6 +44,7 @@ public sealed class AccountDeletion
         }
         var world = session.World;
         CoinOutbox.Of(world).Forget(user.UserId);
+        LevelReportQueue.Of(world).Forget(user.UserId);
         service.LogOut(everyProvider: true);
         world.Services.Get<PlayerStore>().SaveCoins(0);
         world.Find(MapScene.ObjectName)?.GetComponent<MapScene>()?.UpdateCoinAmountLabel();
