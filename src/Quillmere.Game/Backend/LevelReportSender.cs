@@ -10,8 +10,8 @@ namespace Quillmere.Game.Backend;
 /// Sends the queued reports of won levels (<see cref="LevelReportQueue"/>), each with its play
 /// record, oldest first, and only while their player is the one signed in, whose ID token they
 /// carry. A report the server answered leaves the queue, accepted or refused with its reason (the
-/// same record would replay the same). One that did not reach the server, or met a server error,
-/// stops the sending, and it and the reports behind it wait for the next time.
+/// same record would replay the same). One that did not reach the server, met a server error or
+/// had its sign-in refused stops the sending, and it and the reports behind it wait for the next time.
 /// </summary>
 public sealed class LevelReportSender
 {
@@ -57,6 +57,12 @@ public sealed class LevelReportSender
                 .Add(FormFields.PlayRecord, report.Record);
             var call = BackendCall.Post(world, world.Services.Get<BackendAddresses>().levelWonURL, form, namesPlayer: true);
             yield return call;
+            if (call.Transfer is { StatusCode: 401 })
+            {
+                // The sign-in was refused, not the win: the report waits for the next sign-in.
+                ServerRefusal.Report(world, call, $"the report of level {report.Level}", $"Level {report.Level} is not on the leaderboard.");
+                yield break;
+            }
             if (!Answered(call))
             {
                 world.Log.Info($"The {report} did not reach the server; it waits and goes out later.");

@@ -74,7 +74,6 @@ public sealed class LevelReportQueueTests : IDisposable
     {
         { new Body("DONE"), null },
         { new Refused("NO", NoReplay), "Level 3 is not on the leaderboard. " + NoReplay },
-        { new Refused("", "Your sign-in was not accepted; sign in again.", 401), "Level 3 is not on the leaderboard. Your sign-in was not accepted; sign in again." },
         { new Body("incomplete form", 400), null },
         { new Body("NO"), null },
     };
@@ -92,6 +91,22 @@ public sealed class LevelReportQueueTests : IDisposable
         web.Answer(ReportUrl, "DONE");
         screen.Win(level: 4, stars: 1, openedLevel: 4);
         Assert.Equal(["GID=p1&GLEVEL=3", "GID=p1&GLEVEL=4"], Sent);
+    }
+
+    [Fact]
+    public void A_report_whose_sign_in_was_refused_tells_the_player_and_waits_for_the_next_sign_in()
+    {
+        web.Answer(ReportUrl, new Refused("", "Your sign-in was not accepted; sign in again.", 401));
+        screen.Win(level: 3, stars: 1, openedLevel: 3);
+
+        Assert.Equal("Level 3 is not on the leaderboard. Your sign-in was not accepted; sign in again.", BannerText);
+        Assert.Equal(["3"], Queue.PendingFor("p1").Select(e => e.Level));
+
+        Restart();
+        web.Answer(ReportUrl, "DONE", "DONE");
+        screen.Win(level: 4, stars: 1, openedLevel: 4);
+        Assert.Equal(["GID=p1&GLEVEL=3", "GID=p1&GLEVEL=3", "GID=p1&GLEVEL=4"], Sent);
+        Assert.Empty(Queue.PendingFor("p1"));
     }
 
     [Fact]
