@@ -39,6 +39,9 @@ public sealed record ServerOptions
     /// <summary>How many accounts that check keeps at most.</summary>
     public int AccountCacheSize { get; init; } = 10_000;
 
+    /// <summary>How often the ledger forgets request ids older than the time a client may send a change again.</summary>
+    public TimeSpan RequestIdPruning { get; init; } = TimeSpan.FromHours(1);
+
     public const string SqliteFileName = "quillmere-server.db";
 
     public static ServerOptions From(IConfiguration configuration) => new()
@@ -53,6 +56,7 @@ public sealed record ServerOptions
         TrustedProxies = (configuration["TrustedProxies"] ?? "").Split([',', ' '], StringSplitOptions.RemoveEmptyEntries).Select(Proxy).ToHashSet(),
         AccountCacheTime = configuration.GetValue("AccountCacheTime", TimeSpan.FromSeconds(5)),
         AccountCacheSize = configuration.GetValue("AccountCacheSize", 10_000),
+        RequestIdPruning = configuration.GetValue("RequestIdPruning", TimeSpan.FromHours(1)),
     };
 
     static Uri BaseAddress(string text) =>

@@ -16,7 +16,8 @@ public static class GameEndpoints
         .AddSingleton<LevelMovesStore>()
         .AddSingleton<VerifiedWinStore>()
         .AddSingleton<RefusedRecordStore>()
-        .AddSingleton<LevelReports>();
+        .AddSingleton<LevelReports>()
+        .AddHostedService<RequestIdPruning>();
 
     public static void MapGameEndpoints(this WebApplication app)
     {
