@@ -44,7 +44,6 @@ sealed partial class ServerProcess : IAsyncDisposable
         {
             if (line is null) return;
             lock (said) said.Add(line);
-            if (line.StartsWith("PROF")) Console.WriteLine(line);
             if (ListeningLine().Match(line) is { Success: true } match) listening.TrySetResult(new Uri(match.Groups[1].Value));
         }
         process.OutputDataReceived += (_, e) => Read(e.Data);
