@@ -20,7 +20,7 @@ public sealed class Database : IAsyncDisposable
     {
         this.source = source;
         Kind = kind;
-        if (kind == DatabaseKind.Sqlite) sqliteWriter = new SqliteWriter((SqliteConnection)Connect(), Connect());
+        if (kind == DatabaseKind.Sqlite) sqliteWriter = new SqliteWriter(Connect());
     }
 
     public DatabaseKind Kind { get; }
