@@ -56,7 +56,7 @@ public sealed record ServerOptions
         TrustedProxies = (configuration["TrustedProxies"] ?? "").Split([',', ' '], StringSplitOptions.RemoveEmptyEntries).Select(Proxy).ToHashSet(),
         AccountCacheTime = configuration.GetValue("AccountCacheTime", TimeSpan.FromSeconds(5)),
         AccountCacheSize = configuration.GetValue("AccountCacheSize", 10_000),
-        RequestIdPruning = configuration.GetValue("RequestIdPruning", TimeSpan.FromHours(1)),
+        RequestIdPruning = Positive("RequestIdPruning", configuration.GetValue("RequestIdPruning", TimeSpan.FromHours(1))),
     };
 
     static Uri BaseAddress(string text) =>
@@ -64,6 +64,9 @@ public sealed record ServerOptions
             && address.Query.Length == 0 && address.Fragment.Length == 0
             ? address
             : throw new InvalidOperationException($"PublicBaseAddress '{text}' is not an http or https address without query.");
+
+    static TimeSpan Positive(string name, TimeSpan value) =>
+        value > TimeSpan.Zero ? value : throw new InvalidOperationException($"{name} must be a positive time span, such as 01:00:00; it is {value}.");
 
     static IPAddress Proxy(string text) =>
         IPAddress.TryParse(text, out var address) ? address : throw new InvalidOperationException($"TrustedProxies: '{text}' is not an IP address.");

@@ -10,8 +10,9 @@ namespace Quillmere.Server.Identity.Tokens;
 /// </summary>
 sealed class CheckedTokens(TimeProvider clock)
 {
-    // Far above the players signed in at once on one server; past it, starting over is cheap.
-    const int MaxEntries = 100_000;
+    // A token is about a kilobyte, so this stays near 20 MB; past it, starting over only costs
+    // one full check per player.
+    const int MaxEntries = 10_000;
 
     sealed record Entry(IdTokenCheck Check, long ExpiresAt);
 
