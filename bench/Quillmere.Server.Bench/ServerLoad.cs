@@ -1,119 +1,131 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net.Http.Json;
-using System.Text.Json;
+using Quillmere.Game.Platform;
+using Quillmere.Platform.Web;
 using Quillmere.Protocol;
-using Quillmere.Server;
-using Quillmere.Server.Storage;
 
 namespace Quillmere.Server.Bench;
 
 /// <summary>
-/// Requests per second and p99 latency of the coin ledger's ADD against the server's plain-text
-/// health check, both at the same number of connections in the same run, and whether any ADD was lost.
+/// Requests per second and p99 latency of the coin ledger's ADD, as the game sends it, against the
+/// server's plain-text health check at the same number of connections. The two take turns in short
+/// slices over one run, so a change in the machine's load falls on both alike. At the end every
+/// player's ledger must hold exactly the coins the server confirmed to that player.
 /// </summary>
 public static class ServerLoad
 {
     const int Connections = 64;
     const int Players = 8;
     const int CoinsPerAdd = 1;
-    static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
-    static readonly TimeSpan Measured = TimeSpan.FromSeconds(10);
+    const int WarmUpRounds = 2;
+    const int MeasuredRounds = 10;
+    const double Target = 0.5;
+    static readonly TimeSpan Slice = TimeSpan.FromSeconds(1);
 
-    sealed record Result(string Name, double RequestsPerSecond, double P99Ms, long Requests, long Failures);
+    /// <summary>What one side did in its slices.</summary>
+    sealed class Side(string name)
+    {
+        public string Name => name;
+        public long WarmUpFailures;
+        public long Failures;
+        public double Seconds;
+        public readonly List<double> Latencies = new(4 * 1024 * 1024);
+        public double RequestsPerSecond => Latencies.Count / Seconds;
+        public double P99Ms => Latencies.Order().ElementAt((int)(Latencies.Count * 0.99));
+    }
 
     /// <param name="serverSettings">Settings for the server, e.g. a PostgreSQL connection string.</param>
     public static async Task<int> RunAsync(string[] serverSettings)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "quillmere-bench-" + Guid.NewGuid().ToString("N"));
-        var (app, address) = await ServerApp.StartOnLoopbackAsync(folder, serverSettings);
-        var storage = app.Services.GetRequiredService<Database>().Kind;
-        try
+        var storage = serverSettings.Any(s => s.Contains("Postgres", StringComparison.OrdinalIgnoreCase)) ? "PostgreSQL" : "SQLite";
+        await using var server = await ServerProcess.StartAsync(serverSettings);
+        using var client = BenchPlayer.Client(Connections);
+        var players = await Task.WhenAll(Enumerable.Range(0, Players).Select(i => BenchPlayer.SignUpAsync(client, server.Address, i)));
+        // The game's first request for a player's ledger is a FETCH with the phone's count, which creates it.
+        var started = new long[Players];
+        for (int i = 0; i < Players; i++)
+            started[i] = await players[i].LedgerAsync(client, LedgerChange.Fetch, 0, null) ?? throw new InvalidOperationException("The first FETCH got no count.");
+
+        var health = new Uri(server.Address, "/health");
+        var plain = new Side("plain text (/health)");
+        var ledger = new Side("ledger ADD with UREQ");
+        Func<int, Task<bool>> plainRequest = async _ => await PlainAsync(client, health);
+        Func<int, Task<bool>> ledgerRequest = worker => players[worker % Players].AddAsync(client, CoinsPerAdd);
+        var roundRatios = new List<double>();
+        for (int round = 0; round < WarmUpRounds + MeasuredRounds; round++)
         {
-            using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = Connections, PooledConnectionLifetime = Timeout.InfiniteTimeSpan };
-            using var client = new HttpClient(handler) { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
-            var players = await Task.WhenAll(Enumerable.Range(0, Players).Select(i => SignUpAsync(client, i)));
-            foreach (var (uid, token) in players) await CountAsync(client, uid, token);
-
-            var plain = await MeasureAsync("plain text (/health)", async _ => (await client.GetAsync("/health")).IsSuccessStatusCode);
-            var sent = new long[Players];
-            var ledger = await MeasureAsync("ledger ADD", async worker =>
-            {
-                var (uid, token) = players[worker % Players];
-                var ok = await LedgerAsync(client, uid, token, "ADD", CoinsPerAdd) is not null;
-                if (ok) Interlocked.Add(ref sent[worker % Players], CoinsPerAdd);
-                return ok;
-            });
-
-            long lost = 0;
-            for (int i = 0; i < Players; i++)
-                lost += Interlocked.Read(ref sent[i]) - await CountAsync(client, players[i].Uid, players[i].Token);
-
-            Console.WriteLine($"Server load: {Connections} connections, {Players} players, {WarmUp.TotalSeconds:0} s warm-up, {Measured.TotalSeconds:0} s measured, {storage}");
-            Console.WriteLine($"  {"endpoint",-22} {"req/s",9} {"p99 ms",8} {"requests",9} {"failed",7}");
-            foreach (var r in new[] { plain, ledger })
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {r.Name,-22} {r.RequestsPerSecond,9:0} {r.P99Ms,8:0.00} {r.Requests,9} {r.Failures,7}"));
-            var ratio = ledger.RequestsPerSecond / plain.RequestsPerSecond;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ledger / plain throughput: {ratio:0.00}; coins lost: {lost}"));
-            return ratio >= 0.5 && lost == 0 && ledger.Failures == 0 ? 0 : 1;
+            var measured = round >= WarmUpRounds;
+            var plainRate = await RunSliceAsync(plain, plainRequest, measured);
+            var ledgerRate = await RunSliceAsync(ledger, ledgerRequest, measured);
+            if (measured) roundRatios.Add(ledgerRate / plainRate);
         }
-        finally
+
+        var wrong = new List<string>();
+        for (int i = 0; i < Players; i++)
         {
-            await app.DisposeAsync();
-            Directory.Delete(folder, recursive: true);
+            var expected = started[i] + Interlocked.Read(ref players[i].Confirmed);
+            var count = await players[i].LedgerAsync(client, LedgerChange.Fetch, 0, null);
+            if (count != expected) wrong.Add($"player {i} ({players[i].Uid}): ledger {count?.ToString(CultureInfo.InvariantCulture) ?? "no count"}, confirmed {expected}");
         }
+
+        Console.WriteLine($"Server load: {Connections} connections, {Players} players, {storage}; {WarmUpRounds} warm-up and {MeasuredRounds} measured rounds, " +
+                          $"each a {Slice.TotalSeconds:0.#} s slice of plain text then one of ledger ADD");
+        Console.WriteLine($"  {"endpoint",-22} {"req/s",9} {"p99 ms",8} {"requests",9} {"failed",7} {"failed in warm-up",18}");
+        foreach (var side in new[] { plain, ledger })
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {side.Name,-22} {side.RequestsPerSecond,9:0} {side.P99Ms,8:0.00} {side.Latencies.Count,9} {side.Failures,7} {side.WarmUpFailures,18}"));
+        var ratio = ledger.RequestsPerSecond / plain.RequestsPerSecond;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  ledger / plain throughput: {ratio:0.000} (rounds {roundRatios.Min():0.000} to {roundRatios.Max():0.000}); target {Target:0.0}"));
+        Console.WriteLine(wrong.Count == 0
+            ? $"  every player's ledger holds exactly the coins confirmed to them ({players.Sum(p => p.Confirmed)} in all)"
+            : "  ledgers that differ from what was confirmed:" + string.Concat(wrong.Select(w => Environment.NewLine + "    " + w)));
+
+        var failures = plain.Failures + plain.WarmUpFailures + ledger.Failures + ledger.WarmUpFailures;
+        return ratio >= Target && wrong.Count == 0 && failures == 0 ? 0 : 1;
     }
 
-    /// <summary>Runs one request loop per connection: first a warm-up, then the measured window.</summary>
-    static async Task<Result> MeasureAsync(string name, Func<int, Task<bool>> request)
+    /// <summary>One request loop per connection for one slice; the rate of requests completed in it.</summary>
+    static async Task<double> RunSliceAsync(Side side, Func<int, Task<bool>> request, bool measured)
     {
         var latencies = new List<double>[Connections];
         long failures = 0;
-        var measuring = false;
-        var stop = Stopwatch.StartNew();
-        var end = WarmUp + Measured;
+        var clock = Stopwatch.StartNew();
         var workers = Enumerable.Range(0, Connections).Select(worker => Task.Run(async () =>
         {
-            var mine = latencies[worker] = new List<double>(64 * 1024);
-            while (stop.Elapsed < end)
+            var mine = latencies[worker] = new List<double>(16 * 1024);
+            while (clock.Elapsed < Slice)
             {
-                var started = Stopwatch.GetTimestamp();
-                var ok = await request(worker);
-                if (!Volatile.Read(ref measuring)) continue;
-                mine.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-                if (!ok) Interlocked.Increment(ref failures);
+                var sent = Stopwatch.GetTimestamp();
+                if (!await request(worker)) Interlocked.Increment(ref failures);
+                mine.Add(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
             }
         })).ToList();
-        await Task.Delay(WarmUp);
-        Volatile.Write(ref measuring, true);
-        var window = Stopwatch.StartNew();
         await Task.WhenAll(workers);
-        var seconds = window.Elapsed.TotalSeconds;
-        var all = latencies.SelectMany(l => l).Order().ToArray();
-        return new(name, all.Length / seconds, all[(int)(all.Length * 0.99)], all.Length, failures);
-    }
-
-    static async Task<(string Uid, string Token)> SignUpAsync(HttpClient client, int i)
-    {
-        var reply = await client.PostAsJsonAsync("/identitytoolkit.googleapis.com/v1/accounts:signUp?key=bench",
-            new { email = $"bench-{i}-{Guid.NewGuid():N}@example.com", password = "bench password", returnSecureToken = true });
-        reply.EnsureSuccessStatusCode();
-        var account = await reply.Content.ReadFromJsonAsync<JsonElement>();
-        return (account.GetProperty("localId").GetString()!, account.GetProperty("idToken").GetString()!);
-    }
-
-    static async Task<long> CountAsync(HttpClient client, string uid, string token) =>
-        long.Parse((await LedgerAsync(client, uid, token, "FETCH", 0))!, CultureInfo.InvariantCulture);
-
-    static async Task<string?> LedgerAsync(HttpClient client, string uid, string token, string type, long amount)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, BackendPaths.Coins)
+        var seconds = clock.Elapsed.TotalSeconds;
+        var count = latencies.Sum(l => l.Count);
+        if (!measured)
         {
-            Content = new FormUrlEncodedContent([new("UID", uid), new("UTYPE", type), new("UAMOUNT", amount.ToString(CultureInfo.InvariantCulture))]),
-        };
-        request.Headers.Authorization = new("Bearer", token);
-        using var reply = await client.SendAsync(request);
-        return reply.IsSuccessStatusCode ? await reply.Content.ReadAsStringAsync() : null;
+            side.WarmUpFailures += failures;
+            return count / seconds;
+        }
+        side.Failures += failures;
+        side.Seconds += seconds;
+        foreach (var mine in latencies) side.Latencies.AddRange(mine);
+        return count / seconds;
+    }
+
+    static async Task<bool> PlainAsync(HttpClient client, Uri health)
+    {
+        using var message = new OutgoingRequest(HttpMethod.Get, health, null, new WebRequestOptions()).ToMessage();
+        try
+        {
+            using var reply = await client.SendAsync(message);
+            return reply.IsSuccessStatusCode && await reply.Content.ReadAsStringAsync() == "OK";
+        }
+        catch (HttpRequestException)
+        {
+            return false;
+        }
     }
 }

@@ -42,6 +42,8 @@ public sealed record ServerOptions
 
     /// <summary>The game's rules of play, which wins are replayed by.</summary>
     public PlayRules Play { get; init; } = new();
+    /// <summary>How often the ledger forgets request ids older than the time a client may send a change again.</summary>
+    public TimeSpan RequestIdPruning { get; init; } = TimeSpan.FromHours(1);
 
     public const string SqliteFileName = "quillmere-server.db";
 
@@ -58,6 +60,7 @@ public sealed record ServerOptions
         AccountCacheTime = configuration.GetValue("AccountCacheTime", TimeSpan.FromSeconds(5)),
         AccountCacheSize = configuration.GetValue("AccountCacheSize", 10_000),
         Play = configuration.GetSection("Play").Get<PlayRules>() ?? new(),
+        RequestIdPruning = Positive("RequestIdPruning", configuration.GetValue("RequestIdPruning", TimeSpan.FromHours(1))),
     };
 
     static Uri BaseAddress(string text) =>
@@ -65,6 +68,9 @@ public sealed record ServerOptions
             && address.Query.Length == 0 && address.Fragment.Length == 0
             ? address
             : throw new InvalidOperationException($"PublicBaseAddress '{text}' is not an http or https address without query.");
+
+    static TimeSpan Positive(string name, TimeSpan value) =>
+        value > TimeSpan.Zero ? value : throw new InvalidOperationException($"{name} must be a positive time span, such as 01:00:00; it is {value}.");
 
     static IPAddress Proxy(string text) =>
         IPAddress.TryParse(text, out var address) ? address : throw new InvalidOperationException($"TrustedProxies: '{text}' is not an IP address.");

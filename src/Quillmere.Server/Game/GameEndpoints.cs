@@ -20,7 +20,8 @@ public static class GameEndpoints
         .AddSingleton<LevelReports>()
         .AddSingleton(services => new LevelLibrary(problem => services.GetRequiredService<ILogger<LevelLibrary>>().LogError("{Problem}", problem),
             generator: new LevelGenerator(services.GetRequiredService<ServerOptions>().Play.LastLevel)))
-        .AddSingleton<IWinCheck, ReplayWinCheck>();
+        .AddSingleton<IWinCheck, ReplayWinCheck>()
+        .AddHostedService<RequestIdPruning>();
 
     public static void MapGameEndpoints(this WebApplication app)
     {

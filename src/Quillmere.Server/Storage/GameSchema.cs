@@ -120,4 +120,9 @@ public static class GameSchema
             refused_at BIGINT NOT NULL);
         CREATE INDEX refused_records_player ON refused_records (uid, id)
         """);
+
+    /// <summary>Request ids are forgotten by age in the background, which needs them found by age.</summary>
+    public static readonly Migration LedgerRequestAges = new(7, "ledger request ages", """
+        CREATE INDEX ledger_requests_applied ON ledger_requests (applied_at)
+        """);
 }

@@ -1,3 +1,7 @@
+using Microsoft.Extensions.DependencyInjection;
+using Quillmere.Protocol;
+using Quillmere.Server.Game.Stores;
+using Quillmere.Server.Storage;
 using Quillmere.Server.Tests.Support;
 
 namespace Quillmere.Server.Tests.Game;
@@ -68,6 +72,34 @@ public abstract class LedgerTests<TFixture>(TFixture server) : IClassFixture<TFi
 
         Assert.All(adds, reply => Assert.Equal("130", reply));
         Assert.Equal("70", await player.CoinsAsync("ADD", 0));
+    }
+
+    [SkippableFact]
+    public async Task Request_ids_are_forgotten_after_the_window_and_kept_within_it_among_many()
+    {
+        var ledger = server.Services.GetRequiredService<LedgerStore>();
+        var uid = "pruned-" + Guid.NewGuid().ToString("N");
+        const int Stored = 12_000;
+        await ledger.FetchAsync(uid, 100);
+        Assert.Equal(110, await ledger.AddAsync(uid, 10, "old"));
+        await server.Database.InTransactionAsync((c, t) => c.ExecuteAsync("""
+            WITH RECURSIVE n (i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < @Stored)
+            INSERT INTO ledger_requests (uid, request_id, applied_at) SELECT @uid, 'stored-' || CAST(i AS TEXT), @now FROM n
+            """, new { uid, Stored, now = server.Clock.GetUtcNow().ToUnixTimeMilliseconds() }, t));
+
+        server.Clock.Advance(LedgerChange.RequestIdsKept - TimeSpan.FromDays(1));
+        Assert.Equal(115, await ledger.AddAsync(uid, 5, "recent"));
+        Assert.Equal(115, await ledger.AddAsync(uid, 5, "old"));
+        server.Clock.Advance(TimeSpan.FromDays(2));
+
+        Assert.Equal(115, await ledger.AddAsync(uid, 5, "recent"));
+        Assert.Equal(105, await ledger.DeductAsync(uid, 10, "stored-7"));
+        Assert.True(await ledger.ForgetExpiredRequestsAsync() >= Stored);
+        Assert.Equal(115, await ledger.AddAsync(uid, 10, "old"));
+        Assert.Equal(115, await ledger.AddAsync(uid, 10, "old"));
+        Assert.Equal(115, await ledger.AddAsync(uid, 5, "recent"));
+        Assert.Equal(["old", "recent", "stored-7"], await server.Database.WithConnectionAsync(c =>
+            c.QueryAsync("SELECT request_id FROM ledger_requests WHERE uid = @uid ORDER BY request_id", r => r.GetString(0), new { uid })));
     }
 }
 

@@ -49,6 +49,21 @@ public sealed class IdTokenVerifierTests : IDisposable
     }
 
     [Fact]
+    public async Task A_token_found_valid_before_still_expires_on_time()
+    {
+        var token = Issue();
+        var clock = new FakeTimeProvider(SignedAt);
+        var verifier = new IdTokens(new ServerOptions { DataFolder = folder, ProjectId = Project }, clock);
+        Assert.Equal(IdTokenStatus.Valid, (await verifier.CheckAsync(token)).Status);
+
+        clock.Advance(TimeSpan.FromMinutes(60 + 4));
+        Assert.Equal(IdTokenStatus.Valid, (await verifier.CheckAsync(token)).Status);
+        clock.Advance(TimeSpan.FromMinutes(2));
+
+        Assert.Equal(IdTokenStatus.Expired, (await verifier.CheckAsync(token)).Status);
+    }
+
+    [Fact]
     public async Task An_expired_token_of_another_key_is_invalid_not_expired()
     {
         var otherFolder = Directory.CreateTempSubdirectory("quillmere-keys-").FullName;

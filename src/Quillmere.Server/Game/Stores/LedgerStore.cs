@@ -47,17 +47,43 @@ public sealed class LedgerStore(Database database, TimeProvider clock)
         return await CountAsync(c, t, uid);
     });
 
-    /// <summary>Records the request id; false when it was recorded before. A change without one is always new.</summary>
+    /// <summary>
+    /// Records the request id; false when it was recorded within <see cref="LedgerChange.RequestIdsKept"/>.
+    /// A change without one is always new. An older record counts as gone whether or not it has been
+    /// pruned yet, so the answer never depends on when <see cref="ForgetExpiredRequestsAsync"/> last ran.
+    /// </summary>
     async Task<bool> IsNewRequestAsync(DbConnection c, DbTransaction t, string uid, string? requestId)
     {
         if (requestId is null) return true;
         var now = clock.GetUtcNow();
-        await c.ExecuteAsync("DELETE FROM ledger_requests WHERE uid = @uid AND applied_at < @cutoff",
-            new { uid, cutoff = (now - LedgerChange.RequestIdsKept).ToUnixTimeMilliseconds() }, t);
-        return await c.ExecuteAsync(
-            "INSERT INTO ledger_requests (uid, request_id, applied_at) VALUES (@uid, @requestId, @now) ON CONFLICT (uid, request_id) DO NOTHING",
-            new { uid, requestId, now = now.ToUnixTimeMilliseconds() }, t) == 1;
+        return await c.ExecuteAsync("""
+            INSERT INTO ledger_requests (uid, request_id, applied_at) VALUES (@uid, @requestId, @now)
+            ON CONFLICT (uid, request_id) DO UPDATE SET applied_at = excluded.applied_at WHERE ledger_requests.applied_at < @cutoff
+            """, new { uid, requestId, now = now.ToUnixTimeMilliseconds(), cutoff = Cutoff(now) }, t) == 1;
     }
+
+    /// <summary>
+    /// Deletes the request ids older than <see cref="LedgerChange.RequestIdsKept"/>, a batch per
+    /// transaction so players' changes go on in between; how many it deleted.
+    /// </summary>
+    public async Task<long> ForgetExpiredRequestsAsync(CancellationToken cancel = default)
+    {
+        const int Batch = 5000;
+        var cutoff = Cutoff(clock.GetUtcNow());
+        long forgotten = 0;
+        int deleted;
+        do
+        {
+            deleted = await database.InTransactionAsync((c, t) => c.ExecuteAsync("""
+                DELETE FROM ledger_requests WHERE (uid, request_id) IN
+                    (SELECT uid, request_id FROM ledger_requests WHERE applied_at < @cutoff LIMIT @batch)
+                """, new { cutoff, batch = Batch }, t), cancel);
+            forgotten += deleted;
+        } while (deleted == Batch && !cancel.IsCancellationRequested);
+        return forgotten;
+    }
+
+    static long Cutoff(DateTimeOffset now) => (now - LedgerChange.RequestIdsKept).ToUnixTimeMilliseconds();
 
     static async Task<long> CountAsync(DbConnection c, DbTransaction t, string uid) =>
         (await c.ScalarAsync<long?>("SELECT coins FROM ledgers WHERE uid = @uid", new { uid }, t)).GetValueOrDefault();

@@ -19,6 +19,7 @@ public sealed class IdTokens
     readonly string issuer;
     readonly TimeProvider clock;
     readonly TokenValidationParameters rules;
+    readonly CheckedTokens checkedTokens;
 
     public IdTokens(ServerOptions options, TimeProvider clock)
     {
@@ -27,6 +28,7 @@ public sealed class IdTokens
         issuer = IssuerOf(options.ProjectId);
         this.clock = clock;
         rules = SignedTokens.Rules(key, issuer, audience, clock);
+        checkedTokens = new CheckedTokens(clock);
     }
 
     public static string IssuerOf(string projectId) => "https://securetoken.google.com/" + projectId;
@@ -58,18 +60,22 @@ public sealed class IdTokens
     /// <summary>Whether this service signed the token for this project and it is live now; the sign-in it names.</summary>
     public async Task<IdTokenCheck> CheckAsync(string token)
     {
+        if (checkedTokens.TryGet(token, out var known)) return known;
         var reading = await SignedTokens.ReadAsync(token, rules);
         if (reading.Claims is not { } claims) return reading.Status == IdTokenStatus.Expired ? IdTokenCheck.Expired : IdTokenCheck.Invalid;
         if (Claims.Text(claims, "sub") is not { Length: > 0 } userId
             || Claims.Number(claims, "iat") is not { } issuedAt
             || Claims.Number(claims, "auth_time") is not { } authTime
+            || Claims.Number(claims, "exp") is not { } expiresAt
             || claims["firebase"] is not JsonObject firebase
             || Claims.Text(firebase, "sign_in_provider") is not { } signInProvider)
             return IdTokenCheck.Invalid;
         // The handler checks expiry and "not before"; a token from the future is this service's own rule.
         long latest = clock.GetUtcNow().Add(SignedTokens.Skew).ToUnixTimeSeconds();
         if (issuedAt > latest || authTime > latest) return IdTokenCheck.Invalid;
-        return new IdTokenCheck(IdTokenStatus.Valid, userId, authTime, signInProvider);
+        var check = new IdTokenCheck(IdTokenStatus.Valid, userId, authTime, signInProvider);
+        checkedTokens.Remember(token, check, expiresAt);
+        return check;
     }
 
     static JsonObject Identities(Account account, IReadOnlyList<ProviderLink> links)
