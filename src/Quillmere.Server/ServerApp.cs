@@ -4,6 +4,7 @@ using Quillmere.Server.Analytics;
 using Quillmere.Server.Game;
 using Quillmere.Server.Identity;
 using Quillmere.Server.Operator;
+using Quillmere.Server.OperatorConsole;
 using Quillmere.Server.Pictures;
 using Quillmere.Server.Protocol;
 using Quillmere.Server.Storage;
@@ -55,6 +56,7 @@ public static class ServerApp
         app.MapPrizePictures();
         app.MapIdentityEndpoints();
         app.MapOperatorEndpoints();
+        app.MapOperatorConsole();
         return app;
     }
 

@@ -1,0 +1,38 @@
+import { h, statusLine } from '../dom.js';
+import { call, pages } from '../api.js';
+import { pagedTable } from '../table.js';
+import { time } from '../format.js';
+import { playerLink } from '../playerLink.js';
+
+// Goods prizes players claimed and are waiting for. Marking one delivered shows it "DONE" in
+// the player's history in the game.
+export default {
+  title: 'Deliveries',
+  render(page) {
+    const status = statusLine();
+    const table = pagedTable({
+      columns: [
+        { title: 'Claimed', value: c => time(c.claimedAt) },
+        { title: 'Player', value: c => playerLink(c.uid, c.playerName) },
+        { title: 'Prize', value: c => c.prizeName },
+        { title: 'Level', value: c => String(c.level), class: 'num' },
+        { title: 'Delivery', value: deliver },
+      ],
+      load: pages('claims', { status: 'Pending' }),
+      rowId: c => c.id,
+      empty: 'No goods are waiting to be sent.',
+    });
+    page.append(h('h1', {}, 'Deliveries'), status.element, h('section', { class: 'card' }, table.element));
+
+    function deliver(claim) {
+      const note = h('input', { type: 'text', name: 'note', placeholder: 'Note (e.g. the parcel’s tracking number)', 'aria-label': 'Note' });
+      return h('div', { class: 'decision' }, note, h('button', { type: 'button', class: 'approve', onclick: async () => {
+        try {
+          await call('POST', `claims/${encodeURIComponent(claim.id)}/deliver`, { note: note.value });
+          status.ok(`Delivered “${claim.prizeName}” to ${claim.playerName || claim.uid}.`);
+        } catch (error) { status.error(error.message); }
+        table.reload();
+      } }, 'Mark delivered'));
+    }
+  },
+};
