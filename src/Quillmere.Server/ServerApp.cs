@@ -39,10 +39,10 @@ public static class ServerApp
             ? Database.OpenPostgres(postgres)
             : Database.OpenSqlite(Path.Combine(options.DataFolder, ServerOptions.SqliteFileName));
         await Schema.MigrateAsync(database, [GameSchema.Initial, IdentitySchema.Initial, GameSchema.LedgerRequests, AnalyticsSchema.Events, GameSchema.ClaimFollowUps,
-            GameSchema.VerifiedWins]);
+            GameSchema.VerifiedWins, ConsoleSchema.Console]);
         await GameSeed.ApplyOnFirstStartAsync(database, clock);
 
-        builder.Services.AddSingleton(options).AddSingleton<PublicAddress>().AddSingleton(database).AddSingleton(clock).AddGameStores().AddAnalyticsStore();
+        builder.Services.AddSingleton(options).AddSingleton<PublicAddress>().AddSingleton(database).AddSingleton(clock).AddGameStores().AddAnalyticsStore().AddOperatorConsole();
         builder.Services.AddIdentityService(options);
         services?.Invoke(builder.Services);
         var app = builder.Build();
