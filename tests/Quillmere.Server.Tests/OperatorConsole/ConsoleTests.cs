@@ -141,8 +141,8 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
         using var game = browser.Client();
         var record = (await game.GetTextAsync(BackendPaths.Catalogue)).Body.Split(';').Single(r => r.Contains("Name:Snow Globe|"));
         Assert.Contains("Level:7|", record);
-        Assert.Contains("Valid:31 Dec 2027", record);
-        var address = record.Split('|').Single(f => f.StartsWith("URL:", StringComparison.Ordinal))["URL:".Length..];
+        Assert.Contains("Validity:31 Dec 2027", record);
+        var address = record.Split('|').Single(f => f.StartsWith("ImageURL:", StringComparison.Ordinal))["ImageURL:".Length..];
         var served = await game.GetByteArrayAsync(address);
         Assert.Equal(PrizeArt.Size, StbImageSharp.ImageResult.FromMemory(served).Width);
     }

@@ -4,6 +4,7 @@
 const root = '/Quillmere/Operator/';
 const keyName = 'quillmere.operatorKey';
 export const pageSize = 50;
+let checkingKey = false;
 
 export class ApiError extends Error {
   constructor(status, message, body) {
@@ -21,11 +22,14 @@ export const forgetKey = () => sessionStorage.removeItem(keyName);
 /** Keeps the key only when the server takes it. */
 export async function signIn(key) {
   sessionStorage.setItem(keyName, key);
+  checkingKey = true;
   try {
     await call('GET', 'settings');
   } catch (error) {
     forgetKey();
     throw error;
+  } finally {
+    checkingKey = false;
   }
 }
 
@@ -53,7 +57,8 @@ export async function call(method, path, body, contentType = 'application/json')
   let json = null;
   try { json = text ? JSON.parse(text) : null; } catch { json = null; }
   if (reply.ok) return json;
-  if (reply.status === 401) {
+  // A key that stops working (the server was restarted with another) ends the session.
+  if (reply.status === 401 && !checkingKey) {
     forgetKey();
     window.dispatchEvent(new Event('quillmere:signed-out'));
   }

@@ -38,7 +38,10 @@ export default {
     };
     add('Daily active players', { type: 'line', labels: days, series: [['Active players', o.days.map(d => d.activePlayers)]] });
     add('Level funnel: players who reached each level', { type: 'bar', labels: o.levelFunnel.map(l => String(l.level)), series: [['Players', o.levelFunnel.map(l => l.players)]] });
-    add('Coins earned and spent per day', { type: 'bar', labels: days, series: [['Earned', o.days.map(d => d.coinsEarned)], ['Spent', o.days.map(d => d.coinsSpent)]] });
+    // A server that keeps no record of spending answers null for it.
+    const spent = o.days.some(d => d.coinsSpent !== null) ? [['Spent', o.days.map(d => d.coinsSpent)]] : [];
+    add(spent.length ? 'Coins earned and spent per day' : 'Coins earned per day (this server does not record spending)',
+      { type: 'bar', labels: days, series: [['Earned', o.days.map(d => d.coinsEarned)], ...spent] });
     add('Ad, share and reward events per day', { type: 'line', labels: days, series: [['Ads', o.days.map(d => d.adEvents)], ['Shares', o.days.map(d => d.shareEvents)], ['Rewards', o.days.map(d => d.rewardEvents)]] });
   },
 };

@@ -72,12 +72,8 @@ async function playerPage(page, uid) {
       h('dt', {}, 'Account'), h('dd', {}, account)), toggle),
     list('Claims', player.claims, [['Claimed', c => time(c.claimedAt)], ['Prize', c => c.prizeName], ['Level', c => String(c.level)], ['Status', c => c.status]]),
     list('Withdrawals', player.withdrawals, [['Requested', w => time(w.requestedAt)], ['Amount', w => money(w.amountCents)], ['Status', w => w.status], ['Note', w => w.note ?? '']]),
-    list('Recent events', player.recentEvents, [['When', e => time(e.at ?? e.receivedAt ?? e.time)], ['Event', e => e.name], ['Details', e => details(e)]]));
-}
-
-function details(event) {
-  const rest = Object.entries(event.parameters ?? event.params ?? {});
-  return rest.map(([k, v]) => `${k}=${typeof v === 'object' ? JSON.stringify(v) : v}`).join(', ');
+    list('Recent events', player.recentEvents, [['When', e => time(e.loggedAt)], ['Event', e => e.name], ['Screen', e => e.screen ?? ''],
+      ['Details', e => (e.parameters ?? []).map(p => `${p.name}=${p.value}`).join(', ')]]));
 }
 
 function list(title, items, columns) {
