@@ -208,6 +208,7 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
         browser.Shot("players");
         link.Click();
         browser.Until(d => d.FindElement(By.Id("player-name")).Text == name);
+        Assert.Contains(player.UserId, Driver.FindElement(By.CssSelector(".facts")).Text);
         browser.Shot("player");
 
         Assert.Empty(Driver.FindElements(By.CssSelector("main img[src='x']")));
@@ -215,13 +216,41 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
     }
 
     [SkippableFact]
-    public void Every_page_opens_and_shows_its_content()
+    public async Task Every_page_opens_and_shows_its_content_on_a_laptop_and_a_phone()
     {
-        foreach (var (page, content) in new[] { ("overview", "#figures"), ("audit", "table"), ("mail", "table"), ("prizes", "table td") })
+        foreach (var (name, level) in new[] { ("Cleo", 1L), ("Dev", 3L), ("Eli", 5L) })
+        {
+            var player = await browser.SignUpAsync();
+            await player.RegisterAsync(name: name, level: level, coins: 40);
+            await SendEvents(player, "ad_rewarded_shown", "number_of_share_app_attempts", "number_of_daily_reward_collect_attempts");
+        }
+        using (var operatorClient = browser.OperatorClient())
+            (await operatorClient.PutAsJsonAsync("/Quillmere/Operator/level-moves/9", new { moves = 30 })).EnsureSuccessStatusCode();
+
+        browser.Open("overview");
+        var players = browser.UntilText("#figures .figure", "Players");
+        Assert.NotEqual("0", players.FindElement(By.TagName("strong")).Text);
+        browser.Until(d => d.FindElements(By.CssSelector(".chart canvas")).Count == 4);
+        browser.Shot("overview");
+        foreach (var (page, content) in new[] { ("audit", "tbody tr"), ("mail", ".card"), ("prizes", "tbody tr") })
         {
             browser.Open(page);
             browser.Until(d => d.FindElement(By.CssSelector(content)));
             browser.Shot(page);
+        }
+
+        var laptop = Driver.Manage().Window.Size;
+        Driver.Manage().Window.Size = new System.Drawing.Size(390, 844);
+        try
+        {
+            browser.Open("prizes");
+            var row = browser.Until(d => d.FindElement(By.CssSelector("tbody tr")));
+            Assert.True(row.Size.Width <= 390, "A table row fits the phone's width.");
+            browser.Shot("phone-prizes");
+        }
+        finally
+        {
+            Driver.Manage().Window.Size = laptop;
         }
     }
 
@@ -244,6 +273,18 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
 
     static async Task Withdraw(TestPlayer player, string amount) =>
         Assert.NotEqual("", (await player.Client.PostFormAsync(BackendPaths.Withdraw, ("UID", player.UserId), ("AMOUNT", amount))).Body);
+
+    async Task SendEvents(TestPlayer player, params string[] names)
+    {
+        var now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var events = names.Select(name => new
+        {
+            id = Guid.NewGuid().ToString("N"), name, parameters = Array.Empty<object>(), screen = "Map", userId = player.UserId,
+            userProperties = new Dictionary<string, string>(), loggedAt = now,
+        });
+        using var reply = await player.Client.PostAsJsonAsync(BackendPaths.AnalyticsEvents, new { events });
+        reply.EnsureSuccessStatusCode();
+    }
 
     static async Task<string> History(TestPlayer player) => (await player.Client.PostFormAsync(BackendPaths.ClaimHistory, ("UID", player.UserId))).Body;
 }

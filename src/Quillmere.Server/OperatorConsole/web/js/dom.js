@@ -18,7 +18,7 @@ export function h(tag, props = {}, ...children) {
 const propertyNames = { value: 1, checked: 1, disabled: 1, hidden: 1 };
 
 export function append(parent, children) {
-  for (const child of children.flat()) {
+  for (const child of children.flat(Infinity)) {
     if (child === undefined || child === null || child === false) continue;
     parent.append(child instanceof Node ? child : document.createTextNode(String(child)));
   }
