@@ -12,10 +12,11 @@ public sealed class WithdrawalStore(Database database, TimeProvider clock, Opera
     public enum Settlement { Settled, NotFound, AlreadySettled }
 
     const string Columns = """
-        SELECT w.id, w.uid, COALESCE(p.name, ''), COALESCE(p.email, ''), w.amount_cents, COALESCE(b.balance_cents, 0), w.requested_at, w.status,
+        SELECT w.id, w.uid, COALESCE(p.name, ''), COALESCE(NULLIF(a.email, ''), p.email, ''), w.amount_cents, COALESCE(b.balance_cents, 0), w.requested_at, w.status,
             (SELECT COUNT(*) FROM verified_wins v WHERE v.uid = w.uid), (SELECT COUNT(*) FROM refused_records r WHERE r.uid = w.uid),
             w.note, w.settled_at
         FROM withdrawals w LEFT JOIN players p ON p.uid = w.uid LEFT JOIN wallets b ON b.uid = w.uid
+            LEFT JOIN auth_accounts a ON a.uid = w.uid
         """;
 
     /// <summary>Every request, oldest first; only those with <paramref name="status"/> when it is given.</summary>

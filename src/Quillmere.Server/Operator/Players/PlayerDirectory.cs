@@ -7,8 +7,11 @@ namespace Quillmere.Server.Operator.Players;
 /// <summary>The game's players for the operator: found by email, name or uid, listed in uid order.</summary>
 public sealed class PlayerDirectory(Database database)
 {
-    const string Columns = """
-        SELECT p.uid, p.name, p.email, p.level, COALESCE(l.coins, 0), COALESCE(w.balance_cents, 0), COALESCE(a.disabled, 0)
+    // The account's email is the one the player proved; the game's record has what the phone sent.
+    const string Email = "COALESCE(NULLIF(a.email, ''), p.email)";
+
+    const string Columns = $"""
+        SELECT p.uid, p.name, {Email}, p.level, COALESCE(l.coins, 0), COALESCE(w.balance_cents, 0), COALESCE(a.disabled, 0)
         FROM players p LEFT JOIN ledgers l ON l.uid = p.uid LEFT JOIN wallets w ON w.uid = p.uid LEFT JOIN auth_accounts a ON a.uid = p.uid
         """;
 
@@ -18,7 +21,7 @@ public sealed class PlayerDirectory(Database database)
     /// </summary>
     public Task<Page<PlayerRow>> PageAsync(string query, PageRequest page, string afterUid) => database.WithConnectionAsync(async c => Page.Of(
         await c.QueryAsync(Columns + " WHERE p.uid > @afterUid"
-                + (query.Length == 0 ? "" : @" AND (p.uid = @query OR LOWER(p.email) LIKE @pattern ESCAPE '\' OR LOWER(p.name) LIKE @pattern ESCAPE '\')")
+                + (query.Length == 0 ? "" : $@" AND (p.uid = @query OR LOWER({Email}) LIKE @pattern ESCAPE '\' OR LOWER(p.name) LIKE @pattern ESCAPE '\')")
                 + " ORDER BY p.uid LIMIT @limit",
             Read, new { afterUid, query, pattern = "%" + EscapeLike(query.ToLowerInvariant()) + "%", limit = page.Fetch }),
         page, player => Cursor.Of(player.Uid)));
