@@ -15,6 +15,9 @@ namespace Quillmere.Server.Tests.OperatorConsole;
 /// </summary>
 public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
 {
+    /// <summary>The rows the console asks for per page (pageSize in js/api.js).</summary>
+    const int PageSize = 50;
+
     readonly ConsoleBrowser browser;
     readonly ITestOutputHelper output;
 
@@ -130,8 +133,7 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
             Assert.Contains("Win At Level 7", Driver.FindElement(By.Id("prize-preview")).Text);
             browser.Shot("prize-editor");
             form.FindElement(By.CssSelector("button[type=submit]")).Click();
-            browser.UntilText("table td", "Snow Globe");
-            browser.Shot("prizes");
+            browser.UntilText(".status.ok", "Saved “Snow Globe”");
         }
         finally
         {
@@ -252,6 +254,21 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
         {
             Driver.Manage().Window.Size = laptop;
         }
+    }
+
+    [SkippableFact]
+    public async Task A_long_list_pages_on_with_load_more()
+    {
+        for (var i = 0; i < PageSize + 5; i++) await browser.AddPrizeAsync($"Sticker {i}", 50, 1, goods: true);
+        using var client = browser.OperatorClient();
+        var total = (await client.GetFromJsonAsync<JsonElement>("/Quillmere/Operator/prizes")).GetArrayLength();
+
+        browser.Open("prizes");
+        browser.Until(d => d.FindElements(By.CssSelector("tbody tr")).Count == PageSize);
+        var more = browser.Until(d => d.FindElement(By.XPath("//button[text()='Load more']")));
+        more.Click();
+        browser.Until(d => d.FindElements(By.CssSelector("tbody tr")).Count == total);
+        browser.Until(d => !more.Displayed);
     }
 
     static void Type(IWebElement form, string name, string text)
