@@ -199,7 +199,7 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
     }
 
     [SkippableFact]
-    public async Task A_player_name_made_of_markup_is_shown_as_text_and_runs_nothing()
+    public async Task A_player_named_with_markup_is_shown_as_text_runs_nothing_and_can_be_disabled()
     {
         const string name = "<img src=x onerror=alert(1)>";
         var player = await browser.SignUpAsync();
@@ -215,6 +215,14 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
 
         Assert.Empty(Driver.FindElements(By.CssSelector("main img[src='x']")));
         Assert.Throws<NoAlertPresentException>(() => Driver.SwitchTo().Alert());
+
+        Driver.FindElement(By.Id("account-toggle")).Click();
+        Driver.SwitchTo().Alert().Accept();
+        browser.UntilText("#account-state", "Disabled");
+        Assert.True(await Disabled(player));
+        Driver.FindElement(By.Id("account-toggle")).Click();
+        browser.Until(d => d.FindElement(By.Id("account-state")).Text == "Active");
+        Assert.False(await Disabled(player));
     }
 
     [SkippableFact]
@@ -301,6 +309,12 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
         });
         using var reply = await player.Client.PostAsJsonAsync(BackendPaths.AnalyticsEvents, new { events });
         reply.EnsureSuccessStatusCode();
+    }
+
+    async Task<bool> Disabled(TestPlayer player)
+    {
+        using var client = browser.OperatorClient();
+        return (await client.GetFromJsonAsync<JsonElement>($"/Quillmere/Operator/players/{player.UserId}")).GetProperty("disabled").GetBoolean();
     }
 
     static async Task<string> History(TestPlayer player) => (await player.Client.PostFormAsync(BackendPaths.ClaimHistory, ("UID", player.UserId))).Body;

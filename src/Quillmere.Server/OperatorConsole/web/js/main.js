@@ -19,13 +19,14 @@ const signOut = document.getElementById('sign-out');
 fill(nav, Object.entries(routes).map(([name, route]) => h('a', { href: '#' + name, 'data-page': name }, route.title)));
 signOut.addEventListener('click', () => { forgetKey(); show(); });
 window.addEventListener('hashchange', () => show());
-window.addEventListener('quillmere:signed-out', () => show());
+window.addEventListener('quillmere:signed-out', () => show('The server no longer takes your key: sign in again.'));
 show();
 
-function show() {
+/** The page the address names, or the sign-in with an optional reason when there is no key. */
+function show(reason) {
   const signedIn = hasKey();
   nav.hidden = signOut.hidden = !signedIn;
-  if (!signedIn) return showSignIn();
+  if (!signedIn) return showSignIn(reason);
   const [name, ...rest] = location.hash.slice(1).split('/');
   const route = routes[name] ?? overview;
   for (const link of nav.children) link.classList.toggle('current', link.dataset.page === (routes[name] ? name : 'overview'));
@@ -34,7 +35,7 @@ function show() {
   route.render(page, rest.map(decodeURIComponent));
 }
 
-async function showSignIn() {
+async function showSignIn(reason) {
   document.title = 'Sign in · Quillmere console';
   const key = field('Operator key', h('input', { type: 'password', name: 'key', autocomplete: 'current-password', required: true }));
   const status = statusLine();
@@ -58,6 +59,7 @@ async function showSignIn() {
   } }, h('h1', {}, 'Sign in'), h('p', {}, 'Type the operator key the server was started with. It is kept in this browser tab only, until you sign out or close the tab.'),
     key.element, button, status.element);
   fill(page, form);
+  if (reason) status.error(reason);
   key.input.focus();
   try {
     const server = await serverStatus();

@@ -10,10 +10,10 @@ export default {
   title: 'Withdrawals',
   render(page) {
     const status = statusLine();
-    const show = h('select', { id: 'withdrawal-status', 'aria-label': 'Show' },
+    const show = h('select', { id: 'withdrawal-status' },
       ['Pending', 'Paid', 'Rejected'].map(s => h('option', { value: s }, s === 'Pending' ? 'Waiting for payment' : s)));
     const holder = h('section', { class: 'card' });
-    page.append(h('div', { class: 'page-head' }, h('h1', {}, 'Withdrawals'), show), status.element, holder);
+    page.append(h('div', { class: 'page-head' }, h('h1', {}, 'Withdrawals'), h('label', {}, 'Show', show)), status.element, holder);
     show.addEventListener('change', list);
     list();
 
