@@ -2,7 +2,7 @@ namespace Quillmere.Server.Operator.Overview;
 
 /// <summary>The console's first screen: players, money, the withdrawal and delivery queues, the last days and how far players got.</summary>
 public sealed record Overview(
-    PlayerCounts Players, long CoinsInCirculation, long CashCreditedCents, WithdrawalCounts Withdrawals, long GoodsAwaitingDelivery,
+    long ComputedAt, PlayerCounts Players, long CoinsInCirculation, long CashCreditedCents, WithdrawalCounts Withdrawals, long GoodsAwaitingDelivery,
     IReadOnlyList<DaySummary> Days, IReadOnlyList<LevelReach> LevelFunnel);
 
 public sealed record PlayerCounts(long Total, long ActiveToday, long ActiveThisWeek);

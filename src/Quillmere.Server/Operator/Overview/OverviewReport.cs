@@ -11,9 +11,43 @@ namespace Quillmere.Server.Operator.Overview;
 /// Computes the overview from what the server stores. A player counts as active on a day when an
 /// analytics event that names them (kept only when sent with their ID token), a prize claim or a
 /// withdrawal request of theirs arrived that day. Days are UTC days of the server's clock.
+/// Its sums read whole tables, so a large game's overview takes a while to compute: the last one
+/// is answered at once, and one older than <see cref="ServerOptions.OverviewMaxAge"/> is computed
+/// again behind it, one computation at a time; its <see cref="Overview.ComputedAt"/> says how old it is.
 /// </summary>
 public sealed class OverviewReport(Database database, TimeProvider clock, ServerOptions options)
 {
+    readonly Lock gate = new();
+    Task<Overview>? latest;
+    Task<Overview>? refreshing;
+
+    public Task<Overview> GetAsync()
+    {
+        lock (gate)
+        {
+            if (latest is null || latest.IsFaulted || options.OverviewMaxAge <= TimeSpan.Zero) return latest = ComputeAsync();
+            if (refreshing is null && latest.IsCompletedSuccessfully
+                && clock.GetUtcNow().ToUnixTimeMilliseconds() - latest.Result.ComputedAt > options.OverviewMaxAge.TotalMilliseconds)
+                refreshing = RefreshAsync();
+            return latest;
+        }
+    }
+
+    async Task<Overview> RefreshAsync()
+    {
+        try
+        {
+            var fresh = ComputeAsync();
+            await fresh;
+            lock (gate) latest = fresh;
+            return fresh.Result;
+        }
+        finally
+        {
+            lock (gate) refreshing = null;
+        }
+    }
+
     public const int Days = 30;
     const long DayMilliseconds = 86_400_000;
 
@@ -29,9 +63,10 @@ public sealed class OverviewReport(Database database, TimeProvider clock, Server
         ["number_of_daily_reward_collect_attempts"] = "total_daily_reward_coins_collect",
     };
 
-    public Task<Overview> ComputeAsync() => database.WithConnectionAsync(async c =>
+    Task<Overview> ComputeAsync() => database.WithConnectionAsync(async c =>
     {
-        var today = clock.GetUtcNow().ToUnixTimeMilliseconds() / DayMilliseconds * DayMilliseconds;
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        var today = now / DayMilliseconds * DayMilliseconds;
         var start = today - (Days - 1) * DayMilliseconds;
         var players = new PlayerCounts(
             await CountAsync(c, "SELECT COUNT(*) FROM players"),
@@ -40,6 +75,7 @@ public sealed class OverviewReport(Database database, TimeProvider clock, Server
         var queue = (await c.QueryAsync("SELECT status, COUNT(*), COALESCE(SUM(amount_cents), 0) FROM withdrawals GROUP BY status",
             r => (Status: r.GetString(0), Count: r.GetInt64(1), Cents: r.GetInt64(2)))).ToDictionary(s => s.Status);
         return new Overview(
+            now,
             players,
             await CountAsync(c, "SELECT COALESCE(SUM(coins), 0) FROM ledgers"),
             await CountAsync(c, "SELECT COALESCE(SUM(amount_cents), 0) FROM claims WHERE is_cash = 1"),
