@@ -18,6 +18,9 @@ public sealed class ConsoleBrowser : ServerFixture
 
     ChromeDriver? driver;
 
+    // The overview is computed afresh for every request, so a page shows what the test just did.
+    protected override string[] Settings => ["--OverviewMaxAge", "00:00:00"];
+
     public IWebDriver Driver => driver ?? throw new InvalidOperationException("No browser.");
 
     /// <summary>Why there is no browser here, or null when there is one.</summary>

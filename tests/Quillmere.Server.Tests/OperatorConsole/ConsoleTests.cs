@@ -193,6 +193,8 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
         browser.Shot("deliveries");
         row.FindElement(By.CssSelector("button.approve")).Click();
         browser.UntilText(".status.ok", "Delivered");
+        Driver.FindElement(By.Id("claim-status")).SendKeys("Delivered");
+        Assert.Contains("parcel 88-1", Row(player.UserId).Text);
 
         Assert.Contains("Name:Kite|", await History(player));
         Assert.Contains("Status:DONE|", await History(player));

@@ -1,6 +1,6 @@
 import { h, statusLine } from '../dom.js';
 import { call } from '../api.js';
-import { money, number } from '../format.js';
+import { money, number, time } from '../format.js';
 import { chart } from '../charts.js';
 
 // The state of the game at a glance: the figures, then the last 30 days.
@@ -17,6 +17,7 @@ export default {
       return status.error(error.notAvailable ? 'The overview is not available on this server: it needs a newer server version.' : error.message);
     }
     status.clear();
+    if (o.computedAt) page.append(h('p', { class: 'hint' }, `Figures as of ${time(o.computedAt)}; reload for newer ones.`));
     const figures = [
       ['Players', number(o.players.total), `${number(o.players.activeToday)} today, ${number(o.players.activeThisWeek)} this week`],
       ['Coins in circulation', number(o.coinsInCirculation), 'held by players now'],
