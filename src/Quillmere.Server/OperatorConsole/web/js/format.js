@@ -13,9 +13,3 @@ export function time(value) {
   const date = new Date(value);
   return Number.isNaN(date.getTime()) ? String(value) : dateTime.format(date);
 }
-
-/** Whole cents from a dollar amount as typed ("12", "12.5", "$12.50"); null when it is none. */
-export function parseCents(text) {
-  const match = /^\s*\$?\s*(\d+)(?:\.(\d{1,2}))?\s*$/.exec(text);
-  return match ? Number(match[1]) * 100 + Number((match[2] ?? '').padEnd(2, '0')) : null;
-}

@@ -6,8 +6,9 @@ import { closingDate, closingText } from '../closingDate.js';
 
 const maxPictureBytes = 2 * 1024 * 1024;
 
-// The prize catalogue. A prize's `amount` is the units still available, `stocks` the units in
-// all, `isMoney` YES for cash (whose name is its value in dollars) and NO for goods.
+// The prize catalogue. A prize's `amount` is the units still available (for cash, the dollars
+// its claim popup shows), `stocks` the units in all, `isMoney` YES for cash (whose name is its
+// value in dollars) and NO for goods.
 export default {
   title: 'Prizes',
   render(page) {
@@ -15,7 +16,7 @@ export default {
     const status = statusLine();
     const table = pagedTable({
       columns: [
-        { title: '', value: p => p.isMoney === 'YES' ? h('span', { class: 'coin small' }, '$') : h('img', { class: 'thumb', src: p.imageUrl || null, alt: '' }) },
+        { title: '', value: p => p.isMoney === 'YES' ? h('span', { class: 'coin small', title: 'Cash' }, 'Q') : h('img', { class: 'thumb', src: p.imageUrl || null, alt: '' }) },
         { title: 'Prize', value: p => p.isMoney === 'YES' ? `$${p.name} cash` : p.name },
         { title: 'Level', value: p => String(p.level), class: 'num' },
         { title: 'Units left / in all', value: p => p.isMoney === 'YES' ? '–' : `${p.amount} / ${p.stocks}`, class: 'num' },
@@ -58,12 +59,13 @@ function prizeForm(prize, onSaved, onCancel) {
   const name = field('Name', h('input', { name: 'name', type: 'text', maxlength: 100, required: true }));
   const level = field('Level', h('input', { name: 'level', type: 'number', min: 0, required: true }), 'The level a player wins it at');
   const stocks = field('Units in all', h('input', { name: 'stocks', type: 'number', min: 0 }));
-  const amount = field('Units available', h('input', { name: 'amount', type: 'number', min: 0 }), 'Units still to be won');
+  const amount = field('Units available', h('input', { name: 'amount', type: 'number', min: 0 }));
   const closes = field('Closing date', h('input', { name: 'validity', type: 'date' }), 'Leave empty for none');
   const picture = field('Picture', h('input', { name: 'picture', type: 'file', accept: 'image/png,image/jpeg' }), 'PNG or JPEG, at most 2 MB');
   const status = statusLine();
   const preview = h('div', { class: 'preview' });
   let chosenPicture = null;
+  let chosenAddress = null;
 
   kind.input.value = prize?.isMoney ?? 'NO';
   name.input.value = prize?.name ?? '';
@@ -77,7 +79,7 @@ function prizeForm(prize, onSaved, onCancel) {
     return {
       name: name.input.value.trim(),
       level: Number(level.input.value),
-      amount: cash ? Number(amount.input.value || 0) : Number(amount.input.value),
+      amount: Number(amount.input.value || 0),
       stocks: cash ? 0 : Number(stocks.input.value),
       imageUrl: prize?.imageUrl ?? '',
       isMoney: kind.input.value,
@@ -89,8 +91,8 @@ function prizeForm(prize, onSaved, onCancel) {
     const cash = kind.input.value === 'YES';
     name.element.querySelector('label').textContent = cash ? 'Value in dollars' : 'Name';
     stocks.element.hidden = picture.element.hidden = cash;
-    amount.element.querySelector('label').textContent = cash ? 'Dollars paid' : 'Units available';
-    fill(preview, h('p', { class: 'hint' }, 'As the game shows it'), prizeCard(values(), chosenPicture ? URL.createObjectURL(chosenPicture) : prize?.imageUrl));
+    amount.element.querySelector('label').textContent = cash ? 'Dollars in the claim popup (“EARN $ …”)' : 'Units available';
+    fill(preview, h('p', { class: 'hint' }, 'As the game shows it'), prizeCard(values(), chosenAddress ?? prize?.imageUrl));
   }
 
   picture.input.addEventListener('change', () => {
@@ -101,6 +103,8 @@ function prizeForm(prize, onSaved, onCancel) {
       chosenPicture = null;
       picture.input.value = '';
     }
+    if (chosenAddress) URL.revokeObjectURL(chosenAddress);
+    chosenAddress = chosenPicture ? URL.createObjectURL(chosenPicture) : null;
     update();
   });
   for (const f of [kind, name, level, stocks, amount, closes]) f.input.addEventListener('input', update);
@@ -108,7 +112,7 @@ function prizeForm(prize, onSaved, onCancel) {
   const save = h('button', { type: 'submit' }, prize ? 'Save prize' : 'Create prize');
   const form = h('form', { class: 'prize-form', id: 'prize-form', onsubmit: async event => {
     event.preventDefault();
-    for (const f of [name, level, stocks, amount, closes, picture]) f.showError('');
+    picture.showError('');
     save.disabled = true;
     status.busy('Saving…');
     try {
