@@ -27,7 +27,8 @@ public abstract class ServerAppTests<TServer>(TServer server) : IClassFixture<TS
         Assert.Equal("Changed by the operator", await new GameSettingsStore(server.Database).GetAsync(GameSetting.MessageTitle));
         var applied = await server.Database.WithConnectionAsync(c =>
             c.QueryAsync("SELECT version, name FROM schema_migrations ORDER BY version", r => (r.GetInt64(0), r.GetString(1))));
-        Assert.Equal([(1L, "game"), (2L, "identity"), (3L, "ledger request ids"), (4L, "analytics events"), (5L, "claim follow-ups"), (6L, "verified wins")], applied);
+        Assert.Equal([(1L, "game"), (2L, "identity"), (3L, "ledger request ids"), (4L, "analytics events"), (5L, "claim follow-ups"), (6L, "verified wins"),
+            (8L, "operator console")], applied);
     }
 }
 

@@ -23,7 +23,7 @@ public static class ConsoleSchema
         ALTER TABLE withdrawals ADD COLUMN note TEXT NOT NULL DEFAULT '';
         ALTER TABLE claims ADD COLUMN note TEXT NOT NULL DEFAULT '';
         ALTER TABLE claims ADD COLUMN delivered_at BIGINT;
-        CREATE INDEX withdrawals_queue ON withdrawals (status, id);
+        CREATE INDEX withdrawals_queue ON withdrawals (status, id, amount_cents);
         CREATE INDEX withdrawals_player ON withdrawals (uid, id);
         CREATE INDEX claims_goods_queue ON claims (is_cash, status, id);
         CREATE INDEX claims_player ON claims (uid, id);

@@ -15,39 +15,8 @@ namespace Quillmere.Server.Operator.Overview;
 /// is answered at once, and one older than <see cref="ServerOptions.OverviewMaxAge"/> is computed
 /// again behind it, one computation at a time; its <see cref="Overview.ComputedAt"/> says how old it is.
 /// </summary>
-public sealed class OverviewReport(Database database, TimeProvider clock, ServerOptions options)
+public sealed class OverviewReport(Database database, TimeProvider clock, ServerOptions options, ILogger<OverviewReport> log)
 {
-    readonly Lock gate = new();
-    Task<Overview>? latest;
-    Task<Overview>? refreshing;
-
-    public Task<Overview> GetAsync()
-    {
-        lock (gate)
-        {
-            if (latest is null || latest.IsFaulted || options.OverviewMaxAge <= TimeSpan.Zero) return latest = ComputeAsync();
-            if (refreshing is null && latest.IsCompletedSuccessfully
-                && clock.GetUtcNow().ToUnixTimeMilliseconds() - latest.Result.ComputedAt > options.OverviewMaxAge.TotalMilliseconds)
-                refreshing = RefreshAsync();
-            return latest;
-        }
-    }
-
-    async Task<Overview> RefreshAsync()
-    {
-        try
-        {
-            var fresh = ComputeAsync();
-            await fresh;
-            lock (gate) latest = fresh;
-            return fresh.Result;
-        }
-        finally
-        {
-            lock (gate) refreshing = null;
-        }
-    }
-
     public const int Days = 30;
     const long DayMilliseconds = 86_400_000;
 
@@ -62,6 +31,41 @@ public sealed class OverviewReport(Database database, TimeProvider clock, Server
         ["level_success"] = "level_coins",
         ["number_of_daily_reward_collect_attempts"] = "total_daily_reward_coins_collect",
     };
+
+    readonly Lock gate = new();
+    Task<Overview>? latest;
+    Task? refreshing;
+
+    public Task<Overview> GetAsync()
+    {
+        lock (gate)
+        {
+            if (latest is null || latest.IsFaulted || options.OverviewMaxAge <= TimeSpan.Zero) return latest = ComputeAsync();
+            if ((refreshing is null or { IsCompleted: true }) && latest.IsCompletedSuccessfully
+                && clock.GetUtcNow().ToUnixTimeMilliseconds() - latest.Result.ComputedAt > options.OverviewMaxAge.TotalMilliseconds)
+                refreshing = RefreshAsync();
+            return latest;
+        }
+    }
+
+    /// <summary>Computes the overview again and makes it the latest; a failure keeps the one before, and the next request tries again.</summary>
+    async Task RefreshAsync()
+    {
+        try
+        {
+            var fresh = ComputeAsync();
+            await fresh;
+            lock (gate) latest = fresh;
+        }
+        catch (Exception e) when (e is DbException or InvalidOperationException)
+        {
+            log.LogError(e, "The operator's overview could not be computed again; the one before stays.");
+        }
+        finally
+        {
+            lock (gate) refreshing = null;
+        }
+    }
 
     Task<Overview> ComputeAsync() => database.WithConnectionAsync(async c =>
     {
@@ -135,8 +139,9 @@ public sealed class OverviewReport(Database database, TimeProvider clock, Server
     /// </summary>
     static async Task<List<LevelReach>> FunnelAsync(DbConnection c, long lastLevel)
     {
-        var atLevel = (await c.QueryAsync("SELECT CASE WHEN level > @lastLevel THEN @lastLevel ELSE level END, COUNT(*) FROM players WHERE level >= 1 GROUP BY 1",
-            r => (Level: r.GetInt64(0), Count: r.GetInt64(1)), new { lastLevel })).GroupBy(p => p.Level).ToDictionary(g => g.Key, g => g.Sum(p => p.Count));
+        // Grouped by the level itself, so the count reads the players' rank index alone.
+        var atLevel = (await c.QueryAsync("SELECT level, COUNT(*) FROM players WHERE level >= 1 GROUP BY level",
+            r => (Level: Math.Min(r.GetInt64(0), lastLevel), Count: r.GetInt64(1)))).GroupBy(p => p.Level).ToDictionary(g => g.Key, g => g.Sum(p => p.Count));
         if (atLevel.Count == 0) return [];
         var funnel = new List<LevelReach>();
         long reached = 0;
