@@ -40,6 +40,7 @@ public sealed class ConsoleBrowser : ServerFixture
         }
         var options = new ChromeOptions { BinaryLocation = browser };
         // --no-sandbox: CI runs as root, where Chromium's sandbox cannot start.
+        options.SetLoggingPreference(LogType.Browser, LogLevel.All);
         options.AddArguments("--headless=new", "--no-sandbox", "--disable-dev-shm-usage", "--disable-gpu", "--window-size=1280,1000", "--lang=en-US");
         var service = ChromeDriverService.CreateDefaultService(Path.GetDirectoryName(chromedriver), Path.GetFileName(chromedriver));
         service.HideCommandPromptWindow = true;
@@ -85,6 +86,10 @@ public sealed class ConsoleBrowser : ServerFixture
 
     /// <summary>Waits for an element whose text contains <paramref name="text"/>.</summary>
     public IWebElement UntilText(string css, string text) => Until(d => d.FindElements(By.CssSelector(css)).FirstOrDefault(e => e.Text.Contains(text)))!;
+
+    /// <summary>What the browser refused to load or run under the page's security policy since the last call.</summary>
+    public List<string> PolicyViolations() =>
+        Driver.Manage().Logs.GetLog(LogType.Browser).Select(e => e.Message).Where(m => m.Contains("Content Security Policy")).ToList();
 
     public string Shot(string name)
     {

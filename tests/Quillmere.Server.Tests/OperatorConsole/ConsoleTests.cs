@@ -239,6 +239,7 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
         using (var operatorClient = browser.OperatorClient())
             (await operatorClient.PutAsJsonAsync("/Quillmere/Operator/level-moves/9", new { moves = 30 })).EnsureSuccessStatusCode();
 
+        browser.PolicyViolations();
         browser.Open("overview");
         var players = browser.UntilText("#figures .figure", "Players");
         Assert.NotEqual("0", players.FindElement(By.TagName("strong")).Text);
@@ -250,6 +251,7 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
             browser.Until(d => d.FindElement(By.CssSelector(content)));
             browser.Shot(page);
         }
+        Assert.Empty(browser.PolicyViolations());
 
         var laptop = Driver.Manage().Window.Size;
         Driver.Manage().Window.Size = new System.Drawing.Size(390, 844);
