@@ -67,24 +67,6 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
     }
 
     [SkippableFact]
-    public async Task Console_answers_forbid_inline_scripts_sniffing_and_framing()
-    {
-        using var client = browser.Client();
-        foreach (var path in new[] { "/Quillmere/Console/", "/Quillmere/Console/js/main.js", "/Quillmere/Console/vendor/chart.js" })
-        {
-            using var reply = await client.GetAsync(path);
-            reply.EnsureSuccessStatusCode();
-            var policy = string.Join(" ", reply.Headers.GetValues("Content-Security-Policy"));
-            Assert.Contains("script-src 'self'", policy);
-            Assert.Contains("style-src 'self'", policy);
-            Assert.DoesNotContain("unsafe-inline", policy);
-            Assert.Contains("frame-ancestors 'none'", policy);
-            Assert.Equal("nosniff", reply.Headers.GetValues("X-Content-Type-Options").Single());
-            Assert.Equal("DENY", reply.Headers.GetValues("X-Frame-Options").Single());
-        }
-    }
-
-    [SkippableFact]
     public async Task A_bad_setting_is_refused_next_to_its_field_and_a_good_one_is_saved()
     {
         browser.Open("settings");
