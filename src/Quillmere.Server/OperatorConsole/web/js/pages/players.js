@@ -23,13 +23,28 @@ export default {
       rowId: p => p.uid,
       empty: 'No player matches.',
     }).element);
+    const suspects = h('div');
     page.append(h('h1', {}, 'Players'),
       h('form', { class: 'inline-form', id: 'player-search', onsubmit: event => { event.preventDefault(); search(); } }, query, h('button', { type: 'submit' }, 'Find')),
-      results);
+      results, suspects);
     search();
     query.focus();
+    showSuspects(suspects);
   },
 };
+
+/** Players whose reported wins did not replay, the most first: the ones to look at before paying. */
+async function showSuspects(holder) {
+  let rows;
+  try {
+    rows = await call('GET', 'players/refused');
+  } catch {
+    return;
+  }
+  if (!rows?.length) return;
+  fill(holder, list('Players with refused wins', rows, [['Player', s => playerLink(s.uid, s.name)], ['Refused records', s => number(s.refusedRecords)],
+    ['Verified wins', s => number(s.verifiedWins)], ['Last refused', s => time(s.lastRefusedAt)]]));
+}
 
 async function playerPage(page, uid) {
   const status = statusLine();
@@ -41,6 +56,8 @@ async function playerPage(page, uid) {
   } catch (error) {
     return status.error(error.status === 404 ? 'There is no player with this id.' : error.message);
   }
+  // The latest verified wins and refused records with their reasons; the page stands without them.
+  const wins = await call('GET', `players/${encodeURIComponent(uid)}/wins`).catch(() => null);
   status.clear();
   const account = h('span', { id: 'account-state' });
   const toggle = h('button', { type: 'button', id: 'account-toggle' });
@@ -72,6 +89,8 @@ async function playerPage(page, uid) {
       h('dt', {}, 'Account'), h('dd', {}, account)), toggle),
     list('Claims', player.claims, [['Claimed', c => time(c.claimedAt)], ['Prize', c => c.prizeName], ['Level', c => String(c.level)], ['Status', c => c.status]]),
     list('Withdrawals', player.withdrawals, [['Requested', w => time(w.requestedAt)], ['Amount', w => money(w.amountCents)], ['Status', w => w.status], ['Note', w => w.note ?? '']]),
+    list('Refused records', wins?.refused, [['When', r => time(r.refusedAt)], ['Level', r => String(r.level)], ['Why', r => r.reason]]),
+    list('Verified wins', wins?.wins, [['When', w => time(w.wonAt)], ['Level', w => String(w.level)], ['Score', w => number(w.score)], ['Stars', w => String(w.stars)]]),
     list('Recent events', player.recentEvents, [['When', e => time(e.loggedAt)], ['Event', e => e.name], ['Screen', e => e.screen ?? ''],
       ['Details', e => (e.parameters ?? []).map(p => `${p.name}=${p.value}`).join(', ')]]));
 }
