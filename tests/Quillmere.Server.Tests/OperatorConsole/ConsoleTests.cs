@@ -3,6 +3,7 @@ using System.Text.Json;
 using OpenQA.Selenium;
 using Quillmere.Protocol;
 using Quillmere.Server.Pictures;
+using Quillmere.Server.Tests.Identity;
 using Quillmere.Server.Tests.Support;
 using Xunit.Abstractions;
 
@@ -220,6 +221,10 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
         }
         using (var operatorClient = browser.OperatorClient())
             (await operatorClient.PutAsJsonAsync("/Quillmere/Operator/level-moves/9", new { moves = 30 })).EnsureSuccessStatusCode();
+        var forgetful = AuthApi.NewEmail();
+        await browser.NewAccountAsync(forgetful);
+        using (var client = browser.Client())
+            await client.CallAsync("sendOobCode", new { requestType = "PASSWORD_RESET", email = forgetful });
 
         browser.PolicyViolations();
         browser.Open("overview");
@@ -227,10 +232,10 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
         Assert.NotEqual("0", players.FindElement(By.TagName("strong")).Text);
         browser.Until(d => d.FindElements(By.CssSelector(".chart canvas")).Count == 4);
         browser.Shot("overview");
-        foreach (var (page, content) in new[] { ("audit", "tbody tr"), ("mail", ".card"), ("prizes", "tbody tr") })
+        foreach (var (page, content) in new[] { ("audit", "level 9"), ("mail", forgetful), ("prizes", "Wireless Headphones") })
         {
             browser.Open(page);
-            browser.Until(d => d.FindElement(By.CssSelector(content)));
+            browser.UntilText("tbody tr", content);
             browser.Shot(page);
         }
         Assert.Empty(browser.PolicyViolations());

@@ -44,6 +44,7 @@ export function statusLine() {
   const line = h('p', { class: 'status', role: 'status' });
   return {
     element: line,
+    note(text) { line.textContent = text; line.className = 'status'; },
     ok(text) { line.textContent = text; line.className = 'status ok'; },
     error(text) { line.textContent = text; line.className = 'status error'; },
     busy(text) { line.textContent = text; line.className = 'status busy'; },

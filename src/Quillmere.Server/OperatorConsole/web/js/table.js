@@ -25,7 +25,7 @@ export function pagedTable({ columns, load, empty = 'Nothing here.', rowId }) {
       rows += page.items.length;
       cursor = page.next;
       more.hidden = !cursor;
-      if (rows === 0) status.ok(empty); else status.clear();
+      if (rows === 0) status.note(empty); else status.clear();
     } catch (error) {
       status.error(error.notAvailable ? 'This list is not available on this server: it needs a newer server version.' : error.message);
     } finally {

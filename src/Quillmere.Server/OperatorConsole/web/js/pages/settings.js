@@ -66,7 +66,7 @@ export default {
         event.preventDefault();
         const changes = Object.fromEntries(Object.entries(fields).filter(([, f]) => f.input.value !== f.saved).map(([key, f]) => [key, f.input.value]));
         for (const f of Object.values(fields)) f.showError('');
-        if (Object.keys(changes).length === 0) return status.ok('Nothing changed.');
+        if (Object.keys(changes).length === 0) return status.note('Nothing changed.');
         save.disabled = true;
         status.busy('Saving…');
         try {
