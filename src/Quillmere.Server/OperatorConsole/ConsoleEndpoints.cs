@@ -10,7 +10,7 @@ public static class ConsoleEndpoints
     public const string Root = "/Quillmere/Console";
     const string Page = "index.html";
 
-    public const string SecurityPolicy = "default-src 'none'; script-src 'self'; style-src 'self'; img-src 'self' blob: https:; "
+    const string SecurityPolicy = "default-src 'none'; script-src 'self'; style-src 'self'; img-src 'self' blob: https:; "
         + "connect-src 'self'; form-action 'self'; frame-ancestors 'none'; base-uri 'none'";
 
     public static void MapOperatorConsole(this WebApplication app)

@@ -49,12 +49,13 @@ export default {
       const other = Object.keys(values).filter(key => !known.has(key)).map(key => [key, '']);
       form.replaceChildren();
       for (const [title, keys] of [...groups, ['Other', other]]) {
-        const present = keys.filter(([key]) => key in values);
-        if (present.length === 0) continue;
-        form.append(h('fieldset', {}, h('legend', {}, title), present.map(([key, hint]) => {
-          const input = key === 'MessageText' ? h('textarea', { name: key, rows: 3 }) : h('input', { name: key, type: 'text' });
-          input.value = values[key];
-          fields[key] = { ...field(key, input, hint), saved: values[key] };
+        if (keys.length === 0) continue;
+        form.append(h('fieldset', {}, h('legend', {}, title), keys.map(([key, hint]) => {
+          // A value never set keeps the server's default until one is typed in.
+          const props = { name: key, placeholder: key in values ? null : 'Not set: the server’s default' };
+          const input = key === 'MessageText' ? h('textarea', { ...props, rows: 3 }) : h('input', { ...props, type: 'text' });
+          input.value = values[key] ?? '';
+          fields[key] = { ...field(key, input, hint), saved: input.value };
           return fields[key].element;
         })));
       }
