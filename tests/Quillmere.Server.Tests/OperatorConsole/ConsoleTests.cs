@@ -104,6 +104,11 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
         try
         {
             browser.Open("prizes");
+            var seeded = browser.UntilText("tbody tr", "Wireless Headphones");
+            seeded.FindElement(By.XPath(".//button[text()='Edit']")).Click();
+            Assert.Equal("2027-12-31", browser.Until(d => d.FindElement(By.CssSelector("#prize-form [name=validity]"))).GetAttribute("value"));
+            Assert.Contains("Win At Level 3", Driver.FindElement(By.Id("prize-preview")).Text);
+
             Driver.FindElement(By.Id("new-prize")).Click();
             var form = browser.Until(d => d.FindElement(By.Id("prize-form")));
             Type(form, "name", "Snow Globe");
