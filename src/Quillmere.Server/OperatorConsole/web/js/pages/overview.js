@@ -43,6 +43,6 @@ export default {
     const spent = o.days.some(d => d.coinsSpent !== null) ? [['Spent', o.days.map(d => d.coinsSpent)]] : [];
     add(spent.length ? 'Coins earned and spent per day' : 'Coins earned per day (this server does not record spending)',
       { type: 'bar', labels: days, series: [['Earned', o.days.map(d => d.coinsEarned)], ...spent] });
-    add('Ad, share and reward events per day', { type: 'line', labels: days, series: [['Ads', o.days.map(d => d.adEvents)], ['Shares', o.days.map(d => d.shareEvents)], ['Rewards', o.days.map(d => d.rewardEvents)]] });
+    add('Ad, share and reward events per day', { type: 'bar', labels: days, series: [['Ads', o.days.map(d => d.adEvents)], ['Shares', o.days.map(d => d.shareEvents)], ['Rewards', o.days.map(d => d.rewardEvents)]] });
   },
 };

@@ -110,7 +110,7 @@ function prizeForm(prize, onSaved, onCancel) {
   for (const f of [kind, name, level, stocks, amount, closes]) f.input.addEventListener('input', update);
 
   const save = h('button', { type: 'submit' }, prize ? 'Save prize' : 'Create prize');
-  const form = h('form', { class: 'prize-form', id: 'prize-form', onsubmit: async event => {
+  const form = h('form', { class: 'prize-form', id: 'prize-form', onkeydown: event => { if (event.key === 'Escape') onCancel(); }, onsubmit: async event => {
     event.preventDefault();
     picture.showError('');
     save.disabled = true;
