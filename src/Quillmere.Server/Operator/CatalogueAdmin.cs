@@ -54,7 +54,7 @@ public static class CatalogueAdmin
         {
             if (await ReadPictureAsync(http) is not { } file) return Results.Json(new { error = $"The picture is larger than {PictureUpload.MaxBytes / (1024 * 1024)} MB." },
                 statusCode: StatusCodes.Status413PayloadTooLarge);
-            return PictureUpload.Read(file, http.Request.ContentType) switch
+            return await PictureUpload.ReadAsync(file, http.Request.ContentType) switch
             {
                 PictureUpload.Accepted picture => await prizes.SetPictureAsync(id, picture.Png, pictures) is { } prize ? Results.Ok(prize) : Results.NotFound(),
                 PictureUpload.Refused refused => OperatorEndpoints.Refused(refused.Why),

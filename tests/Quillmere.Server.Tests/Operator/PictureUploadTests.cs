@@ -27,20 +27,8 @@ public abstract class PictureUploadTests<TFixture>(TFixture server) : IClassFixt
         var file = (byte[])png.Clone();
         BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(16), width);
         BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(20), height);
-        BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(29), Crc32(file.AsSpan(12, 17)));
+        BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(29), PngCrc.Of(file.AsSpan(12, 17)));
         return file;
-    }
-
-    // PNG's chunk checksum (CRC-32, polynomial 0xEDB88320), bit by bit: the test's files are tiny.
-    static uint Crc32(ReadOnlySpan<byte> bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-        {
-            crc ^= b;
-            for (var bit = 0; bit < 8; bit++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-        }
-        return ~crc;
     }
 
     async Task<(HttpStatusCode Status, System.Text.Json.JsonElement Body)> UploadAsync(string prize, byte[] file, string type)
@@ -83,6 +71,9 @@ public abstract class PictureUploadTests<TFixture>(TFixture server) : IClassFixt
         {
             { "not an image", "image/png", Convert.ToBase64String("hello, this is text"u8.ToArray()) },
             { "truncated", "image/png", Convert.ToBase64String(png[..(png.Length / 2)]) },
+            // Cut off inside its first segment: a file the decoder itself would wait on for ever.
+            { "a JPEG cut off in its header", "image/jpeg", Convert.ToBase64String(Jpeg(8, 8)[..14]) },
+            { "a chunk with a wrong checksum", "image/png", Convert.ToBase64String([.. png[..^5], (byte)(png[^5] ^ 1), .. png[^4..]]) },
             { "huge declared size", "image/png", Convert.ToBase64String(WithDeclaredSize(png, 100_000, 100_000)) },
             { "a PNG sent as JPEG", "image/jpeg", Convert.ToBase64String(png) },
             { "another format", "image/gif", Convert.ToBase64String("GIF89a"u8.ToArray()) },

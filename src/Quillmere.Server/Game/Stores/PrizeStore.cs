@@ -26,9 +26,6 @@ public sealed class PrizeStore(Database database, OperatorAudit audit)
         return new Page<Prize>([.. result.Items.Select(row => row.Prize)], result.Next);
     });
 
-    public Task<Prize?> FindAsync(string id) => database.WithConnectionAsync(async c =>
-        (await c.QueryAsync(Columns + " WHERE id = @id", Read, new { id })).SingleOrDefault());
-
     /// <summary>Adds the prize or replaces the one with its id; a new prize goes to the end. <paramref name="byOperator"/> logs it as the operator's decision.</summary>
     public Task SaveAsync(Prize prize, bool byOperator = false) => database.InTransactionAsync(async (c, t) =>
     {

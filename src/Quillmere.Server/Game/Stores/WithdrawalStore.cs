@@ -29,8 +29,6 @@ public sealed class WithdrawalStore(Database database, TimeProvider clock, Opera
             Read, new { status = status ?? "", afterId, limit = page.Fetch }),
         page, w => Cursor.Of(w.Id.ToString(CultureInfo.InvariantCulture))));
 
-    public Task<Withdrawal?> FindAsync(long id) => database.WithConnectionAsync(c => FindAsync(c, null, id));
-
     /// <summary>The player's requests, newest first.</summary>
     public Task<List<Withdrawal>> OfPlayerAsync(string uid, long limit) => database.WithConnectionAsync(c => c.QueryAsync(
         Columns + " WHERE w.uid = @uid ORDER BY w.id DESC LIMIT @limit", Read, new { uid, limit }));
@@ -58,7 +56,7 @@ public sealed class WithdrawalStore(Database database, TimeProvider clock, Opera
         return (Settlement.Settled, await FindAsync(c, t, id));
     });
 
-    static async Task<Withdrawal?> FindAsync(DbConnection c, DbTransaction? t, long id) =>
+    static async Task<Withdrawal?> FindAsync(DbConnection c, DbTransaction t, long id) =>
         (await c.QueryAsync(Columns + " WHERE w.id = @id", Read, new { id }, t)).SingleOrDefault();
 
     static Withdrawal Read(DbDataReader r) => new(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4), r.GetInt64(5),
