@@ -61,7 +61,7 @@ public sealed class ConsoleBrowser : ServerFixture
     public void Open(string page = "", string? key = OperatorKey)
     {
         Driver.Navigate().GoToUrl(ConsoleAddress);
-        ((IJavaScriptExecutor)Driver).ExecuteScript("sessionStorage.clear()");
+        Script("sessionStorage.clear()");
         Driver.Navigate().GoToUrl(ConsoleAddress + (page.Length > 0 ? "#" + page : ""));
         Driver.Navigate().Refresh();
         if (key is null) return;
@@ -76,6 +76,9 @@ public sealed class ConsoleBrowser : ServerFixture
         field.SendKeys(key);
         Driver.FindElement(By.CssSelector("#sign-in button[type=submit]")).Click();
     }
+
+    /// <summary>Runs a script in the page and returns what it returns.</summary>
+    public object? Script(string script) => ((IJavaScriptExecutor)Driver).ExecuteScript(script);
 
     public T Until<T>(Func<IWebDriver, T> condition)
     {

@@ -38,16 +38,19 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
         browser.SignIn("not-the-key");
         browser.UntilText("#sign-in .field-error", "not the operator key");
         Assert.Empty(Driver.FindElements(By.CssSelector("#nav a.current")));
-        Assert.Null(((IJavaScriptExecutor)Driver).ExecuteScript("return sessionStorage.getItem('quillmere.operatorKey')"));
+        Assert.Null(browser.Script("return sessionStorage.getItem('quillmere.operatorKey')"));
         browser.Shot("sign-in-refused");
 
         browser.SignIn(ServerFixture.OperatorKey);
         browser.Until(d => d.FindElement(By.CssSelector("#nav a.current")).Text == "Overview");
+        Assert.Equal(ServerFixture.OperatorKey, browser.Script("return sessionStorage.getItem('quillmere.operatorKey')"));
+        Assert.Equal(0L, browser.Script("return localStorage.length"));
         Assert.DoesNotContain(ServerFixture.OperatorKey, Driver.Url);
         Assert.Empty(Driver.Manage().Cookies.AllCookies);
 
         browser.Driver.FindElement(By.Id("sign-out")).Click();
         browser.Until(d => d.FindElement(By.Id("sign-in")));
+        Assert.Null(browser.Script("return sessionStorage.getItem('quillmere.operatorKey')"));
     }
 
     [SkippableFact]
