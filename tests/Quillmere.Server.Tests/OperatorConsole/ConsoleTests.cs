@@ -37,7 +37,7 @@ public sealed class ConsoleTests : IClassFixture<ConsoleBrowser>
         browser.Open(key: null);
         browser.SignIn("not-the-key");
         browser.UntilText("#sign-in .field-error", "not the operator key");
-        Assert.Empty(Driver.FindElements(By.CssSelector("#nav a.current")));
+        Assert.False(Driver.FindElement(By.Id("nav")).Displayed);
         Assert.Null(browser.Script("return sessionStorage.getItem('quillmere.operatorKey')"));
         browser.Shot("sign-in-refused");
 
