@@ -4,6 +4,7 @@ using Quillmere.Server.Analytics;
 using Quillmere.Server.Game;
 using Quillmere.Server.Identity;
 using Quillmere.Server.Operator;
+using Quillmere.Server.OperatorConsole;
 using Quillmere.Server.Pictures;
 using Quillmere.Server.Protocol;
 using Quillmere.Server.Storage;
@@ -38,10 +39,10 @@ public static class ServerApp
             ? Database.OpenPostgres(postgres)
             : Database.OpenSqlite(Path.Combine(options.DataFolder, ServerOptions.SqliteFileName));
         await Schema.MigrateAsync(database, [GameSchema.Initial, IdentitySchema.Initial, GameSchema.LedgerRequests, AnalyticsSchema.Events, GameSchema.ClaimFollowUps,
-            GameSchema.VerifiedWins, GameSchema.LedgerRequestAges]);
+            GameSchema.VerifiedWins, GameSchema.LedgerRequestAges, ConsoleSchema.Console]);
         await GameSeed.ApplyOnFirstStartAsync(database, clock);
 
-        builder.Services.AddSingleton(options).AddSingleton<PublicAddress>().AddSingleton(database).AddSingleton(clock).AddGameStores().AddAnalyticsStore();
+        builder.Services.AddSingleton(options).AddSingleton<PublicAddress>().AddSingleton(database).AddSingleton(clock).AddGameStores().AddAnalyticsStore().AddOperatorConsole();
         builder.Services.AddIdentityService(options);
         services?.Invoke(builder.Services);
         var app = builder.Build();
@@ -55,6 +56,7 @@ public static class ServerApp
         app.MapPrizePictures();
         app.MapIdentityEndpoints();
         app.MapOperatorEndpoints();
+        app.MapOperatorConsole();
         return app;
     }
 

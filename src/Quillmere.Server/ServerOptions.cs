@@ -40,6 +40,9 @@ public sealed record ServerOptions
     /// <summary>How many accounts that check keeps at most.</summary>
     public int AccountCacheSize { get; init; } = 10_000;
 
+    /// <summary>How old the operator's overview may be before it is computed again (behind the one answered); zero computes it for every request.</summary>
+    public TimeSpan OverviewMaxAge { get; init; } = TimeSpan.FromSeconds(15);
+
     /// <summary>The game's rules of play, which wins are replayed by.</summary>
     public PlayRules Play { get; init; } = new();
     /// <summary>How often the ledger forgets request ids older than the time a client may send a change again.</summary>
@@ -59,6 +62,7 @@ public sealed record ServerOptions
         TrustedProxies = (configuration["TrustedProxies"] ?? "").Split([',', ' '], StringSplitOptions.RemoveEmptyEntries).Select(Proxy).ToHashSet(),
         AccountCacheTime = configuration.GetValue("AccountCacheTime", TimeSpan.FromSeconds(5)),
         AccountCacheSize = configuration.GetValue("AccountCacheSize", 10_000),
+        OverviewMaxAge = configuration.GetValue("OverviewMaxAge", TimeSpan.FromSeconds(15)),
         Play = configuration.GetSection("Play").Get<PlayRules>() ?? new(),
         RequestIdPruning = Positive("RequestIdPruning", configuration.GetValue("RequestIdPruning", TimeSpan.FromHours(1))),
     };

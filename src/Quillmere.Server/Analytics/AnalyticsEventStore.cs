@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Text.Json;
 using Quillmere.Server.Storage;
 
@@ -26,14 +27,20 @@ public sealed class AnalyticsEventStore(Database database, TimeProvider clock)
         });
     }
 
+    /// <summary>The latest <paramref name="limit"/> events that name the player, newest first.</summary>
+    public Task<List<StoredAnalyticsEvent>> RecentOfAsync(string uid, long limit) => database.WithConnectionAsync(c => c.QueryAsync(
+        Columns + " WHERE user_id = @uid ORDER BY seq DESC LIMIT @limit", Read, new { uid, limit }));
+
     /// <summary>Up to <paramref name="limit"/> events after seq <paramref name="after"/>, oldest first; only those named <paramref name="name"/> when it is given.</summary>
     public Task<List<StoredAnalyticsEvent>> ListAsync(long after, int limit, string? name) => database.WithConnectionAsync(c => c.QueryAsync(
-        "SELECT seq, event_id, name, parameters, screen, user_id, user_properties, logged_at, received_at FROM analytics_events WHERE seq > @after"
-            + (name is null ? "" : " AND name = @name") + " ORDER BY seq LIMIT @limit",
-        r => new StoredAnalyticsEvent(r.GetInt64(0), r.GetString(1), r.GetString(2),
-            JsonSerializer.Deserialize<List<EventParameter>>(r.GetString(3)) ?? [], r.GetString(4), r.GetString(5),
-            JsonSerializer.Deserialize<Dictionary<string, string>>(r.GetString(6)) ?? [], r.GetInt64(7), r.GetInt64(8)),
-        name is null ? new { after, limit = (long)limit } : new { after, limit = (long)limit, name }));
+        Columns + " WHERE seq > @after" + (name is null ? "" : " AND name = @name") + " ORDER BY seq LIMIT @limit",
+        Read, name is null ? new { after, limit = (long)limit } : new { after, limit = (long)limit, name }));
+
+    const string Columns = "SELECT seq, event_id, name, parameters, screen, user_id, user_properties, logged_at, received_at FROM analytics_events";
+
+    static StoredAnalyticsEvent Read(DbDataReader r) => new(r.GetInt64(0), r.GetString(1), r.GetString(2),
+        JsonSerializer.Deserialize<List<EventParameter>>(r.GetString(3)) ?? [], r.GetString(4), r.GetString(5),
+        JsonSerializer.Deserialize<Dictionary<string, string>>(r.GetString(6)) ?? [], r.GetInt64(7), r.GetInt64(8));
 }
 
 public sealed record StoredAnalyticsEvent(

@@ -10,6 +10,7 @@ public static class GameEndpoints
         .AddSingleton<LedgerStore>()
         .AddSingleton<WalletStore>()
         .AddSingleton<WithdrawalStore>()
+        .AddSingleton<DeliveryStore>()
         .AddSingleton<ClaimStore>()
         .AddSingleton<PlayerStore>()
         .AddSingleton<PrizeStore>()

@@ -1,5 +1,6 @@
 using Quillmere.Protocol;
 using Quillmere.Server.Game.Stores;
+using Quillmere.Server.Operator.Audit;
 using Quillmere.Server.Pictures;
 using Quillmere.Server.Storage;
 
@@ -49,7 +50,7 @@ public static class GameSeed
     {
         var settings = new GameSettingsStore(database);
         if ((await settings.AllAsync()).ContainsKey(SeededKey)) return;
-        var prizes = new PrizeStore(database);
+        var prizes = new PrizeStore(database, new OperatorAudit(database, clock));
         foreach (var prize in Prizes) await prizes.SaveAsync(prize);
         var moves = new LevelMovesStore(database);
         foreach (var (level, count) in Moves) await moves.SetAsync(level, count);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmere.Server.Game.Stores;
 using Quillmere.Server.Game.Verification;
+using Quillmere.Server.Operator.Audit;
 using Quillmere.Server.Protocol;
 
 namespace Quillmere.Server.Operator;
@@ -14,26 +15,27 @@ public static class SettingsAdmin
     {
         group.MapGet("/settings", (GameSettingsStore settings) => OperatorSettingsAsync(settings));
 
-        group.MapPut("/settings", async (Dictionary<string, string> changes, GameSettingsStore settings) =>
+        // A refusal names every bad value under "errors" and the first again under "error", as it did before it named them all.
+        group.MapPut("/settings", async (Dictionary<string, string> changes, GameSettingsStore settings, OperatorAudit audit) =>
         {
-            foreach (var (key, value) in changes)
-                if (Problem(key, value) is { } why) return OperatorEndpoints.Refused(why);
-            await settings.SetAsync(changes);
+            var errors = changes.Select(p => (p.Key, Why: Problem(p.Key, p.Value))).Where(p => p.Why is not null).ToDictionary(p => p.Key, p => p.Why!);
+            if (errors.Count > 0) return Results.BadRequest(new { error = errors.First().Value, errors });
+            await settings.SetAsync(changes, audit);
             return Results.Ok(await OperatorSettingsAsync(settings));
         });
 
         group.MapGet("/level-moves", async (LevelMovesStore moves) =>
             (await moves.AllAsync()).OrderBy(p => p.Key).Select(p => new { level = p.Key, moves = p.Value }));
 
-        group.MapPut("/level-moves/{level:long}", async (long level, MovesChange change, LevelMovesStore moves) =>
+        group.MapPut("/level-moves/{level:long}", async (long level, MovesChange change, LevelMovesStore moves, OperatorAudit audit) =>
         {
             if (level < 1 || change.Moves < 1) return OperatorEndpoints.Refused("Level and moves must be at least 1.");
-            await moves.SetAsync(level, change.Moves);
+            await moves.SetAsync(level, change.Moves, audit);
             return Results.Ok(new { level, moves = change.Moves });
         });
 
-        group.MapDelete("/level-moves/{level:long}", async (long level, LevelMovesStore moves) =>
-            await moves.DeleteAsync(level) ? Results.NoContent() : Results.NotFound());
+        group.MapDelete("/level-moves/{level:long}", async (long level, LevelMovesStore moves, OperatorAudit audit) =>
+            await moves.DeleteAsync(level, audit) ? Results.NoContent() : Results.NotFound());
     }
 
     /// <summary>The settings the operator may change; the server's own markers are left out.</summary>

@@ -3,6 +3,7 @@ using Quillmere.Protocol;
 
 namespace Quillmere.Server.Pictures;
 
+/// <summary>Serves the prize pictures: the seeded ones drawn by <see cref="PrizeArt"/>, and those the operator uploaded.</summary>
 public static class PrizePictureEndpoints
 {
     const string Extension = ".png";
@@ -11,15 +12,12 @@ public static class PrizePictureEndpoints
     public static string AddressOf(string pictureName) => $"{BackendPaths.PrizePictures}/{pictureName}{Extension}";
 
     public static void MapPrizePictures(this WebApplication app) =>
-        app.MapGet(BackendPaths.PrizePictures + "/{file}", (string file) =>
+        app.MapGet(BackendPaths.PrizePictures + "/{file}", async (string file, PrizePictureStore uploads) =>
         {
             if (!file.EndsWith(Extension, StringComparison.Ordinal)) return Results.NotFound();
             var name = file[..^Extension.Length];
-            if (!Drawn.TryGetValue(name, out var png))
-            {
-                if (PrizeArt.Draw(name) is not { } drawn) return Results.NotFound();
-                png = Drawn.GetOrAdd(name, drawn);
-            }
-            return Results.File(png, "image/png");
+            if (Drawn.TryGetValue(name, out var png)) return Results.File(png, "image/png");
+            if (PrizeArt.Draw(name) is { } drawn) return Results.File(Drawn.GetOrAdd(name, drawn), "image/png");
+            return await uploads.FindAsync(name) is { } uploaded ? Results.File(uploaded, "image/png") : Results.NotFound();
         });
 }

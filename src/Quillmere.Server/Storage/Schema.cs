@@ -50,7 +50,8 @@ public static class Schema
     static IEnumerable<string> Statements(Migration migration, DatabaseKind kind)
     {
         var id = kind == DatabaseKind.Sqlite ? "INTEGER PRIMARY KEY AUTOINCREMENT" : "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
-        return migration.Statements.Replace("{id}", id)
+        var blob = kind == DatabaseKind.Sqlite ? "BLOB" : "BYTEA";
+        return migration.Statements.Replace("{id}", id).Replace("{blob}", blob)
             .Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 }

@@ -55,7 +55,7 @@ public abstract class WithdrawalTests<TFixture>(TFixture server) : IClassFixture
         using var client = server.OperatorClient();
 
         Assert.Equal(HttpStatusCode.BadRequest, (await client.PostAsJsonAsync($"/Quillmere/Operator/withdrawals/{id}/settle", new { status = "Lost" })).StatusCode);
-        Assert.Equal(HttpStatusCode.NoContent, (await client.PostAsJsonAsync($"/Quillmere/Operator/withdrawals/{id}/settle", new { status = "Rejected" })).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await client.PostAsJsonAsync($"/Quillmere/Operator/withdrawals/{id}/settle", new { status = "Rejected" })).StatusCode);
         Assert.Equal(HttpStatusCode.Conflict, (await client.PostAsJsonAsync($"/Quillmere/Operator/withdrawals/{id}/settle", new { status = "Paid" })).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await client.PostAsJsonAsync("/Quillmere/Operator/withdrawals/999999/settle", new { status = "Paid" })).StatusCode);
         Assert.Equal("10", await player.BalanceAsync());

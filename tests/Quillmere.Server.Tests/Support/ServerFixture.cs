@@ -85,7 +85,7 @@ public class ServerFixture : IAsyncLifetime
 
     async Task StartAsync()
     {
-        (app, address) = await ServerApp.StartOnLoopbackAsync(folder, ["--OperatorKey", OperatorKey, "--ProviderStandIns", "true", .. Settings], Clock,
+        (app, address) = await ServerApp.StartOnLoopbackAsync(folder, ["--OperatorKey", OperatorKey, "--ProviderStandIns", "true", "--OverviewMaxAge", "00:00:00", .. Settings], Clock,
             AddServices);
         if (!VerifiesWins)
             await app.Services.GetRequiredService<GameSettingsStore>().SetAsync(new Dictionary<string, string> { [GameSetting.WinVerification] = VerificationRules.Off });

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using System.Security.Cryptography;
+using Quillmere.Server.Operator.Audit;
 using Quillmere.Server.Storage;
 
 namespace Quillmere.Server.Identity.Accounts;
@@ -109,12 +110,18 @@ public sealed class AccountStore(Database database, RecentAccounts recent)
     /// Switches the account off or on; false when there is no such account. Switching it off ends
     /// its sessions for good: sign-ins up to <paramref name="endedAt"/> (Unix seconds) stay ended when it is back on.
     /// </summary>
-    public async Task<bool> SetDisabledAsync(string uid, bool disabled, long endedAt)
+    /// <summary>Switches the account off (ending its sessions) or on; with <paramref name="audit"/> the decision is logged in the same transaction.</summary>
+    public async Task<bool> SetDisabledAsync(string uid, bool disabled, long endedAt, OperatorAudit? audit = null)
     {
         var validSince = Account.ValidSinceEnding(endedAt);
-        var found = await database.InTransactionAsync(async (c, t) => await c.ExecuteAsync(disabled
-            ? "UPDATE auth_accounts SET disabled = 1, valid_since = @validSince WHERE uid = @uid"
-            : "UPDATE auth_accounts SET disabled = 0 WHERE uid = @uid", new { validSince, uid }, t) == 1);
+        var found = await database.InTransactionAsync(async (c, t) =>
+        {
+            if (await c.ExecuteAsync(disabled
+                ? "UPDATE auth_accounts SET disabled = 1, valid_since = @validSince WHERE uid = @uid"
+                : "UPDATE auth_accounts SET disabled = 0 WHERE uid = @uid", new { validSince, uid }, t) != 1) return false;
+            if (audit is not null) await audit.RecordAsync(c, t, new AuditEntry(disabled ? AuditEntry.AccountDisabled : AuditEntry.AccountEnabled, $"account {uid}"));
+            return true;
+        });
         recent.Forget(uid);
         return found;
     }

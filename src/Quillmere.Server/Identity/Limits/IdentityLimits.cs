@@ -14,6 +14,9 @@ public sealed record IdentityLimits
 
     public TimeSpan FailureWindow { get; init; } = TimeSpan.FromMinutes(15);
 
+    /// <summary>Wrong operator keys from one address inside <see cref="FailureWindow"/>: someone guessing the key.</summary>
+    public int OperatorKeyFailuresPerAddress { get; init; } = 10;
+
     /// <summary>Sign-ups from one address, as the hosted service allows.</summary>
     public int SignUpsPerAddress { get; init; } = 100;
 

@@ -1,6 +1,7 @@
 using Quillmere.Server.Identity.Accounts;
 using Quillmere.Server.Identity.Mail;
 using Quillmere.Server.Operator;
+using Quillmere.Server.Operator.Audit;
 
 namespace Quillmere.Server.Identity.Operator;
 
@@ -18,10 +19,12 @@ public static class IdentityOperatorEndpoints
     {
         var group = app.MapOperatorGroup(Root);
         group.MapGet("/mail", async (MailOutbox outbox) => Results.Json(await outbox.AllAsync()));
-        group.MapPost("/accounts/{uid}/disable", (string uid, AccountStore accounts, TimeProvider clock) => SetDisabledAsync(accounts, clock, uid, true));
-        group.MapPost("/accounts/{uid}/enable", (string uid, AccountStore accounts, TimeProvider clock) => SetDisabledAsync(accounts, clock, uid, false));
+        group.MapPost("/accounts/{uid}/disable", (string uid, AccountStore accounts, TimeProvider clock, OperatorAudit audit) =>
+            SetDisabledAsync(accounts, clock, audit, uid, true));
+        group.MapPost("/accounts/{uid}/enable", (string uid, AccountStore accounts, TimeProvider clock, OperatorAudit audit) =>
+            SetDisabledAsync(accounts, clock, audit, uid, false));
     }
 
-    static async Task<IResult> SetDisabledAsync(AccountStore accounts, TimeProvider clock, string uid, bool disabled) =>
-        await accounts.SetDisabledAsync(uid, disabled, clock.GetUtcNow().ToUnixTimeSeconds()) ? Results.NoContent() : Results.NotFound();
+    static async Task<IResult> SetDisabledAsync(AccountStore accounts, TimeProvider clock, OperatorAudit audit, string uid, bool disabled) =>
+        await accounts.SetDisabledAsync(uid, disabled, clock.GetUtcNow().ToUnixTimeSeconds(), audit) ? Results.NoContent() : Results.NotFound();
 }
