@@ -5,7 +5,6 @@ using Quillmere.Desktop.Scripting;
 using Quillmere.Desktop.Window;
 using Quillmere.Engine.Core;
 using Quillmere.Game.Platform;
-using Quillmere.Game.Scenes;
 using Quillmere.Kit.Art;
 using Quillmere.Platform.Application;
 using Quillmere.Platform.Configuration;
@@ -45,23 +44,23 @@ try
     using var fileLog = new FileLogSink(dataFolder);
     world.Log.AddSink(fileLog);
 
-    // Everything but the window comes up beside it: the window opens on this thread, since the
-    // graphics calls must stay on it. What the splash shows comes first; a picture not drawn yet
-    // when asked for is drawn then.
+    // Everything the first screen needs comes up beside the window, which opens on this thread
+    // since the graphics calls must stay on it. The rest (the server, which is the heaviest, and
+    // the pictures the splash does not show) waits for the first frame, so that on a busy machine
+    // it does not hold that frame back.
+    var firstFrame = new TaskCompletionSource();
     var fonts = Task.Run(() => FontLibrary.Prepare(world.Log));
-    _ = Task.Run(() =>
-    {
-        SplashArt.Glow();
-        KitArt.DrawAll();
-    });
+    _ = firstFrame.Task.ContinueWith(_ => KitArt.DrawAll(), TaskScheduler.Default);
     // The server's address is known at once, and a request sent before it is ready waits for it.
     // Declared first, it is stopped last, once the game's own requests are.
-    await using var server = options.Backend is null ? EmbeddedServer.Start(dataFolder, world.Log) : null;
+    await using var server = options.Backend is null ? EmbeddedServer.Start(dataFolder, world.Log, firstFrame.Task) : null;
     var starting = Task.Run(() => GameStart.Compose(world, options, configuration!, dataFolder, settings, options.Backend ?? server?.Address));
 
-    var host = new DesktopHost(world, fonts);
+    DesktopHost? host = null;
     try
     {
+        host = new DesktopHost(world, fonts);
+        host.FirstFrameShown += () => firstFrame.TrySetResult();
         using var game = starting.GetAwaiter().GetResult();
         host.KeepPlacementIn(game.Settings);
         // Quitting is the window's to do, so the game is given it once the window exists.
@@ -77,7 +76,9 @@ try
     }
     finally
     {
-        host.Dispose();
+        host?.Dispose();
+        // A run that ended before its first frame still lets the server start, and so stop.
+        firstFrame.TrySetResult();
     }
 }
 catch (Exception e)

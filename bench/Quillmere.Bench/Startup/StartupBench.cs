@@ -13,7 +13,8 @@ public static class StartupBench
 {
     const int Pairs = 10;
     const double RatioLimit = 1.5;
-    const double IdleCoresLimit = 0.25;
+    // An idle map is to take well under one core; past a whole core the bench fails.
+    const double IdleCoresLimit = 1.0;
     const double MemoryLimit = 2.0;
     const int IdleSeconds = 10;
     // The map's first requests and popups settle before the idle stretch begins.

@@ -29,13 +29,18 @@ public sealed class EmbeddedServer : IAsyncDisposable
     public Task Ready => starting;
 
     /// <summary>
-    /// Opens the server's port and starts the server, both in the background, so the caller goes
-    /// on at once; a server that fails is logged and its port closed.
+    /// Opens the server's port at once and starts the server once <paramref name="startAfter"/>
+    /// is done, both in the background, so the caller goes on; a server that fails is logged and
+    /// its port closed.
     /// </summary>
-    public static EmbeddedServer Start(string dataFolder, DiagnosticLog log)
+    public static EmbeddedServer Start(string dataFolder, DiagnosticLog log, Task startAfter)
     {
         var listening = Task.Run(() => OpenPort(log));
-        var starting = Task.Run(async () => await listening is { } port ? await StartAsync(port.Listener, dataFolder, log) : null);
+        var starting = Task.Run(async () =>
+        {
+            await startAfter;
+            return await listening is { } port ? await StartAsync(port.Listener, dataFolder, log) : null;
+        });
         return new EmbeddedServer(Task.Run(async () => (await listening)?.Address), starting);
     }
 

@@ -113,6 +113,9 @@ public sealed class DesktopHost : IDisposable
         return RunEnd.Success;
     }
 
+    /// <summary>Raised once, after the first frame that showed anything.</summary>
+    public event Action? FirstFrameShown;
+
     /// <summary>Ends the run once the frame under way is done, as the game's quit actions ask.</summary>
     public void RequestQuit() => quitRequested = true;
 
@@ -135,6 +138,7 @@ public sealed class DesktopHost : IDisposable
     {
         firstFrameShown = true;
         world.Log.Info($"{FirstFrameLine} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after launch");
+        FirstFrameShown?.Invoke();
     }
 
     void ToggleFullscreen()
