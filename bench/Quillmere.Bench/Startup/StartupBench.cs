@@ -76,7 +76,7 @@ public static class StartupBench
         }
     }
 
-    /// <summary>The game started with its data folder and a script that quits once the first frame is drawn.</summary>
+    /// <summary>The game started with its data folder and a script that quits soon after its first frame.</summary>
     static double GameLaunch(Scripts scripts)
     {
         using var game = ChildRun.Start(scripts.Game, "--data-dir", scripts.DataFolder, "--script", scripts.Quit);
@@ -159,7 +159,8 @@ public static class StartupBench
             Game = game;
             DataFolder = Path.Combine(folder, "data");
             OnMapShot = Path.Combine(folder, "on-map.png");
-            Quit = Write(folder, "quit.txt", "quit\n");
+            // Quits a moment after the first frame, so a build that shows its first screen a frame later is measured too.
+            Quit = Write(folder, "quit.txt", "wait 0.2\nquit\n");
             IdleOnMap = Write(folder, "idle.txt", $"""
                 wait 2
                 tap Splash/Canvas/Start
