@@ -11,8 +11,9 @@ using static Raylib_cs.Raylib;
 namespace Quillmere.Desktop.Window;
 
 /// <summary>
-/// The game's window and its frame loop: real frame time, the player's input, one world step
-/// drawn by the renderer, then whatever steers the run (a script, a timed screenshot). The window
+/// The game's window and its frame loop, paced to the display by <see cref="FramePacer"/>: real
+/// frame time, the player's input, one world step drawn by the renderer, then whatever steers the
+/// run (a script, a timed screenshot). The window
 /// takes any size, the game's picture letterboxed in it; F11 toggles fullscreen; the windowed size
 /// and place are kept in the settings at the end. Every Raylib call happens on the thread that
 /// created the host.
