@@ -8,8 +8,8 @@ namespace Quillmere.Desktop.Running;
 /// <summary>
 /// The game's own backend, run inside the app on a loopback port the system picks, with its data
 /// beside the player's. Only this machine reaches it, so the Google and Facebook stand-ins are on
-/// for its one local player. It starts beside the window: its address is known at once, and a
-/// request sent before it is ready waits in the port's queue until it is.
+/// for its one local player. Its port opens at once, so its address is known before the server
+/// has started, and a request sent before it is ready waits in the port's queue until it is.
 /// </summary>
 public sealed class EmbeddedServer : IAsyncDisposable
 {

@@ -30,7 +30,7 @@ public sealed class DesktopHost : IDisposable
 
     readonly World world;
     readonly InputBridge input;
-    readonly RaylibAudioOutput audio;
+    RaylibAudioOutput? audio;
     readonly Renderer renderer;
     readonly FramePacer pacer;
     ISettingsStore? placementSettings;
@@ -63,8 +63,6 @@ public sealed class DesktopHost : IDisposable
         FitPicture();
         renderer = new Renderer(world.Screen, world.Log, fonts?.GetAwaiter().GetResult() ?? FontLibrary.Prepare(world.Log));
         input = new InputBridge(world.Screen);
-        audio = new RaylibAudioOutput(world.Log);
-        world.Audio = audio;
         world.Clipboard = new RaylibClipboard();
     }
 
@@ -101,7 +99,7 @@ public sealed class DesktopHost : IDisposable
             try
             {
                 RunFrame();
-                if (!firstFrameShown && world.DrawList.Items.Count > 0) LogFirstFrame();
+                if (!firstFrameShown && world.DrawList.Items.Count > 0) OnFirstFrameShown();
                 if (director?.AfterFrame(world.Time.UnscaledDeltaTime, renderer) is { } end) return end;
                 if (quitRequested) return RunEnd.Success;
                 Thread.Sleep(pacer.WaitAfterFrame(world.Screen.IsShown, refreshHz));
@@ -134,11 +132,15 @@ public sealed class DesktopHost : IDisposable
         EndDrawing();
     }
 
-    /// <summary>How long the player looked at an empty window: the start-up benchmark reads this line too.</summary>
-    void LogFirstFrame()
+    void OnFirstFrameShown()
     {
         firstFrameShown = true;
+        // How long the player looked at an empty window: the start-up benchmark reads this line too.
         world.Log.Info($"{FirstFrameLine} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after launch");
+        // The first screen plays no sound before it is touched, so the audio device, slow to
+        // probe, is opened after it has been shown.
+        audio = new RaylibAudioOutput(world.Log);
+        world.Audio = audio;
         FirstFrameShown?.Invoke();
     }
 
@@ -202,7 +204,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (closed) return;
         closed = true;
-        audio.Dispose();
+        audio?.Dispose();
         renderer.Dispose();
         CloseWindow();
     }
