@@ -1,4 +1,6 @@
+using System.Globalization;
 using Quillmere.Bench;
+using Quillmere.Bench.Startup;
 using Quillmere.Desktop.Window;
 using Quillmere.Engine.Core;
 
@@ -7,6 +9,8 @@ const int MeasuredFrames = 2000;
 const float FrameSeconds = 1f / 60f;
 
 var mode = args.FirstOrDefault() ?? "headless";
+// The start-up bench's other side, run as a child process: it prints nothing before its window.
+if (mode == BareWindow.Mode) return BareWindow.Run(double.Parse(args[1], CultureInfo.InvariantCulture));
 Console.WriteLine($"Machine: {MachineInfo.Describe()}");
 switch (mode)
 {
@@ -40,8 +44,11 @@ switch (mode)
         return HasDisplay(mode) ? MapBench.Run() : 1;
     case "prizes":
         return HasDisplay(mode) ? PrizeListBench.Run() : 1;
+    case "startup":
+        return HasDisplay(mode) ? StartupBench.Run(args.ElementAtOrDefault(1)) : 1;
+
     default:
-        Console.Error.WriteLine("usage: Quillmere.Bench [headless|desktop|catalogue|map|prizes]");
+        Console.Error.WriteLine("usage: Quillmere.Bench [headless|desktop|catalogue|map|prizes|startup [GAME_DLL]]");
         return 2;
 }
 

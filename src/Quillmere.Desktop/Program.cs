@@ -1,29 +1,15 @@
 using Quillmere.Desktop;
+using Quillmere.Desktop.Rendering;
 using Quillmere.Desktop.Running;
 using Quillmere.Desktop.Scripting;
 using Quillmere.Desktop.Window;
 using Quillmere.Engine.Core;
-using Quillmere.Game.Backend;
-using Quillmere.Game.Composition;
 using Quillmere.Game.Platform;
-using Quillmere.Game.Scenes;
 using Quillmere.Kit.Art;
-using Quillmere.Kit.Composition;
-using Quillmere.Platform.Ads;
-using Quillmere.Platform.Analytics;
 using Quillmere.Platform.Application;
-using Quillmere.Platform.Auth;
 using Quillmere.Platform.Configuration;
 using Quillmere.Platform.Diagnostics;
-using Quillmere.Platform.Notifications;
-using Quillmere.Platform.Providers;
-using Quillmere.Platform.Review;
 using Quillmere.Platform.Settings;
-using Quillmere.Platform.Sharing;
-using Quillmere.Platform.Web;
-using Quillmere.Puzzle.Board;
-
-const string SettingsFileName = "settings.db";
 
 DesktopOptions options;
 GameConfiguration? configuration = null;
@@ -52,67 +38,48 @@ catch (ScriptException e)
 try
 {
     var dataFolder = DataFolder.Resolve(options.DataDir);
+    var settings = GameStart.OpenSettings(dataFolder);
     var world = new World();
     world.Log.AddSink(new ConsoleLogSink());
     using var fileLog = new FileLogSink(dataFolder);
     world.Log.AddSink(fileLog);
-    using var settings = new SqliteSettingsStore(Path.Combine(dataFolder, SettingsFileName));
-    using var web = new HttpWebClient();
-    using var images = new HttpImageDownloader();
 
-    // The pictures are drawn while the server starts, so the first frames need not wait for them.
-    var art = Task.Run(KitArt.DrawAll);
+    // Everything the first screen needs comes up beside the window, which opens on this thread
+    // since the graphics calls must stay on it. The rest (the server, which is the heaviest, and
+    // the pictures the splash does not show) waits for the first frame, so that on a busy machine
+    // it does not hold that frame back.
+    var firstFrame = new TaskCompletionSource();
+    var fonts = Task.Run(() => FontLibrary.Prepare(world.Log));
+    _ = firstFrame.Task.ContinueWith(_ => KitArt.DrawAll(), TaskScheduler.Default);
+    // The server's address is known at once, and a request sent before it is ready waits for it.
+    // Declared first, it is stopped last, once the game's own requests are.
+    await using var server = options.Backend is null ? EmbeddedServer.Start(dataFolder, world.Log, firstFrame.Task) : null;
+    var starting = Task.Run(() => GameStart.Compose(world, options, configuration!, dataFolder, settings, options.Backend ?? server?.Address));
 
-    // Started before the window so that every screen finds the server's address; blocking here
-    // keeps the window on the main thread, where the graphics calls must stay.
-    await using var server = options.Backend is null ? EmbeddedServer.StartAsync(dataFolder, world.Log).GetAwaiter().GetResult() : null;
-    var backendHost = options.Backend ?? server?.Address;
-    var addresses = backendHost is null ? new BackendAddresses() : BackendAddresses.For(backendHost);
-    // The server that keeps the player's coins also signs the player in, so both know the same users.
-    using var auth = backendHost is null ? null
-        : new ToolkitAuthentication(AuthServiceOptions.ForEmulatorHost(backendHost, configuration!.AuthApiKey, dataFolder));
-    var accounts = configuration!.Accounts;
-    // The same server stands in for Google and Facebook, so their tokens sign in to it.
-    using var google = backendHost is null ? null : new StandInGoogleSignIn(world, backendHost);
-    using var facebook = backendHost is null ? null : new StandInFacebookLogin(world, backendHost, dataFolder);
-    // Declared after the server, so it is disposed first and its last delivery still finds the ingest.
-    using var analytics = new AnalyticsService(dataFolder, addresses.analyticsIngestURL, world.Log, idTokens: auth is null ? null : auth.IdTokenAsync);
-
-    var kit = new KitFacilities(settings)
+    DesktopHost? host = null;
+    try
     {
-        Values = configuration.Kit,
-        Seed = options.Seed is { } seed ? new BoardSeed(seed) : null,
-    };
-    art.GetAwaiter().GetResult();
-    GameComposition.Compose(world, new GameFacilities(kit, web)
+        host = new DesktopHost(world, fonts);
+        host.FirstFrameShown += () => firstFrame.TrySetResult();
+        using var game = starting.GetAwaiter().GetResult();
+        host.KeepPlacementIn(game.Settings);
+        // Quitting is the window's to do, so the game is given it once the window exists.
+        world.Services.Add<IApplication>(new SystemApplication(world.Log, host.RequestQuit));
+        IRunDirector? director = script is not null ? new ScriptRunner(options.ScriptPath!, script, world)
+            : options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfter ?? 0)
+            : null;
+        var end = host.Run(director);
+        // The window goes at once; the game's requests, then the server, are stopped behind it.
+        host.Dispose();
+        if (end.Failure is { } failure) Console.Error.WriteLine(failure);
+        return end.ExitCode;
+    }
+    finally
     {
-        Addresses = addresses,
-        Images = images,
-        Authentication = auth,
-        Google = google,
-        Facebook = facebook,
-        Analytics = analytics,
-        Review = new StandInReview(world),
-        ShareSheet = new ShareSheetCard(world),
-        Accounts = backendHost is null ? accounts : accounts.WithStandInsAt(backendHost),
-        StoreLinks = configuration.StoreLinks,
-        AdUnits = configuration.Ads,
-        Notifier = new NotifySend(world.Log, DesktopHost.Title),
-        AdMob = new SimulatedAdMob(world, configuration.AdSimulation(GameConfiguration.AdMobSimulation)),
-        EngineAds = new SimulatedEngineAds(world, configuration.AdSimulation(GameConfiguration.EngineAdsSimulation)),
-        AudienceNetwork = new SimulatedAudienceNetwork(world, configuration.AdSimulation(GameConfiguration.AudienceSimulation)),
-    });
-    world.Scenes.LoadScene(GameScenes.First);
-
-    using var host = new DesktopHost(world, settings);
-    // Quitting is the window's to do, so the game is given it once the window exists.
-    world.Services.Add<IApplication>(new SystemApplication(world.Log, host.RequestQuit));
-    IRunDirector? director = script is not null ? new ScriptRunner(options.ScriptPath!, script, world)
-        : options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfter ?? 0)
-        : null;
-    var end = host.Run(director);
-    if (end.Failure is { } failure) Console.Error.WriteLine(failure);
-    return end.ExitCode;
+        host?.Dispose();
+        // A run that ended before its first frame still lets the server start, and so stop.
+        firstFrame.TrySetResult();
+    }
 }
 catch (Exception e)
 {

@@ -1,5 +1,5 @@
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Quillmere.Server.Analytics;
 using Quillmere.Server.Game;
 using Quillmere.Server.Identity;
@@ -61,13 +61,35 @@ public static class ServerApp
     }
 
     /// <summary>Starts on a loopback port the system picks and returns the base address it listens on.</summary>
-    public static async Task<(WebApplication App, Uri Address)> StartOnLoopbackAsync(string dataFolder, string[]? args = null, TimeProvider? clock = null,
-        Action<IServiceCollection>? services = null)
+    public static Task<(WebApplication App, Uri Address)> StartOnLoopbackAsync(string dataFolder, string[]? args = null, TimeProvider? clock = null,
+        Action<IServiceCollection>? services = null) =>
+        StartOnListenerAsync(LoopbackListener.Open(), dataFolder, args, clock, services);
+
+    /// <summary>
+    /// Starts on <paramref name="listener"/>, a socket already listening (<see cref="LoopbackListener"/>),
+    /// which the server then owns. Connections made to it before the server is ready wait in its
+    /// queue and are served once it is; if the server fails to start, the socket is closed, so
+    /// they fail at once.
+    /// </summary>
+    public static async Task<(WebApplication App, Uri Address)> StartOnListenerAsync(Socket listener, string dataFolder, string[]? args = null,
+        TimeProvider? clock = null, Action<IServiceCollection>? services = null)
     {
-        var app = await CreateAsync([.. args ?? [], "--data-dir", dataFolder], clock, services);
-        app.Urls.Add("http://127.0.0.1:0");
-        await app.StartAsync();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return (app, new Uri(address));
+        try
+        {
+            var address = LoopbackListener.AddressOf(listener);
+            var app = await CreateAsync([.. args ?? [], "--data-dir", dataFolder], clock, s =>
+            {
+                s.Configure<SocketTransportOptions>(o => o.CreateBoundListenSocket = _ => listener);
+                services?.Invoke(s);
+            });
+            app.Urls.Add(address.ToString());
+            await app.StartAsync();
+            return (app, address);
+        }
+        catch
+        {
+            listener.Dispose();
+            throw;
+        }
     }
 }

@@ -52,8 +52,11 @@ public sealed class FontLibrary : IDisposable
         "/System/Library/Fonts/Supplemental/Arial Unicode.ttf",                 // macOS
     ];
 
-    /// <summary>Loads the first family that Raylib can read; needs the window to exist.</summary>
-    public static FontLibrary Load(DiagnosticLog log)
+    /// <summary>
+    /// Reads the first family whose regular weight Raylib can rasterise and rasterises the game's
+    /// own characters in both weights. Needs no window, so it runs while the window opens.
+    /// </summary>
+    public static Prepared Prepare(DiagnosticLog log)
     {
         var fallbacks = CandidateFallbacks().Where(File.Exists).Select(FontSource.Read).OfType<FontSource>().ToList();
         if (fallbacks.Count == 0)
@@ -61,21 +64,39 @@ public sealed class FontLibrary : IDisposable
         foreach (var (regularPath, boldPath) in CandidateFamilies())
         {
             if (!File.Exists(regularPath)) continue;
-            if (Load(regularPath, fallbacks, log) is not { } regular)
+            if (Prepare(regularPath, fallbacks) is not { Rasterised: true } regular)
             {
                 log.Warning($"The font {regularPath} could not be loaded; trying the next one.");
                 continue;
             }
-            var bold = File.Exists(boldPath) ? Load(boldPath, fallbacks, log) : null;
-            return new FontLibrary(regular, bold ?? regular);
+            var bold = File.Exists(boldPath) ? Prepare(boldPath, fallbacks) : null;
+            return new Prepared(fallbacks, regular, bold is { Rasterised: true } ? bold : null);
+        }
+        return new Prepared(fallbacks, null, null);
+    }
+
+    /// <summary>Makes the textures of what <see cref="Prepare"/> rasterised; needs the window to exist.</summary>
+    public static FontLibrary Load(Prepared prepared, DiagnosticLog log)
+    {
+        if (prepared.Regular is { } preparedRegular)
+        {
+            if (Typeface.Load(preparedRegular, log) is { } regular)
+            {
+                var bold = prepared.Bold is { } preparedBold ? Typeface.Load(preparedBold, log) : null;
+                return new FontLibrary(regular, bold ?? regular);
+            }
+            log.Warning($"The font {preparedRegular.Game.Path} could not be loaded.");
         }
         log.Warning("No TrueType font was found; text uses Raylib's built-in font, which lacks accents and symbols.");
-        var builtIn = Typeface.BuiltIn(fallbacks, log);
+        var builtIn = Typeface.BuiltIn(prepared.Fallbacks, log);
         return new FontLibrary(builtIn, builtIn);
     }
 
-    static Typeface? Load(string path, IReadOnlyList<FontSource> fallbacks, DiagnosticLog log) =>
-        FontSource.Read(path) is { } source ? Typeface.Load(source, fallbacks, log) : null;
+    static Typeface.Prepared? Prepare(string path, IReadOnlyList<FontSource> fallbacks) =>
+        FontSource.Read(path) is { } source ? Typeface.Prepare(source, fallbacks) : null;
+
+    /// <summary>The fonts found, with the game's characters rasterised; no regular weight means Raylib's built-in font.</summary>
+    public sealed record Prepared(IReadOnlyList<FontSource> Fallbacks, Typeface.Prepared? Regular, Typeface.Prepared? Bold);
 
     /// <summary>
     /// Adds the characters of every text on the list that the atlas lacks, in one batch per weight,

@@ -25,65 +25,28 @@ public sealed class GlyphPage : IDisposable
     public float Size => font.BaseSize;
 
     /// <summary>
-    /// Rasterises the characters from the file (large, with mipmaps, so text stays crisp scaled
-    /// down); null when Raylib cannot. Needs the window to exist. The atlas is packed here rather
-    /// than by Raylib, whose size guess is too small for a batch of a few large glyphs.
+    /// Makes the texture of <paramref name="raster"/>, with its mipmaps so text stays crisp scaled
+    /// down, and takes over its glyphs; null when Raylib cannot. Needs the window to exist.
     /// </summary>
-    public static unsafe GlyphPage? Rasterise(FontSource source, int[] codepoints, int pixelSize)
+    public static unsafe GlyphPage? Upload(GlyphRaster raster)
     {
-        GlyphInfo* glyphs;
-        fixed (byte* data = source.Data)
-        fixed (int* wanted = codepoints)
-            glyphs = LoadFontData(data, source.Data.Length, pixelSize, wanted, codepoints.Length, FontType.Default);
-        if (glyphs == null) return null;
-
-        var sizes = new (int Width, int Height)[codepoints.Length];
-        for (int i = 0; i < sizes.Length; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
-        var packing = AtlasPacker.Pack(sizes, GlyphPadding);
-        var recs = (Rectangle*)MemAlloc((uint)(sizeof(Rectangle) * sizes.Length));
-        for (int i = 0; i < sizes.Length; i++) recs[i] = new Rectangle(packing.Places[i].X, packing.Places[i].Y, sizes[i].Width, sizes[i].Height);
-
         var font = new Font
         {
-            BaseSize = pixelSize,
-            GlyphCount = sizes.Length,
-            GlyphPadding = GlyphPadding,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = AtlasTexture(glyphs, packing),
+            BaseSize = raster.PixelSize,
+            GlyphCount = raster.Count,
+            GlyphPadding = GlyphRaster.GlyphPadding,
+            Glyphs = raster.Glyphs,
+            Recs = raster.Recs,
+            Texture = LoadTextureFromImage(raster.Atlas),
         };
+        UnloadImage(raster.Atlas);
         if (font.Texture.Id == 0)
         {
             UnloadFont(font);
             return null;
         }
-        GenTextureMipmaps(ref font.Texture);
         SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new GlyphPage(font, source, ownsFont: true);
-    }
-
-    // Clear pixels around each glyph, as Raylib's own atlases keep, so filtering never mixes neighbours.
-    const int GlyphPadding = 4;
-
-    /// <summary>White pixels whose alpha is the glyph's coverage, which is how Raylib tints text.</summary>
-    static unsafe Texture2D AtlasTexture(GlyphInfo* glyphs, AtlasPacker.Packing packing)
-    {
-        int side = packing.Side;
-        var pixels = (byte*)MemAlloc((uint)(side * side * 2));
-        for (int i = 0; i < side * side; i++) pixels[2 * i] = 255;
-        for (int g = 0; g < packing.Places.Count; g++)
-        {
-            var image = glyphs[g].Image;
-            var coverage = (byte*)image.Data;
-            var (left, top) = packing.Places[g];
-            for (int y = 0; y < image.Height; y++)
-                for (int x = 0; x < image.Width; x++)
-                    pixels[2 * ((top + y) * side + left + x) + 1] = coverage[y * image.Width + x];
-        }
-        var atlas = new Image { Data = pixels, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-        var texture = LoadTextureFromImage(atlas);
-        UnloadImage(atlas);
-        return texture;
+        return new GlyphPage(font, raster.Source, ownsFont: true);
     }
 
     public static GlyphPage BuiltIn() => new(GetFontDefault(), source: null, ownsFont: false);

@@ -27,10 +27,11 @@ public sealed class Renderer : IFrameCapture, IDisposable
     readonly Stack<(ScrollView Scroll, DrawItem Item, LayoutRect ContentClip)> pendingThumbs = new();
     RenderTexture2D target;
 
-    public Renderer(ScreenMetrics screen, DiagnosticLog log)
+    /// <param name="preparedFonts">The fonts, rasterised ahead by <see cref="FontLibrary.Prepare"/>.</param>
+    public Renderer(ScreenMetrics screen, DiagnosticLog log, FontLibrary.Prepared preparedFonts)
     {
         this.screen = screen;
-        fonts = FontLibrary.Load(log);
+        fonts = FontLibrary.Load(preparedFonts, log);
         context = new DrawContext(screen, fonts, textures);
     }
 

@@ -46,14 +46,32 @@ public sealed class Typeface : IDisposable
 
     public GlyphAdvances Advances { get; }
 
-    /// <summary>The game's font in <paramref name="game"/>, falling back on <paramref name="fallbacks"/>; null when Raylib cannot draw from it. Needs the window to exist.</summary>
-    public static Typeface? Load(FontSource game, IReadOnlyList<FontSource> fallbacks, DiagnosticLog log)
+    /// <summary>
+    /// The game's font in <paramref name="game"/>, falling back on <paramref name="fallbacks"/>,
+    /// with the game's own characters rasterised; needs no window, so it can be made while the
+    /// window opens.
+    /// </summary>
+    public static Prepared Prepare(FontSource game, IReadOnlyList<FontSource> fallbacks)
     {
-        var typeface = new Typeface(new FontChain([game, .. fallbacks]), log, spacing: 0);
-        typeface.Ensure(Codepoints.Game);
-        if (typeface.pages.Any(page => page.Source == game)) return typeface;
+        var chain = new FontChain([game, .. fallbacks]);
+        return new Prepared(game, chain, GlyphAddition.Rasterise(chain, Codepoints.Game, AtlasPixelSize));
+    }
+
+    /// <summary>A typeface made ready by <see cref="Prepare"/>; null when Raylib cannot draw from its font. Needs the window to exist.</summary>
+    public static Typeface? Load(Prepared prepared, DiagnosticLog log)
+    {
+        var typeface = new Typeface(prepared.Chain, log, spacing: 0);
+        typeface.Add(prepared.First);
+        if (typeface.pages.Any(page => page.Source == prepared.Game)) return typeface;
         typeface.Dispose();
         return null;
+    }
+
+    /// <summary>A typeface's font chain with its first characters rasterised, not yet made into textures.</summary>
+    public sealed record Prepared(FontSource Game, FontChain Chain, GlyphAddition First)
+    {
+        /// <summary>Whether Raylib could rasterise the game's font itself.</summary>
+        public bool Rasterised => First.Batches.Any(batch => batch.Source == Game && batch.Raster is not null);
     }
 
     /// <summary>Raylib's own font, falling back on <paramref name="fallbacks"/> for every character it lacks.</summary>
@@ -89,24 +107,30 @@ public sealed class Typeface : IDisposable
     public void AddWanted()
     {
         if (wanted.Count == 0) return;
-        var routing = chain.Route(wanted.Order());
+        var addition = GlyphAddition.Rasterise(chain, wanted.Order(), AtlasPixelSize);
         wanted.Clear();
-        foreach (var (source, codepoints) in routing.Batches)
+        Add(addition);
+    }
+
+    void Add(GlyphAddition addition)
+    {
+        foreach (var batch in addition.Batches)
         {
             long started = Stopwatch.GetTimestamp();
-            if (GlyphPage.Rasterise(source, codepoints, AtlasPixelSize) is { } page)
+            if (batch.Raster is { } raster && GlyphPage.Upload(raster) is { } page)
             {
                 Adopt(page);
-                log.Info($"Added {Describe(codepoints)} from {source.FileName} to the font atlas in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms.");
+                var took = batch.Took + Stopwatch.GetElapsedTime(started);
+                log.Info($"Added {Describe(batch.Codepoints)} from {batch.Source.FileName} to the font atlas in {took.TotalMilliseconds:F1} ms.");
             }
             else
             {
-                MarkMissing(codepoints);
-                log.Warning($"Raylib could not rasterise {Describe(codepoints)} from {source.Path}; they are drawn as boxes.");
+                MarkMissing(batch.Codepoints);
+                log.Warning($"Raylib could not rasterise {Describe(batch.Codepoints)} from {batch.Source.Path}; they are drawn as boxes.");
             }
         }
-        MarkMissing(routing.Missing);
-        var shown = routing.Missing.Where(codepoint => !MissingGlyph.TakesNoRoom(codepoint)).ToArray();
+        MarkMissing(addition.Missing);
+        var shown = addition.Missing.Where(codepoint => !MissingGlyph.TakesNoRoom(codepoint)).ToArray();
         if (shown.Length > 0) log.Warning($"{NoFontWarning} {Describe(shown)}; drawn as a box.");
         if (pages.Count > MostPages) Consolidate();
     }

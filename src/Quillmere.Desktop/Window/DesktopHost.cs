@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quillmere.Desktop.Audio;
 using Quillmere.Desktop.Input;
 using Quillmere.Desktop.Rendering;
@@ -10,8 +11,9 @@ using static Raylib_cs.Raylib;
 namespace Quillmere.Desktop.Window;
 
 /// <summary>
-/// The game's window and its frame loop: real frame time, the player's input, one world step
-/// drawn by the renderer, then whatever steers the run (a script, a timed screenshot). The window
+/// The game's window and its frame loop, paced to the display by <see cref="FramePacer"/>: real
+/// frame time, the player's input, one world step drawn by the renderer, then whatever steers the
+/// run (a script, a timed screenshot). The window
 /// takes any size, the game's picture letterboxed in it; F11 toggles fullscreen; the windowed size
 /// and place are kept in the settings at the end. Every Raylib call happens on the thread that
 /// created the host.
@@ -19,56 +21,88 @@ namespace Quillmere.Desktop.Window;
 public sealed class DesktopHost : IDisposable
 {
     public const string Title = "Quillmere";
+    public const string FirstFrameLine = "First frame drawn";
+    // No multisampling: the frame is drawn into a texture and put on the screen square to its
+    // pixels, where extra samples change nothing and cost a software renderer most of a core.
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    // A stall (a dragged window, a breakpoint) is taken as one long frame, not as many to catch up.
-    const float LongestFrameSeconds = 0.25f;
 
     readonly World world;
     readonly InputBridge input;
-    readonly RaylibAudioOutput audio;
+    RaylibAudioOutput? audio;
     readonly Renderer renderer;
-    readonly ISettingsStore? placementSettings;
+    readonly FramePacer pacer;
+    ISettingsStore? placementSettings;
+    int refreshHz;
     Letterbox letterbox;
     ScreenArea windowed;
     string? lastFailure;
     volatile bool quitRequested;
+    bool closed;
+    bool firstFrameShown;
 
-    /// <param name="placementSettings">Where the window's size and place are kept; without it the window opens at the default size.</param>
-    public DesktopHost(World world, ISettingsStore? placementSettings = null, int width = DefaultWidth, int height = DefaultHeight)
+    /// <summary>Opens the window at the default size; <see cref="KeepPlacementIn"/> then gives it the size and place it had last time.</summary>
+    /// <param name="fonts">The fonts being rasterised while the window opens; without it they are rasterised once it has.</param>
+    public DesktopHost(World world, Task<FontLibrary.Prepared>? fonts = null, int width = DefaultWidth, int height = DefaultHeight)
     {
         using (X11Display.Hold(out var problem))
         {
             if (problem is not null) throw new InvalidOperationException($"The window can't be opened: {problem}.");
             RaylibLog.RouteTo(world.Log);
-            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+            SetConfigFlags(WindowFlags);
             InitWindow(width, height, Title);
         }
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         this.world = world;
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
-        this.placementSettings = placementSettings;
-        if (placementSettings is not null && WindowPlacement.Load(placementSettings) is { } saved) Restore(saved);
+        var clock = Stopwatch.StartNew();
+        pacer = new FramePacer(() => clock.Elapsed);
         windowed = CurrentWindow();
         FitPicture();
-        renderer = new Renderer(world.Screen, world.Log);
+        renderer = new Renderer(world.Screen, world.Log, fonts?.GetAwaiter().GetResult() ?? FontLibrary.Prepare(world.Log));
         input = new InputBridge(world.Screen);
-        audio = new RaylibAudioOutput(world.Log);
-        world.Audio = audio;
         world.Clipboard = new RaylibClipboard();
     }
 
-    /// <summary>Runs frames until the window is closed or <paramref name="director"/> ends the run.</summary>
+    /// <summary>
+    /// Moves the window to the size and place kept in <paramref name="settings"/>, and keeps them
+    /// there again when the run ends. Called before the first frame, so the player never sees the move.
+    /// </summary>
+    public void KeepPlacementIn(ISettingsStore settings)
+    {
+        placementSettings = settings;
+        if (WindowPlacement.Load(settings) is not { } saved) return;
+        Restore(saved);
+        windowed = CurrentWindow();
+        FitPicture();
+    }
+
+    /// <summary>Runs frames, paced to the display, until the window is closed or <paramref name="director"/> ends the run.</summary>
     public RunEnd Run(IRunDirector? director = null)
+    {
+        try
+        {
+            return RunFrames(director);
+        }
+        finally
+        {
+            if (placementSettings is not null) SavePlacement(placementSettings);
+        }
+    }
+
+    RunEnd RunFrames(IRunDirector? director)
     {
         while (!WindowShouldClose())
         {
             try
             {
                 RunFrame();
+                if (!firstFrameShown && world.DrawList.Items.Count > 0) OnFirstFrameShown();
                 if (director?.AfterFrame(world.Time.UnscaledDeltaTime, renderer) is { } end) return end;
                 if (quitRequested) return RunEnd.Success;
+                Thread.Sleep(pacer.WaitAfterFrame(world.Screen.IsShown, refreshHz));
             }
             catch (Exception e)
             {
@@ -78,9 +112,13 @@ public sealed class DesktopHost : IDisposable
         return RunEnd.Success;
     }
 
+    /// <summary>Raised once, after the first frame that showed anything.</summary>
+    public event Action? FirstFrameShown;
+
     /// <summary>Ends the run once the frame under way is done, as the game's quit actions ask.</summary>
     public void RequestQuit() => quitRequested = true;
 
+    /// <summary>One frame, unpaced: what the benchmarks time.</summary>
     public void RunFrame()
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
@@ -88,10 +126,22 @@ public sealed class DesktopHost : IDisposable
         if (!IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowMinimized()) windowed = CurrentWindow();
         world.Screen.SetShown(!IsWindowMinimized() && !IsWindowHidden());
         input.Poll(world.Input, letterbox);
-        world.Step(Math.Min(GetFrameTime(), LongestFrameSeconds), renderer.Draw);
+        world.Step(pacer.BeginFrame(), renderer.Draw);
         BeginDrawing();
         renderer.Present(letterbox);
         EndDrawing();
+    }
+
+    void OnFirstFrameShown()
+    {
+        firstFrameShown = true;
+        // How long the player looked at an empty window: the start-up benchmark reads this line too.
+        world.Log.Info($"{FirstFrameLine} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after launch");
+        // The first screen plays no sound before it is touched, so the audio device, slow to
+        // probe, is opened after it has been shown.
+        audio = new RaylibAudioOutput(world.Log);
+        world.Audio = audio;
+        FirstFrameShown?.Invoke();
     }
 
     void ToggleFullscreen()
@@ -103,6 +153,8 @@ public sealed class DesktopHost : IDisposable
 
     void FitPicture()
     {
+        // A resize or a change to fullscreen may have moved the window to another display.
+        refreshHz = GetMonitorRefreshRate(GetCurrentMonitor());
         if (GetScreenWidth() <= 0 || GetScreenHeight() <= 0) return;
         letterbox = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
         world.Screen.SetPixelSize(letterbox.Width, letterbox.Height);
@@ -147,10 +199,12 @@ public sealed class DesktopHost : IDisposable
         world.Log.Error($"Frame {world.Time.FrameCount} failed: {text}");
     }
 
+    /// <summary>Closes the window; a second call does nothing.</summary>
     public void Dispose()
     {
-        if (placementSettings is not null) SavePlacement(placementSettings);
-        audio.Dispose();
+        if (closed) return;
+        closed = true;
+        audio?.Dispose();
         renderer.Dispose();
         CloseWindow();
     }

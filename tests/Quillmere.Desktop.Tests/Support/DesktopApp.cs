@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Quillmere.Desktop.Tests.Support;
 
@@ -25,7 +26,12 @@ public static class DesktopApp
         Run(workingDirectory, display, timeLimit, new Dictionary<string, string>(), args);
 
     /// <param name="environment">Variables set for the app alone, such as settings under the game's prefix.</param>
-    public static Result Run(string workingDirectory, string? display, TimeSpan timeLimit, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static Result Run(string workingDirectory, string? display, TimeSpan timeLimit, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Run(workingDirectory, display, timeLimit, environment, onOutputLine: null, args);
+
+    /// <param name="onOutputLine">Called with each line of the app's output as it comes, on a thread of its own.</param>
+    public static Result Run(string workingDirectory, string? display, TimeSpan timeLimit, IReadOnlyDictionary<string, string> environment,
+        Action<string>? onOutputLine, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -40,16 +46,31 @@ public static class DesktopApp
         else start.Environment["DISPLAY"] = display;
         foreach (var (name, value) in environment) start.Environment[name] = value;
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The app did not start.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
+        using var process = new Process { StartInfo = start };
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (output) output.AppendLine(e.Data);
+            onOutputLine?.Invoke(e.Data);
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (errors) errors.AppendLine(e.Data);
+        };
+        if (!process.Start()) throw new InvalidOperationException("The app did not start.");
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
         if (!process.WaitForExit(timeLimit))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            throw new TimeoutException($"The app ({string.Join(' ', args)}) was still running after {timeLimit.TotalSeconds} s. Its errors: {errors.Result}");
+            throw new TimeoutException($"The app ({string.Join(' ', args)}) was still running after {timeLimit.TotalSeconds} s. Its errors: {errors}");
         }
+        // Waits for the last of the output too.
         process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        return new Result(process.ExitCode, output.ToString(), errors.ToString());
     }
 }

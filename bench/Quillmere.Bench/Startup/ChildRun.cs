@@ -1,0 +1,105 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Quillmere.Bench.Startup;
+
+/// <summary>
+/// A .NET program of the build started as a child process, with each line of its output stamped
+/// with the time since it was started, its processor time and its peak memory.
+/// </summary>
+public sealed class ChildRun : IDisposable
+{
+    static readonly string DotNet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+
+    readonly Process process;
+    readonly long started;
+    readonly BlockingCollection<(string Line, double Ms)> lines = new();
+    readonly ConcurrentQueue<string> output = new();
+
+    ChildRun(Process process, long started)
+    {
+        this.process = process;
+        this.started = started;
+    }
+
+    /// <summary>Starts the assembly at <paramref name="dll"/> with <paramref name="args"/>.</summary>
+    public static ChildRun Start(string dll, params string[] args)
+    {
+        var start = new ProcessStartInfo(DotNet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        long started = Stopwatch.GetTimestamp();
+        var process = Process.Start(start) ?? throw new InvalidOperationException($"{dll} did not start.");
+        var run = new ChildRun(process, started);
+        process.OutputDataReceived += (_, e) => run.Receive(e.Data);
+        process.ErrorDataReceived += (_, e) => run.Receive(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return run;
+    }
+
+    /// <summary>Everything the child wrote so far, output and errors together.</summary>
+    public string Output => string.Join('\n', output);
+
+    /// <summary>Milliseconds from the start to the first line that contains <paramref name="text"/>.</summary>
+    public double WaitForLine(string text, TimeSpan limit)
+    {
+        var deadline = Stopwatch.GetTimestamp() + (long)(limit.TotalSeconds * Stopwatch.Frequency);
+        while (true)
+        {
+            var left = TimeSpan.FromSeconds((deadline - Stopwatch.GetTimestamp()) / (double)Stopwatch.Frequency);
+            if (left <= TimeSpan.Zero || !lines.TryTake(out var line, left))
+                throw new TimeoutException($"No line with \"{text}\" within {limit.TotalSeconds} s. Output:\n{Output}");
+            if (line.Line.Contains(text, StringComparison.Ordinal)) return line.Ms;
+        }
+    }
+
+    public TimeSpan ProcessorTime
+    {
+        get
+        {
+            process.Refresh();
+            return process.TotalProcessorTime;
+        }
+    }
+
+    /// <summary>The most memory the process has held in RAM so far (VmHWM on Linux).</summary>
+    public long PeakBytes
+    {
+        get
+        {
+            process.Refresh();
+            return process.PeakWorkingSet64;
+        }
+    }
+
+    /// <summary>The exit code, once the child has ended by itself within <paramref name="limit"/>.</summary>
+    public int WaitForExit(TimeSpan limit)
+    {
+        if (!process.WaitForExit(limit))
+            throw new TimeoutException($"The child was still running after {limit.TotalSeconds} s. Output:\n{Output}");
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        // Drains the output, so no line arrives after the queue is gone.
+        process.WaitForExit();
+        process.Dispose();
+        lines.Dispose();
+    }
+
+    void Receive(string? line)
+    {
+        if (line is null) return;
+        output.Enqueue(line);
+        lines.Add((line, Stopwatch.GetElapsedTime(started).TotalMilliseconds));
+    }
+}
