@@ -16,12 +16,13 @@ public sealed partial class AdminGifts_Backend
     /// <summary>
     /// Registers the session's user; a returning player is answered "already there". A name from
     /// a provider or an older account may be longer than the server takes, so it goes cut to fit:
-    /// refused, the player would never reach the leaderboard.
+    /// refused, the player would never reach the leaderboard. It runs as a long request, as the
+    /// player may already be leaving the map for a level.
     /// </summary>
     public void registered()
     {
         var session = AuthController.instance;
-        StartRoutine(AddUserRegisterData(userRegisterURL, session?.userid ?? "", AccountLimits.FitUserName(session?.UserName ?? ""), session?.UserEmail ?? "", StartingBalance));
+        LongRequests.Runner(this).StartRoutine(AddUserRegisterData(userRegisterURL, session?.userid ?? "", AccountLimits.FitUserName(session?.UserName ?? ""), session?.UserEmail ?? "", StartingBalance));
     }
 
     public IEnumerator AddUserRegisterData(string url, string uid, string a, string uemail, string balance)

@@ -62,6 +62,19 @@ public sealed class AuthControllerTests : IClassFixture<LocalServer>, IDisposabl
     }
 
     [Fact]
+    public void A_player_who_leaves_the_map_for_a_level_before_the_registration_is_due_is_registered_all_the_same()
+    {
+        SignUp(NewEmail());
+
+        // The map and its session go as the level screen comes; the run-long ads object stays.
+        map.World.Destroy(map.Host.Get(TestMap.Scene));
+        map.Host.Advance(1.6f);
+        map.Until(() => map.World.Log.Contains("UserRegistered"), "the registration reply");
+
+        Assert.Equal(1, Sent(server.Addresses.userRegisterURL));
+    }
+
+    [Fact]
     public void A_player_who_logs_out_before_the_registration_is_due_is_not_registered()
     {
         SignUp(NewEmail());

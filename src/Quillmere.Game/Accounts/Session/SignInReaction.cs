@@ -3,6 +3,7 @@ using System.Globalization;
 using Quillmere.Engine.Routines;
 using Quillmere.Game.Ads;
 using Quillmere.Game.Backend;
+using Quillmere.Game.Platform;
 using Quillmere.Kit.Player;
 
 namespace Quillmere.Game.Accounts;
@@ -41,7 +42,8 @@ sealed class SignInReaction(AuthController session)
         if (AdsController.Instance is { } ads) ads.authID = id;
         session.HideLoading();
         session.RestorePicture();
-        session.StartRoutine(RegisterAfterDelay(id));
+        // On the run-long object: a level started at once leaves the map, and this session, before the delay is over.
+        LongRequests.Runner(session).StartRoutine(RegisterAfterDelay(id));
         session.check23 = true;
     }
 
@@ -49,6 +51,9 @@ sealed class SignInReaction(AuthController session)
     IEnumerator RegisterAfterDelay(string id)
     {
         yield return new WaitForSeconds(RegistrationDelay);
-        if (session.check23 && session.userid == id) AdminGifts_Backend.instance?.registered();
+        var stillSignedIn = session.IsDestroyed
+            ? session.World.Services.TryGet<IAuthentication>()?.CurrentUser?.UserId == id
+            : session.check23 && session.userid == id;
+        if (stillSignedIn) AdminGifts_Backend.instance?.registered();
     }
 }
