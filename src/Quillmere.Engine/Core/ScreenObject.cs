@@ -40,7 +40,7 @@ public sealed class ScreenObject
     internal bool DestroyRequested { get; set; }
     internal bool KeptAcrossLoads { get; set; }
 
-    // Each change of the transform tells the parent's child index that this child may have moved.
+    // Each change of the transform tells the parent that this child may have moved.
     public Vector2 LocalPosition { get; set => Moved(ref field, value); }
     public Vector2 LocalScale { get; set => Moved(ref field, value); } = Vector2.One;
     /// <summary>Rotation about the pivot in degrees, counter-clockwise.</summary>
@@ -65,14 +65,23 @@ public sealed class ScreenObject
     /// <summary>Its place among its siblings when the parent's index was made.</summary>
     internal int IndexSlot { get; set; }
 
+    /// <summary>Goes up whenever a child is added, removed, reordered, moved, resized, shown or hidden.</summary>
+    internal int ChildrenVersion { get; private set; }
+
     void Moved<T>(ref T field, T value) where T : IEquatable<T>
     {
         if (field.Equals(value)) return;
         field = value;
-        Parent?.ChildIndex?.Moved(this);
+        if (Parent is not { } parent) return;
+        parent.ChildrenVersion++;
+        parent.ChildIndex?.Moved(this);
     }
 
-    void ChildrenChanged() => ChildIndex?.Invalidate();
+    void ChildrenChanged()
+    {
+        ChildrenVersion++;
+        ChildIndex?.Invalidate();
+    }
 
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy { get; private set; }
@@ -89,6 +98,7 @@ public sealed class ScreenObject
     {
         if (activeSelf == active || IsDestroyed) return;
         activeSelf = active;
+        if (Parent is { } parent) parent.ChildrenVersion++;
         RefreshActivation();
     }
 
