@@ -2,8 +2,6 @@ using Quillmere.Bench;
 using Quillmere.Desktop.Window;
 using Quillmere.Engine.Core;
 
-const int WarmUpFrames = 200;
-const int MeasuredFrames = 2000;
 const float FrameSeconds = 1f / 60f;
 
 var mode = args.FirstOrDefault() ?? "headless";
@@ -11,29 +9,13 @@ Console.WriteLine($"Machine: {MachineInfo.Describe()}");
 switch (mode)
 {
     case "headless":
-        FrameStats.Print($"Headless world step ({BenchScenes.Workers} workers with the buttons; {MeasuredFrames} frames after {WarmUpFrames})",
-            BenchScenes.All.Select(scene =>
-            {
-                var world = new World();
-                BenchScenes.Register(world);
-                world.Scenes.LoadScene(scene.Name);
-                return FrameStats.Measure(scene.Name, () => world.Step(FrameSeconds), WarmUpFrames, MeasuredFrames);
-            }).ToList());
-        return 0;
+        var world = new World();
+        return WidgetBench.Run(world, () => world.Step(FrameSeconds), $"Headless world step ({BenchScenes.Workers} workers with the buttons)");
     case "desktop":
         if (!HasDisplay(mode)) return 1;
         var desktopWorld = new World();
-        BenchScenes.Register(desktopWorld);
         using (var host = new DesktopHost(desktopWorld))
-        {
-            FrameStats.Print($"Desktop frame: input, world step, render and present ({MeasuredFrames} frames after {WarmUpFrames})",
-                BenchScenes.All.Select(scene =>
-                {
-                    desktopWorld.Scenes.LoadScene(scene.Name);
-                    return FrameStats.Measure(scene.Name, host.RunFrame, WarmUpFrames, MeasuredFrames);
-                }).ToList());
-        }
-        return 0;
+            return WidgetBench.Run(desktopWorld, host.RunFrame, "Desktop frame: input, world step, render and present");
     case "catalogue":
         return CatalogueBench.Run();
     case "map":
