@@ -3,6 +3,8 @@ using Quillmere.Desktop.Window;
 using Quillmere.Engine.Core;
 
 const float FrameSeconds = 1f / 60f;
+// A world step alone takes a tenth of a millisecond, so it gets more blocks for a stall of the machine to average out in.
+const int HeadlessRounds = 50, DesktopRounds = 10;
 
 var mode = args.FirstOrDefault() ?? "headless";
 Console.WriteLine($"Machine: {MachineInfo.Describe()}");
@@ -10,12 +12,12 @@ switch (mode)
 {
     case "headless":
         var world = new World();
-        return WidgetBench.Run(world, () => world.Step(FrameSeconds), $"Headless world step ({BenchScenes.Workers} workers with the buttons)");
+        return WidgetBench.Run(world, () => world.Step(FrameSeconds), $"Headless world step ({BenchScenes.Workers} workers with the buttons)", HeadlessRounds);
     case "desktop":
         if (!HasDisplay(mode)) return 1;
         var desktopWorld = new World();
         using (var host = new DesktopHost(desktopWorld))
-            return WidgetBench.Run(desktopWorld, host.RunFrame, "Desktop frame: input, world step, render and present");
+            return WidgetBench.Run(desktopWorld, host.RunFrame, "Desktop frame: input, world step, render and present", DesktopRounds);
     case "catalogue":
         return CatalogueBench.Run();
     case "map":

@@ -14,14 +14,16 @@ namespace Quillmere.Bench;
 /// </summary>
 public static class WidgetBench
 {
-    const int Rounds = 10;
     const int BlockFrames = 200;
     const int SettleFrames = 20;
     const double GrowthLimit = 1.5;
     const string Few = "30 buttons", Many = "1500 buttons";
 
-    /// <summary>Runs the bench on <paramref name="world"/>, one frame being <paramref name="frame"/>; the exit code.</summary>
-    public static int Run(World world, Action frame, string title)
+    /// <summary>
+    /// Runs the bench on <paramref name="world"/>, one frame being <paramref name="frame"/>, every scene
+    /// timed in a block of each of the <paramref name="rounds"/>; the exit code.
+    /// </summary>
+    public static int Run(World world, Action frame, string title, int rounds)
     {
         var problems = new Problems();
         world.Log.AddSink(problems);
@@ -31,7 +33,7 @@ public static class WidgetBench
             var times = BenchScenes.All.ToDictionary(s => s.Name, _ => new List<double>());
             var allocated = BenchScenes.All.ToDictionary(s => s.Name, _ => 0L);
             foreach (var scene in BenchScenes.All) Block(world, frame, scene, new List<double>());
-            for (int round = 0; round < Rounds; round++)
+            for (int round = 0; round < rounds; round++)
                 for (int turn = 0; turn < BenchScenes.All.Length; turn++)
                 {
                     var scene = BenchScenes.All[(round + turn) % BenchScenes.All.Length];
@@ -40,7 +42,7 @@ public static class WidgetBench
             if (problems.First is { } problem) throw new InvalidOperationException($"the world logged: {problem}");
 
             var results = BenchScenes.All.Select(s => FrameStats.Of(s.Name, times[s.Name], allocated[s.Name])).ToList();
-            FrameStats.Print($"{title} ({Rounds} blocks of {BlockFrames} frames a scene, taking turns, after {SettleFrames} frames each to settle)", results);
+            FrameStats.Print($"{title} ({rounds} blocks of {BlockFrames} frames a scene, taking turns, after {SettleFrames} frames each to settle)", results);
             FrameStats few = results.Single(r => r.Scene == Few), many = results.Single(r => r.Scene == Many);
             var targets = new Targets();
             targets.Check($"{Many} / {Few}, mean", many.MeanMs / few.MeanMs, GrowthLimit);
