@@ -27,7 +27,10 @@ internal sealed class ChildIndex(ScreenObject parent)
     const float Margin = 1, RelativeMargin = 1e-5f;
 
     readonly List<(float Bottom, float Top, int Slot)> sorted = new();
-    float[] reach = [];
+    // The sorted children's bottoms, and the highest top among each one and those before it: both never fall.
+    float[] bottoms = [], reach = [];
+    // Where the last look began and ended; the view moves little from frame to frame, so the next look starts there.
+    int lastFirst, lastEnd;
     readonly List<int> unsorted = new();
     readonly List<int> candidates = new();
     Vector2 builtForSize;
@@ -62,7 +65,9 @@ internal sealed class ChildIndex(ScreenObject parent)
 
         candidates.Clear();
         var children = parent.Children;
-        for (int i = FirstReaching(low), end = FirstStartingAbove(high); i < end; i++)
+        lastFirst = FirstAbove(reach, sorted.Count, low, lastFirst);
+        lastEnd = FirstAbove(bottoms, sorted.Count, high, lastEnd);
+        for (int i = lastFirst; i < lastEnd; i++)
         {
             var (_, extentTop, slot) = sorted[i];
             if (extentTop > low && children[slot].IndexEntry == Entry.Sorted) candidates.Add(slot);
@@ -95,32 +100,54 @@ internal sealed class ChildIndex(ScreenObject parent)
             sorted.Add((extent.Y, extent.Top, i));
         }
         sorted.Sort((a, b) => a.Bottom.CompareTo(b.Bottom));
-        if (reach.Length < sorted.Count) reach = new float[sorted.Count];
+        if (reach.Length < sorted.Count) (bottoms, reach) = (new float[sorted.Count], new float[sorted.Count]);
         float highest = float.NegativeInfinity;
-        for (int i = 0; i < sorted.Count; i++) reach[i] = highest = Math.Max(highest, sorted[i].Top);
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            bottoms[i] = sorted[i].Bottom;
+            reach[i] = highest = Math.Max(highest, sorted[i].Top);
+        }
+        (lastFirst, lastEnd) = (0, 0);
     }
 
-    /// <summary>The first sorted child from which on some child's top lies above <paramref name="low"/>.</summary>
-    int FirstReaching(float low)
+    /// <summary>
+    /// The first place among the first <paramref name="count"/> of <paramref name="values"/>, which
+    /// never fall, whose value lies above <paramref name="limit"/>. The search steps out from
+    /// <paramref name="hint"/> in growing strides and then halves, so it reads few entries when the
+    /// answer is near the hint, and no more than a plain halving search when it is not.
+    /// </summary>
+    static int FirstAbove(float[] values, int count, float limit, int hint)
     {
-        int from = 0, to = sorted.Count;
-        while (from < to)
+        // The answer lies from low to high, both included; high may be count, meaning none is above.
+        int low, high;
+        hint = Math.Clamp(hint, 0, count);
+        if (hint == count || values[hint] > limit)
         {
-            int middle = (from + to) / 2;
-            if (reach[middle] > low) to = middle; else from = middle + 1;
+            int stride = 1;
+            high = hint;
+            for (low = hint - stride; low >= 0 && values[low] > limit; low = hint - stride)
+            {
+                high = low;
+                stride *= 2;
+            }
+            low = Math.Max(low + 1, 0);
         }
-        return from;
-    }
-
-    /// <summary>The first sorted child whose bottom is at or above <paramref name="high"/>.</summary>
-    int FirstStartingAbove(float high)
-    {
-        int from = 0, to = sorted.Count;
-        while (from < to)
+        else
         {
-            int middle = (from + to) / 2;
-            if (sorted[middle].Bottom >= high) to = middle; else from = middle + 1;
+            int stride = 1;
+            low = hint + 1;
+            for (high = hint + stride; high < count && values[high] <= limit; high = hint + stride)
+            {
+                low = high + 1;
+                stride *= 2;
+            }
+            high = Math.Min(high, count);
         }
-        return from;
+        while (low < high)
+        {
+            int middle = (low + high) / 2;
+            if (values[middle] > limit) high = middle; else low = middle + 1;
+        }
+        return low;
     }
 }
