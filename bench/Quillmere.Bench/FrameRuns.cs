@@ -13,6 +13,20 @@ public readonly record struct FrameSummary(double Median, double P99)
     }
 }
 
+/// <summary>
+/// Frame times of several runs summed up two ways: the typical run (frame by frame, the median over
+/// the runs), where a hitch of the game's own stays and stalls from the machine drop out, and every
+/// frame of every run, where no hitch can hide, whichever frame it falls on.
+/// </summary>
+public readonly record struct RunFrames(FrameSummary Typical, FrameSummary Every)
+{
+    public static RunFrames Of(IEnumerable<double[]> runs)
+    {
+        var all = runs.ToList();
+        return new(FrameSummary.Of(FrameRuns.Typical(all)), FrameSummary.Of(all.SelectMany(r => r)));
+    }
+}
+
 /// <summary>What the window benches share: timing a frame, folding runs into a typical one, and the targets they check.</summary>
 public static class FrameRuns
 {

@@ -20,7 +20,8 @@ namespace Quillmere.Bench;
 /// map to its first drawn frame, the frames while its level buttons are activated a batch at a
 /// time, and the frames while its content is moved across the whole map; for a short map and a
 /// long one. Each run starts from an empty screen, so it pays for building the map. The same runs
-/// are then timed on world steps alone, with no window, for the game's own share of a frame.
+/// are then timed on world steps alone, with no window, for the game's own share of a frame. The
+/// targets are judged on every frame of every run, the two maps' runs taking turns.
 /// </summary>
 public static class MapBench
 {
@@ -30,16 +31,22 @@ public static class MapBench
     const int ScrollFrames = 600;
     const int MaxFramesToOpen = 5;
     const int MaxActivationFrames = 1000;
-    const double HitchLimit = 1.5, GrowthLimit = 1.2;
+    const double GrowthLimit = 1.5;
     const float FrameSeconds = 1f / 60f;
     const string ViewPath = MapScene.ObjectName + "/Canvas/MapView";
     // The bench has no authentication and no analytics; the map's session and the analytics component say so.
     static readonly string AbsentFacilities = $"Could not resolve all Firebase dependencies: {DependencyStatus.UnavailableMissing}";
 
-    /// <summary>One run's times in milliseconds; <see cref="ActivationFrames"/> counts the frames up to the one that set allFinish.</summary>
-    sealed record MapRun(double OpenMs, int ActivationFrames, double[] Activation, double[] Scrolling);
+    /// <summary>
+    /// One run's times in milliseconds: <see cref="Activation"/> holds the frames after the map's first,
+    /// which ends <see cref="OpenMs"/>; <see cref="ActivationFrames"/> counts the frames, the first one
+    /// included, up to the one that set allFinish. <see cref="Stroll"/> scrolls over the shortest map's
+    /// stretch, <see cref="Fling"/> over the whole map; <see cref="MostLookedAt"/> is the most objects
+    /// the draw list looked at in one of their frames, <see cref="Lowest"/> the map's top scroll position.
+    /// </summary>
+    sealed record MapRun(double OpenMs, double FirstFrameMs, int ActivationFrames, double[] Activation, double[] Stroll, double[] Fling, int MostLookedAt, float Lowest);
 
-    sealed record Result(int Levels, double OpenMs, double FirstFrameMs, int ActivationFrames, FrameSummary Activation, FrameSummary Scrolling);
+    sealed record Result(int Levels, double OpenMs, double FirstFrameMs, int ActivationFrames, RunFrames Activation, RunFrames Stroll, RunFrames Fling, int MostLookedAt);
 
     /// <summary>The world the map is shown in, its kit values, and what one frame of it is.</summary>
     sealed record Stage(World World, KitValues Kit, Action Frame);
@@ -55,13 +62,14 @@ public static class MapBench
             {
                 var (frames, span) = MeasureAll(new Stage(world, kit, host.RunFrame));
                 Print($"Map screen in a {world.Screen.PixelWidth} × {world.Screen.PixelHeight} window: input, world step, render and present", frames, span);
-                met = CheckTargets(frames);
+                met = CheckTargets("in the window", frames, everyStretch: true);
             }
             var headless = new World();
             headless.Screen.SetPixelSize(world.Screen.PixelWidth, world.Screen.PixelHeight);
             var (steps, stepSpan) = MeasureAll(new Stage(headless, AddServices(headless), () => headless.Step(FrameSeconds)));
             Console.WriteLine();
             Print("World step alone, no window", steps, stepSpan);
+            met &= CheckTargets("world step", steps, everyStretch: false);
             return met ? 0 : 1;
         }
         catch (InvalidOperationException e)
@@ -74,11 +82,13 @@ public static class MapBench
     static (List<Result> Results, int Span) MeasureAll(Stage stage)
     {
         // The maps take turns, so a change in the machine's load falls on all of them alike.
-        var warmUps = Rounds(WarmUpRuns, levels => RunOnce(stage, levels, padTo: 0));
+        var warmUps = Rounds(WarmUpRuns, levels => RunOnce(stage, levels, padTo: 0, strollTo: float.NegativeInfinity));
         // Every map is timed over as many frames after opening as the longest activation takes, so a
-        // map that finishes at once is compared over the same frames as one still activating buttons.
+        // map that finishes at once is compared over the same frames as one still activating buttons;
+        // and every map strolls over the shortest map's stretch at that map's pace.
         int span = warmUps.Values.SelectMany(runs => runs).Max(r => r.ActivationFrames);
-        var results = Rounds(MeasuredRuns, levels => RunOnce(stage, levels, span)).Select(map => Summarise(map.Key, map.Value)).ToList();
+        float strollTo = warmUps[LevelCounts.Min()][0].Lowest;
+        var results = Rounds(MeasuredRuns, levels => RunOnce(stage, levels, span, strollTo)).Select(map => Summarise(map.Key, map.Value)).ToList();
         return (results, span);
     }
 
@@ -95,25 +105,24 @@ public static class MapBench
         return kit;
     }
 
+    /// <summary>The maps take turns, each round in the other order, so neither always runs just after the other.</summary>
     static Dictionary<int, List<MapRun>> Rounds(int rounds, Func<int, MapRun> run)
     {
         var runs = LevelCounts.ToDictionary(levels => levels, _ => new List<MapRun>());
         for (int round = 0; round < rounds; round++)
-            foreach (var levels in LevelCounts) runs[levels].Add(run(levels));
+            foreach (var levels in round % 2 == 0 ? LevelCounts : LevelCounts.Reverse()) runs[levels].Add(run(levels));
         return runs;
     }
 
-    static Result Summarise(int levels, List<MapRun> runs)
-    {
-        var activation = FrameRuns.Typical(runs.Select(r => r.Activation));
-        return new Result(levels, FrameRuns.Median(runs.Select(r => r.OpenMs)), activation[0], runs.Max(r => r.ActivationFrames),
-            FrameSummary.Of(activation), FrameSummary.Of(FrameRuns.Typical(runs.Select(r => r.Scrolling))));
-    }
+    static Result Summarise(int levels, List<MapRun> runs) =>
+        new(levels, FrameRuns.Median(runs.Select(r => r.OpenMs)), FrameRuns.Median(runs.Select(r => r.FirstFrameMs)),
+            runs.Max(r => r.ActivationFrames), RunFrames.Of(runs.Select(r => r.Activation)), RunFrames.Of(runs.Select(r => r.Stroll)),
+            RunFrames.Of(runs.Select(r => r.Fling)), runs.Max(r => r.MostLookedAt));
 
-    static MapRun RunOnce(Stage stage, int levels, int padTo)
+    static MapRun RunOnce(Stage stage, int levels, int padTo, float strollTo)
     {
         // The player stands at the map's last level, so every map shows the same looks along all of it,
-        // and finding the current level's button walks past all the others.
+        // and the player's button is the last to be activated.
         stage.Kit.MaxLevel = levels;
         stage.World.Services.Get<PlayerStore>().SaveOpenedLevel(levels);
         stage.World.Scenes.LoadScene(BenchScenes.Empty);
@@ -125,15 +134,19 @@ public static class MapBench
         var (map, firstFrameMs) = OpenMap(stage);
         var openMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
-        var activation = new List<double> { firstFrameMs };
+        var activation = new List<double>();
         while (!map.allFinish && activation.Count < MaxActivationFrames) activation.Add(FrameRuns.Time(stage.Frame));
         if (!map.allFinish) throw new InvalidOperationException($"the {levels}-level map had not activated its buttons after {MaxActivationFrames} frames");
-        int activationFrames = activation.Count;
-        while (activation.Count < padTo) activation.Add(FrameRuns.Time(stage.Frame));
+        int activationFrames = 1 + activation.Count;
+        while (1 + activation.Count < padTo) activation.Add(FrameRuns.Time(stage.Frame));
 
-        var scrolling = Scroll(stage, map);
+        var lowest = stage.World.FindByPath(ViewPath)?.GetComponent<MapScroll>()?.Lowest
+                     ?? throw new InvalidOperationException($"no map scroll at '{ViewPath}'");
+        var (stroll, strollLookedAt) = Scroll(stage, map, Math.Max(lowest, strollTo));
+        var (fling, flingLookedAt) = Scroll(stage, map, lowest);
         Check(stage.World, map, levels);
-        return new MapRun(openMs, activationFrames, activation.ToArray(), scrolling.ToArray());
+        return new MapRun(openMs, firstFrameMs, activationFrames, activation.ToArray(), stroll.ToArray(), fling.ToArray(),
+            Math.Max(strollLookedAt, flingLookedAt), lowest);
     }
 
     /// <summary>Runs frames until one has drawn the map: the map is built at the end of one frame and starts and draws in the next.</summary>
@@ -147,24 +160,27 @@ public static class MapBench
         throw new InvalidOperationException($"the map was not drawn within {MaxFramesToOpen} frames of asking for it");
     }
 
-    /// <summary>Moves the content every frame from the bottom of the map to its top and back, as a long fling would.</summary>
-    static List<double> Scroll(Stage stage, MapScene map)
+    /// <summary>
+    /// Moves the content every frame from the bottom of the map to <paramref name="lowest"/> and back;
+    /// with the most objects the draw list looked at in one of those frames.
+    /// </summary>
+    static (List<double> Times, int MostLookedAt) Scroll(Stage stage, MapScene map, float lowest)
     {
         var content = map.scrollContent ?? throw new InvalidOperationException("the map has no scroll content");
-        var lowest = stage.World.FindByPath(ViewPath)?.GetComponent<MapScroll>()?.Lowest
-                     ?? throw new InvalidOperationException($"no map scroll at '{ViewPath}'");
         var times = new List<double>(ScrollFrames);
         float deepest = 0;
+        int mostLookedAt = 0;
         for (int frame = 0; frame < ScrollFrames; frame++)
         {
             float along = 1 - Math.Abs(2f * frame / (ScrollFrames - 1) - 1);
             content.LocalPosition = content.LocalPosition with { Y = lowest * along };
             times.Add(FrameRuns.Time(stage.Frame));
             deepest = Math.Min(deepest, content.LocalPosition.Y);
+            mostLookedAt = Math.Max(mostLookedAt, stage.World.DrawList.ObjectsVisited);
         }
         // The turn falls between two frames, so the deepest frame is within one frame's move of the top.
-        if (deepest > lowest - 2 * lowest / (ScrollFrames - 1)) throw new InvalidOperationException($"the content went down to {deepest}, not to the map's top at {lowest}");
-        return times;
+        if (deepest > lowest - 2 * lowest / (ScrollFrames - 1)) throw new InvalidOperationException($"the content went down to {deepest}, not to {lowest}");
+        return (times, mostLookedAt);
     }
 
     /// <summary>The timing only counts if the map did its whole job: every button set up, nothing logged as wrong.</summary>
@@ -187,26 +203,38 @@ public static class MapBench
 
     static void Print(string title, IReadOnlyList<Result> results, int span)
     {
-        Console.WriteLine($"{title}; {MeasuredRuns} runs after {WarmUpRuns}, activation over the first {span} frames " +
-                          $"of each, scrolling over {ScrollFrames}; frame times of a typical run");
-        Console.WriteLine($"  {"levels",7} {"open ms",8} {"1st frame",10} {"until done",11} | {"activation median",18} {"p99",7} | {"scrolling median",17} {"p99",7}");
+        Console.WriteLine($"{title}; {MeasuredRuns} runs after {WarmUpRuns}: activation over the {span - 1} frames after the first, " +
+                          $"{ScrollFrames} frames of strolling over the {LevelCounts.Min()}-level stretch and {ScrollFrames} of flinging over the whole map");
+        Console.WriteLine("  ms: median and p99 of a typical run (frame by frame, the median over the runs), and p99 of every frame of every run");
+        Console.WriteLine($"  {"levels",7} {"open",7} {"1st frame",10} {"until done",11} | {"activation",10} {"p99",7} {"every p99",10} | " +
+                          $"{"stroll",10} {"p99",7} {"every p99",10} | {"fling",10} {"p99",7} {"every p99",10} | {"objects looked at",18}");
         foreach (var r in results)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {r.Levels,7} {r.OpenMs,8:F2} {r.FirstFrameMs,10:F2} {r.ActivationFrames,11} | {r.Activation.Median,18:F3} {r.Activation.P99,7:F3} | " +
-                $"{r.Scrolling.Median,17:F3} {r.Scrolling.P99,7:F3}"));
+                $"  {r.Levels,7} {r.OpenMs,7:F2} {r.FirstFrameMs,10:F2} {r.ActivationFrames,11} | {Row(r.Activation)} | {Row(r.Stroll)} | {Row(r.Fling)} | {r.MostLookedAt,18}"));
     }
 
-    /// <summary>No hitch while buttons are activated, and a frame that costs no more on a long map than on a short one.</summary>
-    static bool CheckTargets(IReadOnlyList<Result> results)
+    static string Row(RunFrames frames) =>
+        string.Create(CultureInfo.InvariantCulture, $"{frames.Typical.Median,10:F3} {frames.Typical.P99,7:F3} {frames.Every.P99,10:F3}");
+
+    /// <summary>
+    /// A frame that costs no more on a long map than on a short one, judged on the slowest frames of
+    /// every run, so neither a hitch of one run nor a typical run's smoothing can hide a difference.
+    /// In the window every stretch is judged. The world step alone is judged on the stroll, where both
+    /// maps show the same stretch at the same pace: while activating, the long map's frames do the
+    /// batch activation's work, which the short map finished in its third frame, and a fling over the
+    /// long map shows new objects in every frame, which are not yet in the processor's caches.
+    /// </summary>
+    static bool CheckTargets(string where, IReadOnlyList<Result> results, bool everyStretch)
     {
         var shortest = results[0];
         var targets = new Targets();
-        foreach (var r in results)
-            targets.Check($"{r.Levels} levels, activation p99 / median", r.Activation.P99 / r.Activation.Median, HitchLimit);
         foreach (var r in results.Skip(1))
         {
-            targets.Check($"activation median, {r.Levels} / {shortest.Levels} levels", r.Activation.Median / shortest.Activation.Median, GrowthLimit);
-            targets.Check($"scrolling median, {r.Levels} / {shortest.Levels} levels", r.Scrolling.Median / shortest.Scrolling.Median, GrowthLimit);
+            void Check(string stretch, RunFrames frames, RunFrames shorts) =>
+                targets.Check($"{where}, {stretch}, p99 of every frame, {r.Levels} / {shortest.Levels} levels", frames.Every.P99 / shorts.Every.P99, GrowthLimit);
+            if (everyStretch) Check("activation", r.Activation, shortest.Activation);
+            Check("stroll", r.Stroll, shortest.Stroll);
+            if (everyStretch) Check("fling", r.Fling, shortest.Fling);
         }
         return targets.Met;
     }

@@ -4,9 +4,9 @@ using Quillmere.Bench.Startup;
 using Quillmere.Desktop.Window;
 using Quillmere.Engine.Core;
 
-const int WarmUpFrames = 200;
-const int MeasuredFrames = 2000;
 const float FrameSeconds = 1f / 60f;
+// A world step alone takes a tenth of a millisecond, so it gets more blocks for a stall of the machine to average out in.
+const int HeadlessRounds = 50, DesktopRounds = 10;
 
 var mode = args.FirstOrDefault() ?? "headless";
 // The start-up bench's other side, run as a child process: it prints nothing before its window.
@@ -15,29 +15,13 @@ Console.WriteLine($"Machine: {MachineInfo.Describe()}");
 switch (mode)
 {
     case "headless":
-        FrameStats.Print($"Headless world step ({BenchScenes.Workers} workers with the buttons; {MeasuredFrames} frames after {WarmUpFrames})",
-            BenchScenes.All.Select(scene =>
-            {
-                var world = new World();
-                BenchScenes.Register(world);
-                world.Scenes.LoadScene(scene.Name);
-                return FrameStats.Measure(scene.Name, () => world.Step(FrameSeconds), WarmUpFrames, MeasuredFrames);
-            }).ToList());
-        return 0;
+        var world = new World();
+        return WidgetBench.Run(world, () => world.Step(FrameSeconds), $"Headless world step ({BenchScenes.Workers} workers with the buttons)", HeadlessRounds);
     case "desktop":
         if (!HasDisplay(mode)) return 1;
         var desktopWorld = new World();
-        BenchScenes.Register(desktopWorld);
         using (var host = new DesktopHost(desktopWorld))
-        {
-            FrameStats.Print($"Desktop frame: input, world step, render and present ({MeasuredFrames} frames after {WarmUpFrames})",
-                BenchScenes.All.Select(scene =>
-                {
-                    desktopWorld.Scenes.LoadScene(scene.Name);
-                    return FrameStats.Measure(scene.Name, host.RunFrame, WarmUpFrames, MeasuredFrames);
-                }).ToList());
-        }
-        return 0;
+            return WidgetBench.Run(desktopWorld, host.RunFrame, "Desktop frame: input, world step, render and present", DesktopRounds);
     case "catalogue":
         return CatalogueBench.Run();
     case "map":

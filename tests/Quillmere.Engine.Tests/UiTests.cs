@@ -116,6 +116,45 @@ public class UiTests
         Assert.Equal(490 - 400, scroll.MaxPosition, 3);
     }
 
+    /// <summary>Where each row's top sits below the list's top, row by row.</summary>
+    float[] RowTops(ScrollView scroll) =>
+        scroll.Content!.Children.Where(r => r.ActiveSelf).Select(r => scroll.Content.WorldRect.Top - r.WorldRect.Top).ToArray();
+
+    [Fact]
+    public void A_list_arranges_its_rows_again_whenever_a_row_or_the_list_changes_and_keeps_them_in_place_meanwhile()
+    {
+        var scroll = AddList(40);
+        var content = scroll.Content!;
+        var layout = content.GetComponent<VerticalListLayout>()!;
+        host.Step();
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => i * 100f), RowTops(scroll));
+
+        host.Get("Canvas/List/Content/Row2").Size = new(600, 190);
+        host.Step();
+        Assert.Equal([0f, 100, 300, 400], RowTops(scroll)[..4]);
+
+        host.Get("Canvas/List/Content/Row1").SetActive(false);
+        host.Step();
+        Assert.Equal([0f, 200, 300], RowTops(scroll)[..3]);
+
+        host.Get("Canvas/List/Content/Row3").SetAsFirstSibling();
+        host.Get("Canvas/List/Content/Row4").LocalScale = new(1, 2);
+        host.Step();
+        Assert.Equal([0f, 100, 300, 490], RowTops(scroll)[..4]);
+
+        layout.Spacing = 0;
+        AddButton(content, "Row41", Vector2.Zero, new(600, 90));
+        host.Step();
+        Assert.Equal([0f, 90, 280, 460], RowTops(scroll)[..4]);
+        Assert.Equal(RowTops(scroll)[^1] + 90, content.Size.Y, 3);
+
+        content.Size = new(600, 10);
+        host.Get("Canvas/List/Content/Row5").LocalPosition = new(0, 500);
+        host.Step();
+        Assert.Equal(RowTops(scroll)[^1] + 90, content.Size.Y, 3);
+        Assert.Equal([0f, 90, 280, 460, 550], RowTops(scroll)[..5]);
+    }
+
     [Fact]
     public void Dragging_scrolls_without_clicking_and_rows_outside_the_view_are_clipped()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmere.Engine.Rendering;
 
 namespace Quillmere.Engine.Core;
 
@@ -25,7 +26,7 @@ public sealed class ScreenObject
         {
             if (parent.World != world) throw new InvalidOperationException("A parent must belong to the same world.");
             Parent = parent;
-            parent.children.Add(this);
+            parent.AddChild(this);
         }
         ActiveInHierarchy = parent?.ActiveInHierarchy ?? true;
     }
@@ -39,20 +40,48 @@ public sealed class ScreenObject
     internal bool DestroyRequested { get; set; }
     internal bool KeptAcrossLoads { get; set; }
 
-    public Vector2 LocalPosition { get; set; }
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+    // Each change of the transform tells the parent that this child may have moved.
+    public Vector2 LocalPosition { get; set => Moved(ref field, value); }
+    public Vector2 LocalScale { get; set => Moved(ref field, value); } = Vector2.One;
     /// <summary>Rotation about the pivot in degrees, counter-clockwise.</summary>
-    public float Rotation { get; set; }
-    public Vector2 Size { get; set; } = new(100, 100);
+    public float Rotation { get; set => Moved(ref field, value); }
+    public Vector2 Size { get; set => Moved(ref field, value); } = new(100, 100);
     /// <summary>Point of the parent's rectangle the position is measured from, 0..1 on each axis.</summary>
-    public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Anchor { get; set => Moved(ref field, value); } = new(0.5f, 0.5f);
     /// <summary>Point of this object's own rectangle that sits at the position, 0..1 on each axis.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set => Moved(ref field, value); } = new(0.5f, 0.5f);
     /// <summary>When set, the rectangle fills the parent's less <see cref="StretchInsets"/>; Size, Anchor and Pivot are ignored.</summary>
-    public bool Stretch { get; set; }
-    public Insets StretchInsets { get; set; } = Insets.None;
+    public bool Stretch { get; set => Moved(ref field, value); }
+    public Insets StretchInsets { get; set => Moved(ref field, value); } = Insets.None;
     /// <summary>A scale for feedback effects (button press) that leaves LocalScale to game code.</summary>
-    public float EffectScale { get; set; } = 1f;
+    public float EffectScale { get; set => Moved(ref field, value); } = 1f;
+
+    /// <summary>Where the draw list finds which of many children lie in view; made by the draw list when it needs one.</summary>
+    internal ChildIndex? ChildIndex { get; set; }
+
+    /// <summary>How this object stands in its parent's <see cref="ChildIndex"/>.</summary>
+    internal ChildIndex.Entry IndexEntry { get; set; }
+
+    /// <summary>Its place among its siblings when the parent's index was made.</summary>
+    internal int IndexSlot { get; set; }
+
+    /// <summary>Goes up whenever a child is added, removed, reordered, moved, resized, shown or hidden.</summary>
+    internal int ChildrenVersion { get; private set; }
+
+    void Moved<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        if (Parent is not { } parent) return;
+        parent.ChildrenVersion++;
+        parent.ChildIndex?.Moved(this);
+    }
+
+    void ChildrenChanged()
+    {
+        ChildrenVersion++;
+        ChildIndex?.Invalidate();
+    }
 
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy { get; private set; }
@@ -69,6 +98,7 @@ public sealed class ScreenObject
     {
         if (activeSelf == active || IsDestroyed) return;
         activeSelf = active;
+        if (Parent is { } parent) parent.ChildrenVersion++;
         RefreshActivation();
     }
 
@@ -79,6 +109,8 @@ public sealed class ScreenObject
         component.Attach(this);
         components.Add(component);
         configure?.Invoke(component);
+        // A list layout arranges its object even out of view, so the parent's index must know of it.
+        Parent?.ChildrenChanged();
         World.Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -123,9 +155,9 @@ public sealed class ScreenObject
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
         var worldPosition = WorldPosition;
-        if (Parent is null) World.RemoveRoot(this); else Parent.children.Remove(this);
+        if (Parent is null) World.RemoveRoot(this); else Parent.RemoveChild(this);
         Parent = parent;
-        if (parent is null) World.AddRoot(this); else parent.children.Add(this);
+        if (parent is null) World.AddRoot(this); else parent.AddChild(this);
         if (keepWorldPosition) WorldPosition = worldPosition;
         RefreshActivation();
     }
@@ -148,6 +180,19 @@ public sealed class ScreenObject
         var list = Parent?.children ?? World.RootList;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Parent?.ChildrenChanged();
+    }
+
+    void AddChild(ScreenObject child)
+    {
+        children.Add(child);
+        ChildrenChanged();
+    }
+
+    void RemoveChild(ScreenObject child)
+    {
+        children.Remove(child);
+        ChildrenChanged();
     }
 
     /// <summary>The rectangle this object's children are laid out in.</summary>
@@ -196,7 +241,7 @@ public sealed class ScreenObject
 
     internal void DetachForDestroy()
     {
-        if (Parent is null) World.RemoveRoot(this); else Parent.children.Remove(this);
+        if (Parent is null) World.RemoveRoot(this); else Parent.RemoveChild(this);
     }
 
     internal void RefreshActivation()

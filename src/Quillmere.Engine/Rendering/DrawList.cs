@@ -24,12 +24,16 @@ public sealed class DrawList
 
     public IReadOnlyList<DrawItem> Items => items;
 
+    /// <summary>How many objects the last build looked at: what building it cost, in view or not.</summary>
+    public int ObjectsVisited { get; private set; }
+
     /// <summary>The focused button's item, drawn with a ring over everything; null when no button has the keyboard focus.</summary>
     public DrawItem? Focus { get; private set; }
 
     internal void Build(World world)
     {
         items.Clear();
+        ObjectsVisited = 0;
         SortRoots(world.Roots);
         var screen = world.Screen.Rect;
         foreach (var root in roots)
@@ -72,6 +76,7 @@ public sealed class DrawList
 
     void Visit(ScreenObject obj, LayoutRect parentRect, Vector2 parentScale, Turn turn, LayoutRect clip, bool culled)
     {
+        ObjectsVisited++;
         var layout = obj.GetComponent<VerticalListLayout>();
         if (layout is { IsActiveAndEnabled: true }) layout.Arrange();
 
@@ -105,8 +110,18 @@ public sealed class DrawList
             cullChildren = true;
         }
         var children = obj.Children;
+        var childTurn = turn.About(localPivot, obj.Rotation);
+        if (cullChildren && childTurn.Degrees == 0 && children.Count >= ChildIndex.MinChildren && scale is { X: > 0, Y: > 0 })
+        {
+            // Culled children are skipped whole, so only those that may reach the clip need a look.
+            var index = obj.ChildIndex ??= new ChildIndex(obj);
+            var inView = index.Candidates(local, scale, childClip.Y - childTurn.Shift.Y, childClip.Top - childTurn.Shift.Y);
+            for (int i = 0; i < inView.Count; i++)
+                if (children[inView[i]].ActiveInHierarchy) Visit(children[inView[i]], local, scale, childTurn, childClip, cullChildren);
+            return;
+        }
         for (int i = 0; i < children.Count; i++)
-            if (children[i].ActiveInHierarchy) Visit(children[i], local, scale, turn.About(localPivot, obj.Rotation), childClip, cullChildren);
+            if (children[i].ActiveInHierarchy) Visit(children[i], local, scale, childTurn, childClip, cullChildren);
     }
 
     /// <summary>The topmost graphic that takes taps at a point, or null.</summary>

@@ -50,6 +50,8 @@ public sealed partial class MapScene : Behaviour
     public bool check;
     public bool allFinish;
 
+    UILevel? currentButton;
+
     PlayerStore Store => World.Services.Get<PlayerStore>();
 
     /// <summary>What picks the rotating popup: the world's random source, so a test's fixed one makes the pick known.</summary>
@@ -113,12 +115,19 @@ public sealed partial class MapScene : Behaviour
     }
 
     /// <summary>Where the current level's button sits in the level container; the origin until that button has started.</summary>
-    public Vector2 TargetPosition()
+    public Vector2 TargetPosition() =>
+        currentButton is { IsDestroyed: false, status: MAP_LEVEL_STATUS.CURRENT } button && button.Object.Parent == levels
+            ? button.Object.LocalPosition
+            : Vector2.Zero;
+
+    /// <summary>
+    /// Told by a level's button that has started as the current one, so the found-target rule, asked
+    /// every frame, never walks the buttons. Should two ever be current, the lower level counts.
+    /// </summary>
+    public void CurrentButtonStarted(UILevel button)
     {
-        if (levels is null) return Vector2.Zero;
-        foreach (var child in levels.Children)
-            if (child.GetComponent<UILevel>() is { status: MAP_LEVEL_STATUS.CURRENT }) return child.LocalPosition;
-        return Vector2.Zero;
+        if (currentButton is { IsDestroyed: false, status: MAP_LEVEL_STATUS.CURRENT } earlier && earlier.level < button.level) return;
+        currentButton = button;
     }
 
     /// <summary>Shows the found-target button while the current level is out of view of the content at <paramref name="y"/>.</summary>

@@ -57,7 +57,7 @@ public sealed class UILevel : Behaviour
             status = MAP_LEVEL_STATUS.CURRENT;
             SetBackground(currentBackgroundSprite);
             if (level == KitConfiguration.Of(World).MaxLevel) ShowStars();
-            PlaceMarker();
+            BecomeCurrent();
         }
         else if (level < opened)
         {
@@ -91,9 +91,12 @@ public sealed class UILevel : Behaviour
             if (stars[i] is { } star) star.Sprite = i < earned ? starGoldSprite : starGreySprite;
     }
 
-    void PlaceMarker()
+    /// <summary>Tells the map this is the current level's button, and stands the player marker on it.</summary>
+    void BecomeCurrent()
     {
-        if (World.FindObjectOfType<MapScene>()?.Person is not { } person) return;
+        if (World.FindObjectOfType<MapScene>() is not { } map) return;
+        map.CurrentButtonStarted(this);
+        if (map.Person is not { } person) return;
         person.WorldPosition = Object.WorldPosition + MarkerLift;
         person.SetParent(Object.Parent, keepWorldPosition: true);
         (person.GetComponent<MarkerBob>() ?? person.AddComponent<MarkerBob>()).Restart();
