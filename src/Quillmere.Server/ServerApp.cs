@@ -39,7 +39,8 @@ public static class ServerApp
             ? Database.OpenPostgres(postgres)
             : Database.OpenSqlite(Path.Combine(options.DataFolder, ServerOptions.SqliteFileName));
         await Schema.MigrateAsync(database, [GameSchema.Initial, IdentitySchema.Initial, GameSchema.LedgerRequests, AnalyticsSchema.Events, GameSchema.ClaimFollowUps,
-            GameSchema.VerifiedWins, GameSchema.LedgerRequestAges, ConsoleSchema.Console]);
+            GameSchema.VerifiedWins, GameSchema.LedgerRequestAges, ConsoleSchema.Console,
+            GameSchema.LedgerRequestChanges]);
         await GameSeed.ApplyOnFirstStartAsync(database, clock);
 
         builder.Services.AddSingleton(options).AddSingleton<PublicAddress>().AddSingleton(database).AddSingleton(clock).AddGameStores().AddAnalyticsStore().AddOperatorConsole();

@@ -125,4 +125,9 @@ public static class GameSchema
     public static readonly Migration LedgerRequestAges = new(7, "ledger request ages", """
         CREATE INDEX ledger_requests_applied ON ledger_requests (applied_at)
         """);
+
+    /// <summary>What each change with a request id did to the count (0 when refused), so the operator sees coins earned and spent per day.</summary>
+    public static readonly Migration LedgerRequestChanges = new(9, "ledger request changes", """
+        ALTER TABLE ledger_requests ADD COLUMN change BIGINT NOT NULL DEFAULT 0
+        """);
 }

@@ -21,7 +21,11 @@ public abstract class OverviewTests<TFixture>(TFixture server) : IClassFixture<T
     {
         var before = await OverviewAsync();
         var player = await server.PlayerWithCashAsync("10", "2.5");
-        await player.CoinsAsync("ADD", 40);
+        // Coins the game changes carry request ids; one sent twice, and one refused, change nothing more.
+        await player.CoinsAsync("ADD", 40, "o-add");
+        await player.CoinsAsync("ADD", 40, "o-add");
+        await player.CoinsAsync("DEDUCT", 15, "o-spend");
+        await player.CoinsAsync("DEDUCT", 1000, "o-too-much");
         await player.Client.PostFormAsync(BackendPaths.Withdraw, ("UID", player.UserId), ("AMOUNT", "10"));
         var goods = await server.AddPrizeAsync("Mug", 1, 3, goods: true);
         await player.ClaimAsync(goods, goods: true);
@@ -40,13 +44,12 @@ public abstract class OverviewTests<TFixture>(TFixture server) : IClassFixture<T
         Assert.Equal(1, Delta(o => o.GetProperty("players").Number("activeThisWeek")));
         // Goods claims empty the wallet: the player's cash went on the mug.
         Assert.Equal(1250, Delta(o => o.Number("cashCreditedCents")));
-        Assert.Equal(40, Delta(o => o.Number("coinsInCirculation")));
+        Assert.Equal(25, Delta(o => o.Number("coinsInCirculation")));
         Assert.Equal((1, 1000), (Delta(o => o.GetProperty("withdrawals").Number("pending")), Delta(o => o.GetProperty("withdrawals").Number("pendingCents"))));
         Assert.Equal(1, Delta(o => o.Number("goodsAwaitingDelivery")));
-        // The daily reward both earns coins and counts as a reward.
-        Assert.Equal((1, 55, 2, 1, 2), (Delta(o => Today(o).Number("activePlayers")), Delta(o => Today(o).Number("coinsEarned")),
-            Delta(o => Today(o).Number("adEvents")), Delta(o => Today(o).Number("shareEvents")), Delta(o => Today(o).Number("rewardEvents"))));
-        Assert.Equal(JsonValueKind.Null, Today(after).GetProperty("coinsSpent").ValueKind);
+        Assert.Equal((1, 40, 15, 2, 1, 2), (Delta(o => Today(o).Number("activePlayers")), Delta(o => Today(o).Number("coinsEarned")),
+            Delta(o => Today(o).Number("coinsSpent")), Delta(o => Today(o).Number("adEvents")), Delta(o => Today(o).Number("shareEvents")),
+            Delta(o => Today(o).Number("rewardEvents"))));
     }
 
     [SkippableFact]

@@ -7,7 +7,8 @@ namespace Quillmere.Server.Game.Stores;
 /// <summary>
 /// Each player's coins on the server. Every change is one transaction, so parallel requests never
 /// lose one. A change may carry the client's request id; one that was applied before is not
-/// applied again, so a client can safely send again what it could not confirm.
+/// applied again, so a client can safely send again what it could not confirm. The id keeps what
+/// its change did to the count, for the operator's coins earned and spent per day.
 /// </summary>
 public sealed class LedgerStore(Database database, TimeProvider clock)
 {
@@ -21,7 +22,8 @@ public sealed class LedgerStore(Database database, TimeProvider clock)
     /// <summary>Adds the amount, or, when that would take the count past <see cref="LedgerChange.MostCoins"/>, changes nothing; either way the count after it.</summary>
     public Task<long> AddAsync(string uid, long amount, string? requestId = null) => database.InTransactionAsync(async (c, t) =>
     {
-        if (await IsNewRequestAsync(c, t, uid, requestId) && amount <= LedgerChange.MostCoins)
+        var isNew = await IsNewRequestAsync(c, t, uid, requestId, amount);
+        if (isNew && amount <= LedgerChange.MostCoins)
         {
             var added = await c.ScalarAsync<long?>("""
                 INSERT INTO ledgers (uid, coins) VALUES (@uid, @amount)
@@ -30,36 +32,46 @@ public sealed class LedgerStore(Database database, TimeProvider clock)
                 """, new { uid, amount, most = LedgerChange.MostCoins }, t);
             if (added is { } count) return count;
         }
-        await c.ExecuteAsync("INSERT INTO ledgers (uid, coins) VALUES (@uid, 0) ON CONFLICT (uid) DO NOTHING", new { uid }, t);
-        return await CountAsync(c, t, uid);
+        return await UnchangedAsync(c, t, uid, isNew ? requestId : null);
     });
 
     /// <summary>Takes the amount off, or, when the ledger holds less, changes nothing; either way the count after it.</summary>
     public Task<long> DeductAsync(string uid, long amount, string? requestId = null) => database.InTransactionAsync(async (c, t) =>
     {
-        if (await IsNewRequestAsync(c, t, uid, requestId))
+        var isNew = await IsNewRequestAsync(c, t, uid, requestId, -amount);
+        if (isNew)
         {
             var left = await c.ScalarAsync<long?>(
                 "UPDATE ledgers SET coins = coins - @amount WHERE uid = @uid AND coins >= @amount RETURNING coins", new { uid, amount }, t);
             if (left is { } count) return count;
         }
-        await c.ExecuteAsync("INSERT INTO ledgers (uid, coins) VALUES (@uid, 0) ON CONFLICT (uid) DO NOTHING", new { uid }, t);
-        return await CountAsync(c, t, uid);
+        return await UnchangedAsync(c, t, uid, isNew ? requestId : null);
     });
+
+    /// <summary>A change that was refused or sent before: the count as it is.</summary>
+    /// <param name="refusedId">The id this refused change was just recorded under, now kept as changing nothing.</param>
+    static async Task<long> UnchangedAsync(DbConnection c, DbTransaction t, string uid, string? refusedId)
+    {
+        await c.ExecuteAsync("INSERT INTO ledgers (uid, coins) VALUES (@uid, 0) ON CONFLICT (uid) DO NOTHING", new { uid }, t);
+        // A refusal is rare, so the common path keeps its one statement for the id.
+        if (refusedId is not null)
+            await c.ExecuteAsync("UPDATE ledger_requests SET change = 0 WHERE uid = @uid AND request_id = @refusedId", new { uid, refusedId }, t);
+        return await CountAsync(c, t, uid);
+    }
 
     /// <summary>
     /// Records the request id; false when it was recorded within <see cref="LedgerChange.RequestIdsKept"/>.
     /// A change without one is always new. An older record counts as gone whether or not it has been
     /// pruned yet, so the answer never depends on when <see cref="ForgetExpiredRequestsAsync"/> last ran.
     /// </summary>
-    async Task<bool> IsNewRequestAsync(DbConnection c, DbTransaction t, string uid, string? requestId)
+    async Task<bool> IsNewRequestAsync(DbConnection c, DbTransaction t, string uid, string? requestId, long change)
     {
         if (requestId is null) return true;
         var now = clock.GetUtcNow();
         return await c.ExecuteAsync("""
-            INSERT INTO ledger_requests (uid, request_id, applied_at) VALUES (@uid, @requestId, @now)
-            ON CONFLICT (uid, request_id) DO UPDATE SET applied_at = excluded.applied_at WHERE ledger_requests.applied_at < @cutoff
-            """, new { uid, requestId, now = now.ToUnixTimeMilliseconds(), cutoff = Cutoff(now) }, t) == 1;
+            INSERT INTO ledger_requests (uid, request_id, applied_at, change) VALUES (@uid, @requestId, @now, @change)
+            ON CONFLICT (uid, request_id) DO UPDATE SET applied_at = excluded.applied_at, change = excluded.change WHERE ledger_requests.applied_at < @cutoff
+            """, new { uid, requestId, now = now.ToUnixTimeMilliseconds(), cutoff = Cutoff(now), change }, t) == 1;
     }
 
     /// <summary>

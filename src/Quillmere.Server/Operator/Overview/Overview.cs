@@ -10,10 +10,10 @@ public sealed record PlayerCounts(long Total, long ActiveToday, long ActiveThisW
 public sealed record WithdrawalCounts(long Pending, long PendingCents, long Paid, long PaidCents);
 
 /// <summary>
-/// One day (UTC). <see cref="CoinsSpent"/> is null: the ledger keeps balances, not movements,
-/// and no event the game reports says what it spent.
+/// One day (UTC). Coins earned and spent are the ledger's changes that day with a request id (the
+/// game sends one with every change), so they count signed-in players' coins, as the ledger does.
 /// </summary>
-public sealed record DaySummary(string Day, long ActivePlayers, long CoinsEarned, long? CoinsSpent, long AdEvents, long ShareEvents, long RewardEvents);
+public sealed record DaySummary(string Day, long ActivePlayers, long CoinsEarned, long CoinsSpent, long AdEvents, long ShareEvents, long RewardEvents);
 
 /// <summary>How many players' level record reached <see cref="Level"/> or beyond.</summary>
 public sealed record LevelReach(long Level, long Players);

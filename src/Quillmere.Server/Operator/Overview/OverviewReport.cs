@@ -25,13 +25,6 @@ public sealed class OverviewReport(Database database, TimeProvider clock, Server
     const string ShareEvent = "number_of_share_app_attempts";
     static readonly string[] RewardEvents =
         ["number_of_coins_reward_collect_attempts", "number_of_daily_reward_collect_attempts", "number_of_booster_reward_collect_attempts"];
-    // The events that carry coins a player earned, and the parameter that says how many.
-    static readonly Dictionary<string, string> CoinEvents = new()
-    {
-        ["level_success"] = "level_coins",
-        ["number_of_daily_reward_collect_attempts"] = "total_daily_reward_coins_collect",
-    };
-
     readonly Lock gate = new();
     Task<Overview>? latest;
     Task? refreshing;
@@ -109,28 +102,20 @@ public sealed class OverviewReport(Database database, TimeProvider clock, Server
         var events = await c.QueryAsync(
             "SELECT (received_at - @start) / @day, name, COUNT(*) FROM analytics_events WHERE received_at >= @since GROUP BY 1, 2",
             r => (Day: r.GetInt64(0), Name: r.GetString(1), Count: r.GetInt64(2)), since);
-        var coins = new Dictionary<long, long>();
-        foreach (var (name, parameter) in CoinEvents)
-            foreach (var (day, parameters) in await c.QueryAsync(
-                "SELECT (received_at - @start) / @day, parameters FROM analytics_events WHERE received_at >= @since AND name = @name",
-                r => (r.GetInt64(0), r.GetString(1)), new { since = start, start, day = DayMilliseconds, name }))
-                coins[day] = coins.GetValueOrDefault(day) + CoinsIn(parameters, parameter);
+        var coins = (await c.QueryAsync("""
+            SELECT (applied_at - @start) / @day, COALESCE(SUM(CASE WHEN change > 0 THEN change END), 0), COALESCE(-SUM(CASE WHEN change < 0 THEN change END), 0)
+            FROM ledger_requests WHERE applied_at >= @since GROUP BY 1
+            """, r => (Day: r.GetInt64(0), Earned: r.GetInt64(1), Spent: r.GetInt64(2)), since)).ToDictionary(p => p.Day);
         return [.. Enumerable.Range(0, Days).Select(d => new DaySummary(
             DateTimeOffset.FromUnixTimeMilliseconds(start + d * DayMilliseconds).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
             active.GetValueOrDefault(d),
-            coins.GetValueOrDefault(d),
-            null,
+            coins.GetValueOrDefault(d).Earned,
+            coins.GetValueOrDefault(d).Spent,
             events.Where(e => e.Day == d && e.Name.StartsWith(AdEventPrefix, StringComparison.Ordinal)).Sum(e => e.Count),
             events.Where(e => e.Day == d && e.Name == ShareEvent).Sum(e => e.Count),
             events.Where(e => e.Day == d && RewardEvents.Contains(e.Name)).Sum(e => e.Count)))];
     }
 
-    /// <summary>The coins an event's parameter reports; a value that is not a whole number of 0 or more counts as none.</summary>
-    static long CoinsIn(string parameters, string name)
-    {
-        var value = JsonSerializer.Deserialize<List<EventParameter>>(parameters)?.FirstOrDefault(p => p.Name == name)?.Value;
-        return long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var coins) ? coins : 0;
-    }
 
     /// <summary>
     /// For each level from 1 to the highest reached, the players whose record reached it. A record
