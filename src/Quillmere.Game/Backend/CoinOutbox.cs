@@ -1,5 +1,3 @@
-using Quillmere.Engine.Storage;
-using System.Text.Json;
 using Quillmere.Engine.Core;
 using Quillmere.Kit.Time;
 using Quillmere.Protocol;
@@ -18,7 +16,7 @@ public sealed class CoinOutbox
     public const string Key = "CoinOutbox";
 
     /// <summary>Where stored changes that could not be read are kept for a look later, one JSON line each.</summary>
-    public const string UnreadableKey = "CoinOutbox.Unreadable";
+    public const string UnreadableKey = Key + ".Unreadable";
 
     /// <param name="MadeAt">When the change was made (UTC); null on one stored before changes carried their time.</param>
     /// <param name="OnPhone">Whether the phone's count already holds it. One stored before this was kept almost always does.</param>
@@ -28,12 +26,12 @@ public sealed class CoinOutbox
     }
 
     readonly World world;
-    readonly ISettingsStore settings;
+    readonly StoredList<Entry> stored;
 
     CoinOutbox(World world)
     {
         this.world = world;
-        settings = world.Services.Get<ISettingsStore>();
+        stored = new StoredList<Entry>(world, Key, "coin changes");
     }
 
     /// <summary>The world's outbox, over its settings store.</summary>
@@ -86,15 +84,7 @@ public sealed class CoinOutbox
 
     List<Entry> Read()
     {
-        var json = settings.GetString(Key);
-        if (json.Length == 0) return [];
-        List<Entry> entries;
-        try { entries = JsonSerializer.Deserialize<List<Entry>>(json) ?? []; }
-        catch (JsonException e)
-        {
-            SetAside(json, e);
-            return [];
-        }
+        var entries = stored.Read();
         if (!entries.Any(e => e.MadeAt is null)) return entries;
         // The window of a change stored without its time counts from now.
         var now = Now;
@@ -103,19 +93,5 @@ public sealed class CoinOutbox
         return entries;
     }
 
-    // Unreadable changes must not block every later one: they are kept aside and the outbox starts over.
-    void SetAside(string json, JsonException problem)
-    {
-        var line = JsonSerializer.Serialize(new { At = Now, Text = json });
-        var kept = settings.GetString(UnreadableKey);
-        settings.SetString(UnreadableKey, kept.Length == 0 ? line : kept + "\n" + line);
-        settings.DeleteKey(Key);
-        world.Log.Error($"The stored coin changes can't be read ({problem.Message}); they are kept under {UnreadableKey} and the queue starts empty.");
-    }
-
-    void Write(List<Entry> entries)
-    {
-        if (entries.Count == 0) settings.DeleteKey(Key);
-        else settings.SetString(Key, JsonSerializer.Serialize(entries));
-    }
+    void Write(List<Entry> entries) => stored.Write(entries);
 }

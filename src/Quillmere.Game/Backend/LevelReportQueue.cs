@@ -1,6 +1,4 @@
-using System.Text.Json;
 using Quillmere.Engine.Core;
-using Quillmere.Engine.Storage;
 using Quillmere.Kit.Time;
 
 namespace Quillmere.Game.Backend;
@@ -16,7 +14,7 @@ public sealed class LevelReportQueue
     public const string Key = "LevelReportQueue";
 
     /// <summary>Where stored reports that could not be read are kept for a look later, one JSON line each.</summary>
-    public const string UnreadableKey = "LevelReportQueue.Unreadable";
+    public const string UnreadableKey = Key + ".Unreadable";
 
     public const int MostPerPlayer = 100;
 
@@ -29,12 +27,12 @@ public sealed class LevelReportQueue
     }
 
     readonly World world;
-    readonly ISettingsStore settings;
+    readonly StoredList<Entry> stored;
 
     LevelReportQueue(World world)
     {
         this.world = world;
-        settings = world.Services.Get<ISettingsStore>();
+        stored = new StoredList<Entry>(world, Key, "level reports");
     }
 
     /// <summary>The world's queue, over its settings store.</summary>
@@ -76,36 +74,7 @@ public sealed class LevelReportQueue
     /// <summary>Drops every report of a player whose account is gone: the server no longer takes them.</summary>
     public void Forget(string userId) => Write(Read().Where(e => e.UserId != userId).ToList());
 
-    List<Entry> Read()
-    {
-        var json = settings.GetString(Key);
-        if (json.Length == 0) return [];
-        try
-        {
-            var entries = JsonSerializer.Deserialize<List<Entry>>(json);
-            if (entries is not null && entries.All(e => e is { UserId: not null, Level: not null, Record: not null, Id: not null })) return entries;
-            SetAside(json, "an entry is incomplete");
-        }
-        catch (JsonException e)
-        {
-            SetAside(json, e.Message);
-        }
-        return [];
-    }
+    List<Entry> Read() => stored.Read(e => e is { UserId: not null, Level: not null, Record: not null, Id: not null });
 
-    // Unreadable reports must not block every later one: they are kept aside and the queue starts over.
-    void SetAside(string json, string problem)
-    {
-        var line = JsonSerializer.Serialize(new { At = TrustedClock.Of(world).Now.ToUniversalTime(), Text = json });
-        var kept = settings.GetString(UnreadableKey);
-        settings.SetString(UnreadableKey, kept.Length == 0 ? line : kept + "\n" + line);
-        settings.DeleteKey(Key);
-        world.Log.Error($"The stored level reports can't be read ({problem}); they are kept under {UnreadableKey} and the queue starts empty.");
-    }
-
-    void Write(List<Entry> entries)
-    {
-        if (entries.Count == 0) settings.DeleteKey(Key);
-        else settings.SetString(Key, JsonSerializer.Serialize(entries));
-    }
+    void Write(List<Entry> entries) => stored.Write(entries);
 }
