@@ -40,6 +40,9 @@ public sealed class BoosterSpiner : Behaviour
     /// <summary>Shown while the ledger is asked to take a paid turn's coins.</summary>
     public ScreenObject? Busy;
 
+    /// <summary>Shown in place of the turn buttons when the only turn left is one the shown coins can't pay for.</summary>
+    public ScreenObject? NoTurnNote;
+
     bool _isStarted;
     float[] _sectorsAngles = [];
     float _finalAngle;
@@ -198,6 +201,9 @@ public sealed class BoosterSpiner : Behaviour
         bool paid = !_isFreeTurnAvailable && _isPaidTurnEnabled && !Busied && _currentCoinsAmount >= _turnCost;
         FreeTurnButton?.SetActive(free);
         PaidTurnButton?.SetActive(paid);
+        // Not before the clock was asked: the free turn may be about to show.
+        bool clockKnown = _isClockChecked || !_isFreeTurnEnabled;
+        NoTurnNote?.SetActive(clockKnown && !_isFreeTurnAvailable && _isPaidTurnEnabled && !Busied && _currentCoinsAmount < _turnCost);
     }
 
     void UpdateFreeTurnTimer()

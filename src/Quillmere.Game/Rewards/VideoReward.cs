@@ -1,6 +1,6 @@
 using Quillmere.Engine.Core;
 using Quillmere.Engine.UI;
-using Quillmere.Kit.Hooks;
+using Quillmere.Game.Ads;
 
 namespace Quillmere.Game.Rewards;
 
@@ -11,7 +11,8 @@ public sealed class VideoReward : Behaviour
 
     public void Close()
     {
-        KitHooks.Of(World).ShowInterstitial();
+        if (AdsController.Instance is { } ads) ads.showinterAds();
+        else Log.Warning("No ad controller to show an interstitial.");
         Popups.Close(Object);
     }
 }

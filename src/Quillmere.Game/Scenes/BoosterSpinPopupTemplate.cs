@@ -53,6 +53,8 @@ public static class BoosterSpinPopupTemplate
         var paid = TurnButton(card, "PaidTurn", "Spin  " + SpinCost.ToString(CultureInfo.InvariantCulture), KitStyle.Warm, spiner, spiner.TurnWheelForCoins);
         paid.Child("Coin", new(52, 52), new(150, 0)).AddPicture(KitArt.Coin());
         spiner.PaidTurnButton = paid;
+        spiner.NoTurnNote = card.Child("NoTurnNote", new(560, 88), new(0, ButtonY))
+            .AddLabel("You need " + SpinCost.ToString(CultureInfo.InvariantCulture) + " coins for a spin.", 30, KitStyle.Ink.WithAlpha(0.7f)).Object;
 
         PopupWindow.AddCloseButton(card, spiner.Close);
         spiner.Busy = LoadingOverlayBuilder.Build(popup);

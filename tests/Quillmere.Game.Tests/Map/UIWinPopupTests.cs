@@ -229,12 +229,13 @@ public sealed class UIWinPopupTests : IDisposable
         Assert.Equal(rateCountAfter, screen.Settings.GetInt(UIWinPopup.RateCountKey));
     }
 
-    // Watching asks the ad controller itself for a video paying on the map (index 0); closing takes the kit's ad break.
+    // Both ways out ask the ad controller itself, never the kit's hook: watching for a video paying on
+    // the map (index 0), closing for an interstitial, whose prompts the controller reports per network.
     [Theory]
-    [InlineData("Watch", null, true, 0)]
-    [InlineData("NoThanks", "interstitial", false, 2)]
-    [InlineData("Close", "interstitial", false, 2)]
-    public void The_video_offer_shows_a_rewarded_video_or_closes_for_an_ad_break(string button, string? hookCall, bool staysOpen, int rewardIndex)
+    [InlineData("Watch", false, true, 0)]
+    [InlineData("NoThanks", true, false, 2)]
+    [InlineData("Close", true, false, 2)]
+    public void The_video_offer_shows_a_rewarded_video_or_closes_for_an_ad_break(string button, bool interstitial, bool staysOpen, int rewardIndex)
     {
         screen.Win(level: 5, stars: 1, openedLevel: 5);
         screen.FinishStars();
@@ -245,7 +246,8 @@ public sealed class UIWinPopupTests : IDisposable
 
         screen.Host.Tap(offer.Path + "/Window/" + button);
 
-        Assert.Equal(hookCall is null ? [] : [hookCall], screen.Hooks.Calls.Where(c => c is "rewarded video" or "interstitial"));
+        Assert.DoesNotContain(screen.Hooks.Calls, c => c is "rewarded video" or "interstitial");
+        Assert.Equal(interstitial, screen.Analytics.Events.Any(e => e.StartsWith("event ad_inter_prompt(", StringComparison.Ordinal)));
         Assert.Equal(staysOpen, screen.IsOpen(KitPopups.VideoOffer));
         Assert.Equal(rewardIndex, AdsController.Instance.rewardIndex);
         Assert.True(screen.ButtonShown);

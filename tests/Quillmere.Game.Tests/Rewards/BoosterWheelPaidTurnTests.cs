@@ -18,7 +18,6 @@ public sealed class BoosterWheelPaidTurnTests(LocalServer server) : IClassFixtur
 
     public void Dispose() => web.Dispose();
 
-    /// <summary>A wheel whose free turn was taken a moment ago, so only a paid one is offered.</summary>
     /// <summary>
     /// A wheel whose free turn was taken a moment ago, so only a paid one is offered. The time is the
     /// server's: with a server to ask, the wheel's clock follows it rather than the virtual one.
@@ -51,6 +50,7 @@ public sealed class BoosterWheelPaidTurnTests(LocalServer server) : IClassFixtur
         var scripted = new ScriptedWebClient();
         using var wheel = AfterFreeTurn(new WheelFixture(scripted, Scripted, coins: Price, sector: 5), WheelFixture.Start.DateTime);
         Assert.True(wheel.IsShown("PaidTurn"));
+        Assert.False(wheel.IsShown("NoTurnNote"));
 
         wheel.Tap("PaidTurn");
 
@@ -59,6 +59,7 @@ public sealed class BoosterWheelPaidTurnTests(LocalServer server) : IClassFixtur
         Assert.Equal(("0", 1, "+1 Row Breaker"), (wheel.Coins, wheel.Map.Store.Boosters(BoosterKind.RowBreaker), wheel.Delta.Text));
         Assert.Empty(scripted.To(Scripted.fetchandupdateusercoinsurl));
         Assert.False(wheel.IsShown("PaidTurn"));
+        Assert.True(wheel.IsShown("NoTurnNote"));
     }
 
     [Fact]
@@ -66,6 +67,7 @@ public sealed class BoosterWheelPaidTurnTests(LocalServer server) : IClassFixtur
     {
         using var wheel = AfterFreeTurn(new WheelFixture(new ScriptedWebClient(), Scripted, coins: Price - 1), WheelFixture.Start.DateTime);
         Assert.False(wheel.IsShown("PaidTurn"));
+        Assert.True(wheel.IsShown("NoTurnNote"));
 
         wheel.Wheel.TurnWheelButtonClick();
         wheel.Wheel.TurnWheelForCoins();

@@ -73,7 +73,7 @@ public sealed class BoosterWheelTurnTests
         using var wheel = Wheel();
         Assert.Equal(BoosterSpiner.ReadyText, wheel.Countdown);
         Assert.True(wheel.IsShown("FreeTurn"));
-        Assert.False(wheel.IsShown("PaidTurn"));
+        Assert.False(wheel.IsShown("PaidTurn") || wheel.IsShown("NoTurnNote"));
 
         wheel.Tap("FreeTurn");
         wheel.Clock.At += TimeSpan.FromMilliseconds(500);

@@ -97,13 +97,15 @@ public sealed class ShareAndRateTests(LocalServer server) : IClassFixture<LocalS
     }
 
     [Fact]
-    public void Rate_opens_the_store_page()
+    public void Rate_opens_the_configured_store_page_and_the_share_links_to_it()
     {
-        using var rewards = new RewardMap(server);
+        const string StorePage = "https://store.example/apps/quillmere";
+        using var rewards = new RewardMap(server, more: (_, facilities) => facilities with { StoreLinks = new StoreLinks { StorePageUrl = StorePage } });
         rewards.Map.Host.Tap(MapWorld.Canvas + "/Share");
         rewards.Map.Host.Step(1);
         rewards.Map.Host.Tap(SharePopup + "/Window/Rate");
 
-        Assert.Equal(["open " + new StoreLinks().StorePageUrl], rewards.Application.Calls);
+        Assert.Equal(["open " + StorePage], rewards.Application.Calls);
+        Assert.Equal(StorePage, rewards.Map.Host.Get(SharePopup).GetComponent<ShareAndRate>()!.body);
     }
 }
