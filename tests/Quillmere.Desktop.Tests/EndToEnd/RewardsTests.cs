@@ -9,9 +9,10 @@ using Quillmere.Server.Identity.Accounts;
 namespace Quillmere.Desktop.Tests.EndToEnd;
 
 /// <summary>
-/// The real app against a server of the test's own: a new player signs up and takes every reward
-/// the map offers in turn: the booster wheel's free spin, the daily login coins, a share for coins,
-/// then a spin paid with those coins. The coins go through the server's ledger, so afterwards it
+/// The real app against a server of the test's own: a new player, asked first to sign in for the
+/// daily coins, signs up and takes every reward the map offers in turn: the booster wheel's free
+/// spin, the daily login coins (once: the button then says they are taken), a share for coins, a
+/// look at the share for a life, then a spin paid with those coins. The coins go through the server's ledger, so afterwards it
 /// must hold exactly the day's coins and the share's, less the paid spin.
 /// </summary>
 [Collection(DisplayCollection.Name)]
@@ -24,11 +25,15 @@ public sealed class RewardsTests(VirtualDisplay display) : IDisposable
     const string Wheel = GameScript.MapCanvas + "/" + MapScene.BoosterSpinPopupName + "(Clone)/Window";
     const string Coins = GameScript.MapCanvas + "/" + RewardPopupTemplates.DailyLoginCoins + "(Clone)/Window";
     const string ShareForCoins = GameScript.MapCanvas + "/" + MapScene.ShareCoinsPopupName + "(Clone)/Window";
+    const string ShareForLife = GameScript.MapCanvas + "/" + MapScene.SharePopupName + "(Clone)/Window";
+    const string SignInNote = GameScript.MapCanvas + "/" + DailyAlertTemplates.SignInFirst + "(Clone)/Window";
+    const string CollectedNote = GameScript.MapCanvas + "/" + DailyAlertTemplates.AlreadyCollected + "(Clone)/Window";
     const string ShareSheet = "ShareSheet/Window";
 
     static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(2);
     static readonly string[] Screens =
-        ["16-booster-wheel", "17-booster-won", "18-daily-coins", "19-share-coins", "20-share-sheet", "21-paid-spin", "22-map-coins"];
+        ["16-booster-wheel", "17-booster-won", "17a-booster-no-coins", "18a-daily-sign-in", "18-daily-coins", "18b-daily-collected", "19-share-coins", "20-share-sheet",
+            "19a-share-life", "21-paid-spin", "22-map-coins"];
 
     readonly TempFolder folder = new();
 
@@ -56,6 +61,8 @@ public sealed class RewardsTests(VirtualDisplay display) : IDisposable
     static GameScript Script()
     {
         var script = new GameScript().Wait(2).StartToMap();
+        script.Tap(GameScript.MapCanvas + "/DailyCoins").Expect("Log in to collect free coins every day.").Wait(0.5).Shot("18a-daily-sign-in")
+            .Tap(SignInNote + "/OK");
         script.Tap(GameScript.MapCanvas + "/LoginButton").Expect("Create account")
             .Tap(GameScript.MapCanvas + "/" + AccountPopups.Login + "(Clone)/Window/CreateAccount").Expect("Confirm password")
             .Fill(SignUp + "/Email", Email).Fill(SignUp + "/UserName", UserName)
@@ -65,14 +72,19 @@ public sealed class RewardsTests(VirtualDisplay display) : IDisposable
         // Every prize text starts "+1 ", and shows for a moment once the wheel stops.
         script.Tap(GameScript.MapCanvas + "/Buttons/Boosters").Expect(BoosterSpiner.ReadyText.Trim()).Wait(0.5).Shot("16-booster-wheel")
             .Tap(Wheel + "/FreeTurn").Expect("+1 ").Shot("17-booster-won").Expect("23:59:")
+            .Expect($"You need {SpinCost} coins for a spin.").Wait(1).Shot("17a-booster-no-coins")
             .Tap(Wheel + "/Close");
 
         script.Tap(GameScript.MapCanvas + "/DailyCoins").Expect($"Get {DailyCoins} Coins").Wait(0.5).Shot("18-daily-coins")
-            .Tap(Coins + "/Collect").Ready().Expect(DailyCoins.ToString());
+            .Tap(Coins + "/Collect").Ready().Expect(DailyCoins.ToString())
+            .Tap(GameScript.MapCanvas + "/DailyCoins").Expect("You have collected today's coins.").Wait(0.5).Shot("18b-daily-collected")
+            .Tap(CollectedNote + "/OK");
 
         script.Tap(GameScript.MapCanvas + "/ShareCoins").Expect("Shares left today: 3").Wait(0.5).Shot("19-share-coins")
             .Tap(ShareForCoins + "/Share").Expect("Share Via").Wait(0.5).Shot("20-share-sheet")
-            .Tap(ShareSheet + "/Copy").Expect("Shares left today: 2").Tap(ShareForCoins + "/Close");
+            .Tap(ShareSheet + "/Copy").Expect("Shares left today: 2").Tap(ShareForCoins + "/Close")
+            .Tap(GameScript.MapCanvas + "/Share").Expect("Share for a life").Expect("Shares left today: 2").Wait(0.5).Shot("19a-share-life")
+            .Tap(ShareForLife + "/Close");
 
         // The wheel takes the balance as it opens, so it waits for the ledger's answer to the share.
         script.Expect((DailyCoins + ShareCoins).ToString())
