@@ -5,8 +5,8 @@ using Quillmere.Engine.UI;
 namespace Quillmere.Desktop.Rendering;
 
 /// <summary>
-/// The game's typeface in its regular and bold weights: the first system TrueType family found,
-/// else Raylib's own font. A family without a bold file draws bold text in its regular weight.
+/// The game's typeface in its regular and bold weights: the copy of the game's font a release
+/// carries, else the first system TrueType family found, else Raylib's own font. A family without a bold file draws bold text in its regular weight.
 /// Both weights fall back on every wide-coverage font found (Chinese, Japanese, Korean) for the
 /// characters the family lacks.
 /// </summary>
@@ -23,11 +23,16 @@ public sealed class FontLibrary : IDisposable
 
     public Typeface For(bool bold) => bold ? Bold : Regular;
 
+    /// <summary>The folder beside the executable where a release keeps the game's font.</summary>
+    public const string BundledFolder = "fonts";
+
     static IReadOnlyList<(string Regular, string Bold)> CandidateFamilies()
     {
         var windowsFonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts) is { Length: > 0 } folder ? folder : "C:/Windows/Fonts";
         return
         [
+            // A release carries its own copy, so it looks the same wherever it runs.
+            (Path.Combine(AppContext.BaseDirectory, BundledFolder, "DejaVuSans.ttf"), Path.Combine(AppContext.BaseDirectory, BundledFolder, "DejaVuSans-Bold.ttf")),
             ("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"),     // Debian, Ubuntu
             ("/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf"),                              // Arch
             ("/usr/share/fonts/dejavu/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf"),                        // Fedora

@@ -54,6 +54,7 @@ public sealed class DesktopHost : IDisposable
             InitWindow(width, height, Title);
         }
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        WindowIcon.Set();
         this.world = world;
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
