@@ -30,6 +30,9 @@ public sealed class AdMediationTests
         SimulatedNetworks.UntilLoaded(map.Host, admob, engine, audience);
     }
 
+    IEnumerable<string> Logged => map.World.Log.Recent.Select(e => e.Message);
+    int LoggedStartingWith(string text) => Logged.Count(m => m.StartsWith(text, StringComparison.Ordinal));
+
     string? ShownNetwork => map.World.Find(AdOverlay.RootName + "/Network")?.GetComponent<Quillmere.Engine.UI.Label>()?.Text;
 
     static string Prompt(string kind, string unit) => $"event ad_{kind}_prompt(ad_unit_id={unit})";
@@ -125,6 +128,30 @@ public sealed class AdMediationTests
         Assert.Equal(shows, ShownNetwork is not null);
         Assert.Equal(shows ? shownToday + 1 : shownToday, Ads.RewardAdsCount);
         Assert.Equal(shows, AdEvents.Any());
+        Assert.Equal(shows, Logged.Contains("ShowVideo"));
+    }
+
+    [Fact]
+    public void Over_networks_without_ads_each_request_is_logged_and_asks_every_network_to_load_again()
+    {
+        const string AudienceInterstitialFailed = "Interstitial ad failed to load. Check console for details.", AudienceVideoFailed = "RewardedVideo ad failed to load with error: ";
+        Boot(admob: false, engine: false, audience: false);
+        RealTime.Until(map.Host, () => LoggedStartingWith(AudienceInterstitialFailed) == 1 && LoggedStartingWith(AudienceVideoFailed) == 1
+            && LoggedStartingWith("AdMob (test): no") == 2, "the start-up loads' answers");
+        int before = map.World.Log.Recent.Count;
+
+        Ads.showinterAds();
+        Ads.ShowvideoRewardAds();
+
+        string engineStarted = $"Starting the engine's ads for game {Units.engineAdsID}.";
+        Assert.Equal(["facebook Ads not ready", "Loading interstitial ad...", "The engine's ads have no interstitial ready.", engineStarted,
+            "ShowVideo", "The engine's ads have no rewarded video ready.", engineStarted], Logged.Skip(before));
+        Assert.Equal([Prompt("inter", Units.admobInterID), Prompt("inter", Units.FBInterID), Prompt("inter", Units.engineAdsID),
+            Prompt("reward", Units.admobRewardID), Prompt("reward", Units.engineAdsID), Prompt("reward", Units.FBRewardID)], AdEvents);
+        RealTime.Until(map.Host, () => LoggedStartingWith(AudienceInterstitialFailed) == 2 && LoggedStartingWith(AudienceVideoFailed) == 2
+            && LoggedStartingWith("AdMob (test): no") == 4, "the second loads' answers");
+        Assert.Equal(0, Ads.RewardAdsCount);
+        Assert.Null(ShownNetwork);
     }
 
     [Fact]
