@@ -23,9 +23,9 @@ public sealed class AdMediationTests
     AdsController Ads => AdsController.Instance!;
     IEnumerable<string> AdEvents => map.Analytics.Events.Where(e => e.StartsWith("event ad_", StringComparison.Ordinal));
 
-    void Boot(bool admob, bool engine, bool audience, int dailyVideos = 5)
+    void Boot(bool admob, bool engine, bool audience, int dailyVideos = 5, AdUnits? units = null)
     {
-        map = new MapWorld(more: (world, facilities) => SimulatedNetworks.Add(world, facilities, admob, engine, audience)).Boot();
+        map = new MapWorld(more: (world, facilities) => SimulatedNetworks.Add(world, facilities, admob, engine, audience, units)).Boot();
         AdminGifts_Backend.instance!.dailyVideosLimits = dailyVideos;
         SimulatedNetworks.UntilLoaded(map.Host, admob, engine, audience);
     }
@@ -129,6 +129,20 @@ public sealed class AdMediationTests
         Assert.Equal(shows ? shownToday + 1 : shownToday, Ads.RewardAdsCount);
         Assert.Equal(shows, AdEvents.Any());
         Assert.Equal(shows, Logged.Contains("ShowVideo"));
+    }
+
+    [Fact]
+    public void While_testing_the_first_network_uses_its_own_test_units_and_the_others_keep_theirs()
+    {
+        var testing = new AdUnits { isTesting = true };
+        Boot(admob: false, engine: false, audience: false, units: testing);
+
+        Ads.showinterAds();
+        Ads.ShowvideoRewardAds();
+
+        Assert.Equal([Prompt("inter", SimulatedAdMob.TestInterstitialUnit), Prompt("inter", testing.FBInterID), Prompt("inter", testing.engineAdsID),
+            Prompt("reward", SimulatedAdMob.TestRewardedUnit), Prompt("reward", testing.engineAdsID), Prompt("reward", testing.FBRewardID)], AdEvents);
+        Assert.Equal(SimulatedAdMob.TestBannerUnit, Ads.AdMob!.BannerUnitId);
     }
 
     [Fact]
