@@ -2,6 +2,7 @@ using Quillmere.Game.Ads;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Rewards;
+using Quillmere.Game.Scenes;
 using Quillmere.Game.Tests.Map;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Kit.Hooks;
@@ -129,6 +130,22 @@ public sealed class AdMediationTests
         Assert.Equal(shows ? shownToday + 1 : shownToday, Ads.RewardAdsCount);
         Assert.Equal(shows, AdEvents.Any());
         Assert.Equal(shows, Logged.Contains("ShowVideo"));
+    }
+
+    [Fact]
+    public void The_adapter_of_the_run_long_ads_object_stays_the_instance_when_the_first_screen_is_loaded_again()
+    {
+        Boot(admob: false, engine: false, audience: true);
+        var first = FaceBookAds.instance!;
+
+        map.World.Scenes.LoadScene(SplashSceneBuilder.Name);
+        map.Host.Step(2);
+
+        Assert.Same(first, FaceBookAds.instance);
+        Assert.False(first.IsDestroyed);
+        Assert.Single(map.World.FindObjectsOfType<FaceBookAds>());
+        Ads.ShowvideoRewardAds();
+        Assert.StartsWith("Audience", ShownNetwork);
     }
 
     [Fact]

@@ -59,6 +59,18 @@ public sealed class FaceBookAdsTests
     }
 
     [Fact]
+    public async Task An_answer_from_the_networks_thread_takes_effect_on_the_next_frame_only()
+    {
+        var ad = network.Rewarded.Single();
+
+        await Task.Run(ad.Loads()).WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.False(FaceBookAds.isRewardedLoaded);
+
+        host.Step();
+        Assert.True(FaceBookAds.isRewardedLoaded);
+    }
+
+    [Fact]
     public void A_rewarded_video_pays_once_and_only_when_it_was_watched_to_its_end()
     {
         var skipped = network.Rewarded.Single();
