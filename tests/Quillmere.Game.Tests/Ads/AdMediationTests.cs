@@ -43,7 +43,9 @@ public sealed class AdMediationTests
     {
         // AdMob, engine, audience network filling; who shows.
         { true, true, true, "AdMob" },
+        { true, false, false, "AdMob" },
         { false, true, true, "Audience" },
+        { false, false, true, "Audience" },
         { false, true, false, "Engine" },
         { false, false, false, null },
     };
@@ -66,7 +68,9 @@ public sealed class AdMediationTests
     public static TheoryData<bool, bool, bool, string?> VideoFills => new()
     {
         { true, true, true, "AdMob" },
+        { true, false, false, "AdMob" },
         { false, true, true, "Engine" },
+        { false, true, false, "Engine" },
         { false, false, true, "Audience" },
         { false, false, false, null },
     };
@@ -118,6 +122,7 @@ public sealed class AdMediationTests
     [Theory]
     [InlineData(4, 5, true)]
     [InlineData(5, 5, false)]
+    [InlineData(7, 5, false)]
     [InlineData(0, 0, false)]
     public void Rewarded_videos_stop_at_the_operators_daily_number(int shownToday, int limit, bool shows)
     {
