@@ -2,6 +2,7 @@ using Quillmere.Game.Ads;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Rewards;
+using Quillmere.Game.Scenes;
 using Quillmere.Game.Tests.Map;
 using Quillmere.Game.Tests.Support;
 using Quillmere.Kit.Hooks;
@@ -23,12 +24,15 @@ public sealed class AdMediationTests
     AdsController Ads => AdsController.Instance!;
     IEnumerable<string> AdEvents => map.Analytics.Events.Where(e => e.StartsWith("event ad_", StringComparison.Ordinal));
 
-    void Boot(bool admob, bool engine, bool audience, int dailyVideos = 5)
+    void Boot(bool admob, bool engine, bool audience, int dailyVideos = 5, AdUnits? units = null)
     {
-        map = new MapWorld(more: (world, facilities) => SimulatedNetworks.Add(world, facilities, admob, engine, audience)).Boot();
+        map = new MapWorld(more: (world, facilities) => SimulatedNetworks.Add(world, facilities, admob, engine, audience, units)).Boot();
         AdminGifts_Backend.instance!.dailyVideosLimits = dailyVideos;
         SimulatedNetworks.UntilLoaded(map.Host, admob, engine, audience);
     }
+
+    IEnumerable<string> Logged => map.World.Log.Recent.Select(e => e.Message);
+    int LoggedStartingWith(string text) => Logged.Count(m => m.StartsWith(text, StringComparison.Ordinal));
 
     string? ShownNetwork => map.World.Find(AdOverlay.RootName + "/Network")?.GetComponent<Quillmere.Engine.UI.Label>()?.Text;
 
@@ -39,7 +43,9 @@ public sealed class AdMediationTests
     {
         // AdMob, engine, audience network filling; who shows.
         { true, true, true, "AdMob" },
+        { true, false, false, "AdMob" },
         { false, true, true, "Audience" },
+        { false, false, true, "Audience" },
         { false, true, false, "Engine" },
         { false, false, false, null },
     };
@@ -62,7 +68,9 @@ public sealed class AdMediationTests
     public static TheoryData<bool, bool, bool, string?> VideoFills => new()
     {
         { true, true, true, "AdMob" },
+        { true, false, false, "AdMob" },
         { false, true, true, "Engine" },
+        { false, true, false, "Engine" },
         { false, false, true, "Audience" },
         { false, false, false, null },
     };
@@ -114,6 +122,7 @@ public sealed class AdMediationTests
     [Theory]
     [InlineData(4, 5, true)]
     [InlineData(5, 5, false)]
+    [InlineData(7, 5, false)]
     [InlineData(0, 0, false)]
     public void Rewarded_videos_stop_at_the_operators_daily_number(int shownToday, int limit, bool shows)
     {
@@ -125,6 +134,60 @@ public sealed class AdMediationTests
         Assert.Equal(shows, ShownNetwork is not null);
         Assert.Equal(shows ? shownToday + 1 : shownToday, Ads.RewardAdsCount);
         Assert.Equal(shows, AdEvents.Any());
+        Assert.Equal(shows, Logged.Contains("ShowVideo"));
+    }
+
+    [Fact]
+    public void The_adapter_of_the_run_long_ads_object_stays_the_instance_when_the_first_screen_is_loaded_again()
+    {
+        Boot(admob: false, engine: false, audience: true);
+        var first = FaceBookAds.instance!;
+
+        map.World.Scenes.LoadScene(SplashSceneBuilder.Name);
+        map.Host.Step(2);
+
+        Assert.Same(first, FaceBookAds.instance);
+        Assert.False(first.IsDestroyed);
+        Assert.Single(map.World.FindObjectsOfType<FaceBookAds>());
+        Ads.ShowvideoRewardAds();
+        Assert.StartsWith("Audience", ShownNetwork);
+    }
+
+    [Fact]
+    public void While_testing_the_first_network_uses_its_own_test_units_and_the_others_keep_theirs()
+    {
+        var testing = new AdUnits { isTesting = true };
+        Boot(admob: false, engine: false, audience: false, units: testing);
+
+        Ads.showinterAds();
+        Ads.ShowvideoRewardAds();
+
+        Assert.Equal([Prompt("inter", SimulatedAdMob.TestInterstitialUnit), Prompt("inter", testing.FBInterID), Prompt("inter", testing.engineAdsID),
+            Prompt("reward", SimulatedAdMob.TestRewardedUnit), Prompt("reward", testing.engineAdsID), Prompt("reward", testing.FBRewardID)], AdEvents);
+        Assert.Equal(SimulatedAdMob.TestBannerUnit, Ads.AdMob!.BannerUnitId);
+    }
+
+    [Fact]
+    public void Over_networks_without_ads_each_request_is_logged_and_asks_every_network_to_load_again()
+    {
+        const string AudienceInterstitialFailed = "Interstitial ad failed to load. Check console for details.", AudienceVideoFailed = "RewardedVideo ad failed to load with error: ";
+        Boot(admob: false, engine: false, audience: false);
+        RealTime.Until(map.Host, () => LoggedStartingWith(AudienceInterstitialFailed) == 1 && LoggedStartingWith(AudienceVideoFailed) == 1
+            && LoggedStartingWith("AdMob (test): no") == 2, "the start-up loads' answers");
+        int before = map.World.Log.Recent.Count;
+
+        Ads.showinterAds();
+        Ads.ShowvideoRewardAds();
+
+        string engineStarted = $"Starting the engine's ads for game {Units.engineAdsID}.";
+        Assert.Equal(["facebook Ads not ready", "Loading interstitial ad...", "The engine's ads have no interstitial ready.", engineStarted,
+            "ShowVideo", "The engine's ads have no rewarded video ready.", engineStarted], Logged.Skip(before));
+        Assert.Equal([Prompt("inter", Units.admobInterID), Prompt("inter", Units.FBInterID), Prompt("inter", Units.engineAdsID),
+            Prompt("reward", Units.admobRewardID), Prompt("reward", Units.engineAdsID), Prompt("reward", Units.FBRewardID)], AdEvents);
+        RealTime.Until(map.Host, () => LoggedStartingWith(AudienceInterstitialFailed) == 2 && LoggedStartingWith(AudienceVideoFailed) == 2
+            && LoggedStartingWith("AdMob (test): no") == 4, "the second loads' answers");
+        Assert.Equal(0, Ads.RewardAdsCount);
+        Assert.Null(ShownNetwork);
     }
 
     [Fact]

@@ -59,6 +59,18 @@ public sealed class FaceBookAdsTests
     }
 
     [Fact]
+    public async Task An_answer_from_the_networks_thread_takes_effect_on_the_next_frame_only()
+    {
+        var ad = network.Rewarded.Single();
+
+        await Task.Run(ad.Loads()).WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.False(FaceBookAds.isRewardedLoaded);
+
+        host.Step();
+        Assert.True(FaceBookAds.isRewardedLoaded);
+    }
+
+    [Fact]
     public void A_rewarded_video_pays_once_and_only_when_it_was_watched_to_its_end()
     {
         var skipped = network.Rewarded.Single();
@@ -89,6 +101,42 @@ public sealed class FaceBookAdsTests
         Assert.Equal(2, host.World.Log.Recent.Count(e => e.Message == FaceBookAds.NotLoaded));
     }
 
+    [Theory]
+    [InlineData(AdKind.Interstitial, "loads", new[] { "Interstitial ad loaded.", "Ad loaded. Click show to present!" })]
+    [InlineData(AdKind.Interstitial, "fails", new[] { "Interstitial ad failed to load. Check console for details.no fill" })]
+    [InlineData(AdKind.Interstitial, "impression", new[] { "Interstitial ad logged impression." })]
+    [InlineData(AdKind.Interstitial, "click", new[] { "Interstitial ad clicked." })]
+    [InlineData(AdKind.RewardedVideo, "loads", new[] { "RewardedVideo ad loaded." })]
+    [InlineData(AdKind.RewardedVideo, "fails", new[] { "RewardedVideo ad failed to load with error: no fill" })]
+    [InlineData(AdKind.RewardedVideo, "impression", new[] { "RewardedVideo ad logged impression." })]
+    [InlineData(AdKind.RewardedVideo, "click", new[] { "RewardedVideo ad clicked." })]
+    [InlineData(AdKind.RewardedVideo, "close", new[] { "Rewarded video ad did close." })]
+    public void Each_answer_of_the_network_is_logged_in_the_adapters_words(AdKind kind, string answer, string[] logged)
+    {
+        var ad = network.Created.Single(a => a.Kind == kind);
+        int before = host.World.Log.Recent.Count;
+
+        Answer(answer switch
+        {
+            "loads" => ad.Loads(),
+            "fails" => ad.Fails("no fill"),
+            "impression" => ad.ShowsOnScreen(),
+            "click" => ad.IsClicked(),
+            _ => ad.Closes(),
+        });
+
+        Assert.Equal(logged, host.World.Log.Recent.Skip(before).Select(e => e.Message));
+    }
+
+    [Fact]
+    public void The_controllers_first_frame_asks_for_one_ad_of_each_kind_with_its_placement()
+    {
+        var logged = host.World.Log.Recent.Select(e => e.Message).ToList();
+        Assert.InRange(logged.IndexOf("---Caching Facebook Interstitial"), 0, logged.IndexOf("Loading interstitial ad...") - 1);
+        Assert.Equal([(AdKind.Interstitial, AdsController.Instance!.FBInterID), (AdKind.RewardedVideo, AdsController.Instance.FBRewardID)],
+            network.Created.Select(a => (a.Kind, a.UnitId)));
+    }
+
     /// <summary>Raises the answers on another thread, in order, then runs the frame that hands them to the game.</summary>
     void Answer(params Action[] answers)
     {
@@ -117,15 +165,15 @@ public sealed class FaceBookAdsTests
         public bool IsDisposed { get; private set; }
         public int Shows { get; private set; }
 
-        public event Action? Loaded, Completed, Closed;
+        public event Action? Loaded, Impression, Clicked, Completed, Closed;
         public event Action<string>? FailedToLoad;
-        public event Action? Impression { add { } remove { } }
-        public event Action? Clicked { add { } remove { } }
 
         // The network answers what the test says, even after the ad was disposed, as a late answer would.
         public Action Loads() => () => Loaded?.Invoke();
         public Action Fails(string error) => () => FailedToLoad?.Invoke(error);
         public Action Completes() => () => Completed?.Invoke();
+        public Action ShowsOnScreen() => () => Impression?.Invoke();
+        public Action IsClicked() => () => Clicked?.Invoke();
         public Action Closes() => () => Closed?.Invoke();
 
         public void Load() { }

@@ -13,9 +13,9 @@ static class SimulatedNetworks
 {
     public static readonly AdUnits Units = new() { isTesting = false };
 
-    public static GameFacilities Add(World world, GameFacilities facilities, bool admob, bool engine, bool audience) => facilities with
+    public static GameFacilities Add(World world, GameFacilities facilities, bool admob, bool engine, bool audience, AdUnits? units = null) => facilities with
     {
-        AdUnits = Units,
+        AdUnits = units ?? Units,
         AdMob = new SimulatedAdMob(world, Fill(admob)),
         EngineAds = new SimulatedEngineAds(world, Fill(engine)),
         AudienceNetwork = new SimulatedAudienceNetwork(world, Fill(audience)),

@@ -84,6 +84,21 @@ public sealed class GameConfigurationTests : IDisposable
     }
 
     [Fact]
+    public void The_ad_units_come_from_the_section_Ads_over_the_defaults()
+    {
+        File.WriteAllText(folder.Combine(GameConfiguration.SettingsFileName), """
+            { "Ads": { "isTesting": false, "admobInterID": "ca-app/inter", "admobRewardID": "ca-app/reward", "engineAdsID": "4711", "FBRewardID": "fb_reward" } }
+            """);
+
+        var units = GameConfiguration.Load([], folder.Path).Ads;
+
+        var defaults = new Quillmere.Game.Ads.AdUnits();
+        Assert.Equal((false, "ca-app/inter", defaults.admobBannerID, "ca-app/reward", "4711", defaults.FBInterID, "fb_reward"),
+            (units.isTesting, units.admobInterID, units.admobBannerID, units.admobRewardID, units.engineAdsID, units.FBInterID, units.FBRewardID));
+        Assert.True(GameConfiguration.Load([], Path.Combine(folder.Path, "none")).Ads.isTesting);
+    }
+
+    [Fact]
     public void Each_simulated_ad_network_reads_its_own_section_over_the_defaults()
     {
         File.WriteAllText(folder.Combine(GameConfiguration.SettingsFileName), """
