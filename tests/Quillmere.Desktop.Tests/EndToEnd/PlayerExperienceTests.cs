@@ -10,6 +10,7 @@ namespace Quillmere.Desktop.Tests.EndToEnd;
 /// a locked level names the level to finish first, the coin shop leaves the balance in view, a name
 /// in several scripts and of the longest length is signed up, shown in the profile and ranked once
 /// level 1 is won, the board shows the keyboard's cursor, and leaving a level says it costs a life.
+/// The app runs with a PATH that finds no link opener, as on a machine that has none.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class PlayerExperienceTests(VirtualDisplay display) : IDisposable
@@ -24,7 +25,7 @@ public sealed class PlayerExperienceTests(VirtualDisplay display) : IDisposable
 
     static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(3);
     static readonly string[] Screens =
-        ["38-locked-level", "39-coin-shop", "40-profile-name", "41-board-cursor", "42-leave-costs-a-life", "43-ranked-after-a-win"];
+        ["38-locked-level", "38-link-card", "39-coin-shop", "40-profile-name", "41-board-cursor", "42-leave-costs-a-life", "43-ranked-after-a-win"];
 
     readonly TempFolder folder = new();
 
@@ -40,6 +41,7 @@ public sealed class PlayerExperienceTests(VirtualDisplay display) : IDisposable
 
         var script = new GameScript().Wait(2).StartToMap()
             .Tap(GameScript.Levels + "/Level3/Button").Expect("Finish level 1 first").Wait(0.5).Shot("38-locked-level").Key("Escape")
+            .Tap(GameScript.MapCanvas + "/MoreGames").Expect(LinkCardTemplate.Hint).Wait(0.5).Shot("38-link-card").Key("Escape")
             .Tap(GameScript.MapCanvas + "/TopBar/Coins").Expect("Coin Shop").Wait(0.5).Shot("39-coin-shop").Key("Escape")
             .Tap(GameScript.MapCanvas + "/LoginButton").Expect("Create account")
             .Tap(Login + "/CreateAccount").Expect("Confirm password")
@@ -56,7 +58,8 @@ public sealed class PlayerExperienceTests(VirtualDisplay display) : IDisposable
             .Tap(GameScript.MapCanvas + "/Buttons/Ranks").Expect("Zoë Ångström").Wait(0.5).Shot("43-ranked-after-a-win").Key("Escape")
             .Quit().WriteTo(folder, "player-experience.txt");
 
-        var run = await Task.Run(() => DesktopApp.Run(folder.Path, display.Name, TimeLimit, SimulatedAds.None,
+        var withoutOpener = new Dictionary<string, string>(SimulatedAds.None) { ["PATH"] = Directory.CreateDirectory(folder.File("no-programs")).FullName };
+        var run = await Task.Run(() => DesktopApp.Run(folder.Path, display.Name, TimeLimit, withoutOpener,
             "--data-dir", folder.File("data"), "--backend", server.Address.ToString(), "--seed", Seed.ToString(), "--script", script));
 
         Assert.True(run.ExitCode == 0, run.Summary);
