@@ -7,7 +7,7 @@ namespace Quillmere.Desktop.Tests.EndToEnd;
 
 /// <summary>
 /// The real app against a server of the test's own, through the screens a new player met trouble on:
-/// a locked level names the level to finish first, the coin shop leaves the balance in view, a name
+/// a locked level names the level to finish first, the lives popup holds no gap when lives are full, the coin shop leaves the balance in view, a name
 /// in several scripts and of the longest length is signed up, shown in the profile and ranked once
 /// level 1 is won, the board shows the keyboard's cursor, and leaving a level says it costs a life.
 /// The app runs with a PATH that finds no link opener, as on a machine that has none.
@@ -25,7 +25,7 @@ public sealed class PlayerExperienceTests(VirtualDisplay display) : IDisposable
 
     static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(3);
     static readonly string[] Screens =
-        ["38-locked-level", "38-link-card", "39-coin-shop", "40-profile-name", "41-board-cursor", "42-leave-costs-a-life", "43-ranked-after-a-win"];
+        ["38-locked-level", "38-link-card", "38-lives-full", "39-coin-shop", "40-profile-name", "41-board-cursor", "42-leave-costs-a-life", "43-ranked-after-a-win"];
 
     readonly TempFolder folder = new();
 
@@ -42,6 +42,7 @@ public sealed class PlayerExperienceTests(VirtualDisplay display) : IDisposable
         var script = new GameScript().Wait(2).StartToMap()
             .Tap(GameScript.Levels + "/Level3/Button").Expect("Finish level 1 first").Wait(0.5).Shot("38-locked-level").Key("Escape")
             .Tap(GameScript.MapCanvas + "/MoreGames").Expect(LinkCardTemplate.Hint).Wait(0.5).Shot("38-link-card").Key("Escape")
+            .Tap(GameScript.MapCanvas + "/TopBar/" + LifeBar.ObjectName).Expect("Your lives are full").Wait(0.5).Shot("38-lives-full").Key("Escape")
             .Tap(GameScript.MapCanvas + "/TopBar/Coins").Expect("Coin Shop").Wait(0.5).Shot("39-coin-shop").Key("Escape")
             .Tap(GameScript.MapCanvas + "/LoginButton").Expect("Create account")
             .Tap(Login + "/CreateAccount").Expect("Confirm password")
