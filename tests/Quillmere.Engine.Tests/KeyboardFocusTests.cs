@@ -20,6 +20,8 @@ public class KeyboardFocusTests
         AddButton(canvas, "Left", -150, 300);
         AddButton(canvas, "Below", 0, 100);
         canvas.Child("Off", new(200, 80), new(0, -100)).AddButton("Off", Color.White, () => pressed.Add("Off")).Interactable = false;
+        // Switched off but still interactable, as a tap area that has done its work is; above the others, so Tab would meet it first.
+        AddButton(canvas, "Disabled", 0, 500).Enabled = false;
         host.Step();
     }
 
@@ -29,7 +31,7 @@ public class KeyboardFocusTests
     string? Focused => host.World.Ui.FocusedButton?.Name;
 
     [Fact]
-    public void Tab_goes_in_reading_order_over_interactable_buttons_and_Shift_Tab_goes_back()
+    public void Tab_goes_in_reading_order_over_enabled_interactable_buttons_and_Shift_Tab_goes_back()
     {
         var seen = new List<string?>();
         for (int i = 0; i < 4; i++)

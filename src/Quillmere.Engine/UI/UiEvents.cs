@@ -207,7 +207,7 @@ public sealed class UiEvents(World world)
         var order = new List<(Behaviour Target, LayoutRect Rect)>();
         foreach (var item in list.Items)
         {
-            Behaviour? target = item.Graphic is InputField field ? field : item.Graphic.Object.GetComponent<Button>() is { Interactable: true } b ? b : null;
+            Behaviour? target = item.Graphic is InputField field ? field : item.Graphic.Object.GetComponent<Button>() is { AcceptsTaps: true, Interactable: true } b ? b : null;
             if (target is not null && order.All(o => o.Target != target) && Reachable(list, item, target.Object, cover)) order.Add((target, item.Rect));
         }
         return [.. order.OrderByDescending(o => o.Rect.Top).ThenBy(o => o.Rect.X).Select(o => o.Target)];

@@ -20,6 +20,16 @@ public sealed class BackKeyTests(VirtualDisplay display) : IDisposable
         ("Buttons/Daily", "Daily rewards", "27-escape-daily-rewards"),
         ("Buttons/Spin", "Lucky Wheel", "27-escape-lucky-wheel"),
         ("LoginButton", "Create account", "27-escape-sign-in"),
+        ("Buttons/Prizes", "Win At Level 2", "27-escape-prizes"),
+        ("Buttons/Boosters", "Booster Wheel", "27-escape-booster-wheel"),
+        ("Share", "Share for a life", "27-escape-share"),
+        ("ShareCoins", "Share for coins", "27-escape-share-coins"),
+        ("DailyCoins", "Daily coins", "27-escape-daily-coins"),
+        ("Review", "Tap a star to rate it in the store.", "27-escape-review"),
+        ("TopBar/LifeBar", "Your lives are full", "27-escape-lives"),
+        ("TopBar/Coins", "Get coins", "27-escape-coin-shop"),
+        ("MapView/Frame/ScrollContent/Levels/Level1/Button", "Reach the goal", "27-escape-level"),
+        ("MapView/Frame/ScrollContent/Levels/Level3/Button", "Finish level 1 first", "27-escape-locked-level"),
     ];
 
     static readonly string[] Screens = [.. Opened.Select(o => o.Shot), "27-escape-quit", "27-escape-focused-button", "27-escape-map-after"];

@@ -11,6 +11,7 @@ public sealed class TextInEveryScriptTests(VirtualDisplay display) : IDisposable
 {
     const string Name = "Zoë Ångström 李小龍 Юлия";
     const string Chooser = "AccountChooser/Window/Choices";
+    const string FieldShot = "44-every-script-typed", RowShot = "45-every-script-listed";
 
     readonly TempFolder folder = new();
 
@@ -19,6 +20,7 @@ public sealed class TextInEveryScriptTests(VirtualDisplay display) : IDisposable
     [Fact]
     public void A_name_in_latin_chinese_and_cyrillic_is_drawn_from_the_fonts_in_a_field_and_a_label()
     {
+        EndToEndShots.Clear([FieldShot, RowShot]);
         var data = folder.File("data");
         var script = folder.Write("script.txt", $"""
             wait 2
@@ -32,16 +34,17 @@ public sealed class TextInEveryScriptTests(VirtualDisplay display) : IDisposable
             type {Name}
             tap {Chooser}/Email
             type zoe@example.com
-            shot {folder.File("field.png")}
+            shot {EndToEndShots.PathOf(FieldShot)}
             tap {Chooser}/Add
             expect {Name}
-            shot {folder.File("row.png")}
+            shot {EndToEndShots.PathOf(RowShot)}
             quit
             """);
 
         var run = DesktopApp.Run(folder.Path, display.Name, TimeSpan.FromSeconds(60), SimulatedAds.None, "--data-dir", data, "--script", script);
 
         Assert.True(run.ExitCode == 0, run.Summary);
+        EndToEndShots.AssertTaken([FieldShot, RowShot]);
         var log = File.ReadAllLines(Path.Combine(data, "quillmere.log"));
         var boxed = log.Where(line => line.Contains(Typeface.NoFontWarning)).ToList();
         foreach (var rune in Name.EnumerateRunes())

@@ -4,6 +4,7 @@ using Quillmere.Engine.Storage;
 using Quillmere.Game.Composition;
 using Quillmere.Game.SceneFlow;
 using Quillmere.Kit.Composition;
+using Quillmere.Puzzle.Board;
 using Quillmere.Kit.Player;
 
 namespace Quillmere.Game.Tests.Support;
@@ -14,10 +15,12 @@ namespace Quillmere.Game.Tests.Support;
 /// </summary>
 sealed class TestGame
 {
-    public TestGame()
+    /// <param name="seed">Deals every board from this seed instead of from the clock, so a test can replay a level.</param>
+    public TestGame(ulong? seed = null)
     {
         Store = new PlayerStore(Settings);
-        Host = new HeadlessHost(world => GameComposition.Compose(world, new GameFacilities(new KitFacilities(Settings) { Store = Store }, Web)
+        var kit = new KitFacilities(Settings) { Store = Store, Seed = seed is { } value ? new BoardSeed(value) : null };
+        Host = new HeadlessHost(world => GameComposition.Compose(world, new GameFacilities(kit, Web)
         {
             Authentication = new TestAuthentication(),
             Analytics = Analytics,

@@ -3,6 +3,7 @@ using Quillmere.Protocol;
 using System.Text;
 using Microsoft.AspNetCore.Http;
 using Quillmere.Engine.Headless;
+using Quillmere.Engine.Input;
 using Quillmere.Game.Platform;
 using Quillmere.Platform.Auth;
 using Quillmere.Platform.Providers;
@@ -87,6 +88,7 @@ public sealed class StandInGoogleSignInTests(IdentityServer server) : IClassFixt
 
     [Theory]
     [InlineData("close button")]
+    [InlineData("back key")]
     [InlineData("scene change")]
     [InlineData("second sign-in")]
     public void A_chooser_that_goes_without_a_pick_cancels_its_sign_in(string how)
@@ -99,6 +101,9 @@ public sealed class StandInGoogleSignInTests(IdentityServer server) : IClassFixt
         {
             case "close button":
                 Chooser.Close();
+                break;
+            case "back key":
+                host.PressKey(KeyCode.Escape);
                 break;
             case "scene change":
                 host.World.Scenes.Register("Elsewhere", _ => { });
