@@ -256,4 +256,21 @@ public class UiTests
         Assert.All(host.World.DrawList.Items.Where(i => i.Graphic.Object.Parent?.Name == "Inside"),
             i => Assert.Equal(board.WorldRect, i.Clip));
     }
+
+    [Theory]
+    [InlineData(255, 204, 64, false)] // gold
+    [InlineData(255, 246, 228, false)] // cream
+    [InlineData(60, 178, 92, true)] // green
+    [InlineData(214, 72, 88, true)] // red
+    [InlineData(36, 26, 74, true)] // dusk
+    public void A_buttons_caption_is_white_on_dark_and_middle_tones_and_a_deep_shade_on_light_ones(byte r, byte g, byte b, bool white)
+    {
+        var panel = Color.FromRgb(r, g, b);
+        var button = canvas.Child("Button", new(200, 80), Vector2.Zero);
+        button.AddButton("Go", panel);
+        var caption = button.GetComponentInChildren<Label>()!.Color;
+
+        if (white) Assert.Equal(Color.White, caption);
+        else Assert.True(caption.Brightness < 0.3f && caption.A == 1, $"caption {caption} on {panel}");
+    }
 }

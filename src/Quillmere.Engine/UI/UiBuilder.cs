@@ -46,7 +46,7 @@ public static class UiBuilder
         obj.AddPanel(color, Math.Min(obj.Size.Y / 2, 28));
         var button = obj.AddComponent<Button>();
         if (onClick is not null) button.OnClick.AddListener(onClick);
-        obj.Fill("Label").AddLabel(caption, fontSize, Color.White);
+        obj.Fill("Label").AddLabel(caption, fontSize, color.TextOn());
         return button;
     }
 }
