@@ -15,6 +15,7 @@ internal static class LevelCheck
         if (level.StarScores.Count != 3) throw new ArgumentException("A level has three star scores.", nameof(level));
         if (level.Targets.Any(target => target.Kind == TargetKind.CollectColour && (target.Colour < 0 || target.Colour >= level.Colours)))
             throw new ArgumentException("A collect target names a colour the level does not have.", nameof(level));
+        if (LevelRules.BoardProblems(level).FirstOrDefault() is { } problem) throw new ArgumentException($"The level's board is not playable: {problem}.", nameof(level));
         return level;
     }
 }

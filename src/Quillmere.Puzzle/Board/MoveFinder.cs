@@ -2,18 +2,23 @@ namespace Quillmere.Puzzle.Board;
 
 /// <summary>
 /// Which swaps do something: a rainbow swapped with any piece, two specials swapped together, or a
-/// swap that lines up three. Looks only at the lines through the two cells, so a whole-board search
+/// swap that lines up three. Holes, blockers and locked pieces never move; an ingredient moves only
+/// when the piece it changes places with lines up. Looks only at the lines through the two cells, so a whole-board search
 /// stays cheap enough to run after every move.
 /// </summary>
 internal static class MoveFinder
 {
     public static bool IsLegal(Grid grid, Cell from, Cell to)
     {
-        if (!grid.Contains(from) || !grid.Contains(to) || !from.IsNextTo(to)) return false;
+        if (!grid.HasCell(from) || !grid.HasCell(to) || !from.IsNextTo(to)) return false;
+        if (grid.IsLocked(from) || grid.IsLocked(to)) return false;
         Piece moved = grid[from], other = grid[to];
         if (moved.IsEmpty || other.IsEmpty) return false;
-        if (moved.Special == PowerKind.Rainbow || other.Special == PowerKind.Rainbow) return true;
-        if (moved.IsSpecial && other.IsSpecial) return true;
+        if (!moved.IsIngredient && !other.IsIngredient)
+        {
+            if (moved.Special == PowerKind.Rainbow || other.Special == PowerKind.Rainbow) return true;
+            if (moved.IsSpecial && other.IsSpecial) return true;
+        }
         return LinesUp(grid, from, to, to, moved.Colour) || LinesUp(grid, from, to, from, other.Colour);
     }
 
