@@ -50,7 +50,8 @@ internal static class Gravity
             for (int x = 0; x < grid.Columns; x++)
             {
                 var to = new Cell(x, y);
-                if (!grid.IsOpen(grid.IndexOf(to))) continue;
+                // A cell a piece just slid out of fills from above in the next drop.
+                if (!grid.IsOpen(grid.IndexOf(to)) || SlidOutOf(falls, before, to)) continue;
                 foreach (int dx in (ReadOnlySpan<int>)[-1, 1])
                 {
                     var from = new Cell(x + dx, y + 1);
@@ -62,6 +63,12 @@ internal static class Gravity
                 }
             }
         return falls.Count > before;
+    }
+
+    static bool SlidOutOf(List<Fall> falls, int first, Cell cell)
+    {
+        for (int i = first; i < falls.Count; i++) if (falls[i].From == cell) return true;
+        return false;
     }
 
     static bool CanMove(Grid grid, Cell cell)

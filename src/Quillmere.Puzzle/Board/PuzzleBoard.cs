@@ -44,7 +44,7 @@ public sealed class PuzzleBoard
     /// </summary>
     public static PuzzleBoard FromLayout(LevelDefinition level, string layout, ulong seed = 0)
     {
-        var grid = BoardLayout.Parse(layout, LevelCheck.Checked(level).Colours);
+        var grid = BoardLayout.Parse(layout, LevelCheck.CheckedApartFromBoard(level).Colours);
         if (grid.Columns != level.Columns || grid.Rows != level.Rows)
             throw new ArgumentException($"The layout is {grid.Columns} × {grid.Rows}; the level is {level.Columns} × {level.Rows}.", nameof(layout));
         for (int i = 0; i < grid.CellCount; i++)

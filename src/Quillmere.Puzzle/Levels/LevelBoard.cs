@@ -21,25 +21,13 @@ public sealed record LevelBoard
         var grid = BoardLayout.Parse(text, LevelDefinition.MaxColours, dealt: true);
         Text = string.Join('\n', text.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
             .Select(line => string.Join(' ', line.Split(' ', StringSplitOptions.RemoveEmptyEntries))));
-        Columns = grid.Columns;
-        Rows = grid.Rows;
-        for (int i = 0; i < grid.CellCount; i++)
-        {
-            var cell = grid.CellAt(i);
-            if (grid.JellyAt(cell) > 0) JellyCells++;
-            if (grid.BlockerAt(cell) > 0) BlockerCells++;
-            if (grid[cell].IsIngredient) Ingredients++;
-            if (grid.IsExit(cell)) Exits++;
-        }
+        Counts = ObstacleCounts.Of(grid);
     }
 
     public string Text { get; }
-    public int Columns { get; }
-    public int Rows { get; }
-    public int JellyCells { get; }
-    public int BlockerCells { get; }
-    public int Ingredients { get; }
-    public int Exits { get; }
+    public int Columns => Counts.Columns;
+    public int Rows => Counts.Rows;
+    public ObstacleCounts Counts { get; }
 
     /// <summary>A new grid with this shape and these obstacles, every cell the deal fills left empty.</summary>
     internal Grid NewGrid() => BoardLayout.Parse(Text, LevelDefinition.MaxColours, dealt: true);
@@ -47,4 +35,22 @@ public sealed record LevelBoard
     public bool Equals(LevelBoard? other) => other is not null && Text == other.Text;
 
     public override int GetHashCode() => Text.GetHashCode(StringComparison.Ordinal);
+}
+
+/// <summary>What a board holds that targets and checks count: its size, jelly cells, blockers, ingredients and exits.</summary>
+public readonly record struct ObstacleCounts(int Columns, int Rows, int JellyCells, int BlockerCells, int Ingredients, int Exits)
+{
+    public static ObstacleCounts Of(Grid grid)
+    {
+        int jelly = 0, blockers = 0, ingredients = 0, exits = 0;
+        for (int i = 0; i < grid.CellCount; i++)
+        {
+            var cell = grid.CellAt(i);
+            if (grid.JellyAt(cell) > 0) jelly++;
+            if (grid.BlockerAt(cell) > 0) blockers++;
+            if (grid[cell].IsIngredient) ingredients++;
+            if (grid.IsExit(cell)) exits++;
+        }
+        return new(grid.Columns, grid.Rows, jelly, blockers, ingredients, exits);
+    }
 }

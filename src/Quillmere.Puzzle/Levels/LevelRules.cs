@@ -48,21 +48,27 @@ public static class LevelRules
     public static IEnumerable<string> BoardProblems(LevelDefinition level)
     {
         var board = level.Board;
+        var counts = board?.Counts ?? new ObstacleCounts(level.Columns, level.Rows, 0, 0, 0, 0);
+        foreach (var problem in BoardProblems(level, counts)) yield return problem;
+        if (board is not null && (board.Columns, board.Rows) == (level.Columns, level.Rows) && !BoardGenerator.AlwaysPlayable(board.NewGrid(), level.Colours))
+            yield return "the board's shape leaves a deal without a legal move";
+    }
+
+    static IEnumerable<string> BoardProblems(LevelDefinition level, ObstacleCounts board)
+    {
         int Asked(TargetKind kind) => level.Targets.FirstOrDefault(t => t.Kind == kind)?.Count ?? 0;
         int jelly = Asked(TargetKind.ClearJelly), blockers = Asked(TargetKind.ClearBlockers), ingredients = Asked(TargetKind.BringIngredients);
 
-        if (board is not null && (board.Columns, board.Rows) != (level.Columns, level.Rows))
+        if ((board.Columns, board.Rows) != (level.Columns, level.Rows))
             yield return $"the board is {board.Columns} × {board.Rows}, not {level.Columns} × {level.Rows}";
-        if (jelly > 0 && jelly != (board?.JellyCells ?? 0))
-            yield return $"the jelly target asks for {jelly} cells; the board has {board?.JellyCells ?? 0} with jelly";
-        if (blockers > 0 && blockers != (board?.BlockerCells ?? 0))
-            yield return $"the blocker target asks for {blockers}; the board has {board?.BlockerCells ?? 0}";
-        if (ingredients > 0 && (board?.Exits ?? 0) == 0) yield return "the ingredients have no exit to leave by";
-        if (ingredients > 0 && board is not null && ingredients < board.Ingredients)
+        if (jelly > 0 && jelly != board.JellyCells)
+            yield return $"the jelly target asks for {jelly} cells; the board has {board.JellyCells} with jelly";
+        if (blockers > 0 && blockers != board.BlockerCells)
+            yield return $"the blocker target asks for {blockers}; the board has {board.BlockerCells}";
+        if (ingredients > 0 && board.Exits == 0) yield return "the ingredients have no exit to leave by";
+        if (ingredients > 0 && ingredients < board.Ingredients)
             yield return $"the board holds {board.Ingredients} ingredients, more than the {ingredients} to bring down";
-        if (ingredients == 0 && board?.Ingredients > 0) yield return "the board holds ingredients but no target asks for them";
-        if (board is not null && (board.Columns, board.Rows) == (level.Columns, level.Rows) && !BoardGenerator.AlwaysPlayable(board.NewGrid(), level.Colours))
-            yield return "the board's shape leaves a deal without a legal move";
+        if (ingredients == 0 && board.Ingredients > 0) yield return "the board holds ingredients but no target asks for them";
     }
 
     static IEnumerable<string> TargetProblems(LevelTarget target, int colours)
