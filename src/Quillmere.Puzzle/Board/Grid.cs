@@ -105,6 +105,8 @@ public sealed class Grid
     internal void Swap(Cell a, Cell b) => (this[a], this[b]) = (this[b], this[a]);
 
     internal bool IsHole(int index) => holes[index];
+    internal bool IsLocked(int index) => locks[index];
+    internal Piece PieceAt(int index) => pieces[index];
 
     /// <summary>Whether the cell's content stays where it is when pieces fall: a blocker or a locked piece.</summary>
     internal bool IsFixed(int index) => blockers[index] > 0 || locks[index];
