@@ -36,8 +36,9 @@ internal static class BoardGenerator
         return cells;
     }
 
-    // With three colours or more some colour always makes no line with what is already in place:
-    // the cells dealt before it lie to the left and below, and only pieces kept in place lie elsewhere.
+    // With three colours or more some colour always makes no line with the cells dealt before, to the
+    // left and below. Locked pieces kept in place can rule out every colour; the attempt then makes
+    // a line and is dealt again.
     static void FillWithoutLines(Grid grid, List<int> cells, int colours, BoardRandom random)
     {
         var pieces = grid.AsSpan();

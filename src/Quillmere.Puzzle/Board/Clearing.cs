@@ -9,6 +9,7 @@ namespace Quillmere.Puzzle.Board;
 internal sealed class Clearing(Grid grid)
 {
     const int BombRadius = 1;
+    static readonly (int X, int Y)[] Sides = [(-1, 0), (1, 0), (0, -1), (0, 1)];
 
     readonly bool[] handled = new bool[grid.CellCount];
     readonly List<int> handledCells = [];
@@ -62,8 +63,6 @@ internal sealed class Clearing(Grid grid)
             if (!handled[index] && grid.BlockerAt(side) > 0) HitBlocker(side, index);
         }
     }
-
-    static readonly (int, int)[] Sides = [(-1, 0), (1, 0), (0, -1), (0, 1)];
 
     public void ClearRow(int y)
     {

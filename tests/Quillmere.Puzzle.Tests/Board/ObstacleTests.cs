@@ -216,6 +216,27 @@ public class ObstacleTests
         Assert.Equal([new ObstacleHit(new(2, 2), Obstacle.Blocker, 2)], Hits(crossEvents, 1));
     }
 
+    [Fact]
+    public void Two_rainbows_clear_every_piece_jelly_and_lock_but_leave_the_blockers()
+    {
+        var board = From("""
+            C D B C #1
+            lB jC D B C
+            D B C D B
+            C D @ C D
+            A A @ B C
+            """);
+
+        var events = board.Swap(new Cell(2, 1), new Cell(2, 0));
+
+        Assert.Contains(events, e => e is CombinationFired { Combination: Combination.DoubleRainbow });
+        var hits = Hits(events, 1);
+        Assert.Contains(new ObstacleHit(new(0, 3), Obstacle.Lock, 0), hits);
+        Assert.Contains(new ObstacleHit(new(1, 3), Obstacle.Jelly, 0), hits);
+        Assert.DoesNotContain(hits, hit => hit.Obstacle == Obstacle.Blocker);
+        Assert.Equal(5 * 5 - 2, ClearedIn(events, 1).Pieces.Count);
+    }
+
     static string WithCenter(string layout, string token)
     {
         var rows = Normalised(layout).Split('\n').Select(line => line.Split(' ')).ToArray();
