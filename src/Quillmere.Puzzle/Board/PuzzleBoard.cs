@@ -8,8 +8,9 @@ namespace Quillmere.Puzzle.Board;
 /// events in play order, so a view can animate them while the board is already settled. After
 /// every action the board has no line left standing and at least one legal move (it reshuffles
 /// when it would otherwise be dead), and every cell new pieces can reach holds one. The level's
-/// board gives its shape and obstacles (<see cref="LevelBoard"/>); <see cref="Grid"/> shows them. The same level, seed and actions always give the same board,
-/// so a dealt board keeps every action as a <see cref="PlayRecord"/> that plays it again.
+/// board gives its shape and obstacles (<see cref="LevelBoard"/>); <see cref="Grid"/> shows them.
+/// The same level, seed and actions always give the same board, so a dealt board keeps every
+/// action as a <see cref="PlayRecord"/> that plays it again.
 /// </summary>
 public sealed class PuzzleBoard
 {

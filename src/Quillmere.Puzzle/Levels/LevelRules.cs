@@ -47,20 +47,14 @@ public static class LevelRules
     /// <summary>What is wrong with the level's shape and obstacles and with the targets that depend on them.</summary>
     public static IEnumerable<string> BoardProblems(LevelDefinition level)
     {
-        var board = level.Board;
-        var counts = board?.Counts ?? new ObstacleCounts(level.Columns, level.Rows, 0, 0, 0, 0);
-        foreach (var problem in BoardProblems(level, counts)) yield return problem;
-        if (board is not null && (board.Columns, board.Rows) == (level.Columns, level.Rows) && !BoardGenerator.AlwaysPlayable(board.NewGrid(), level.Colours))
-            yield return "the board's shape leaves a deal without a legal move";
-    }
-
-    static IEnumerable<string> BoardProblems(LevelDefinition level, ObstacleCounts board)
-    {
+        var board = level.Board?.Counts ?? new ObstacleCounts(level.Columns, level.Rows, 0, 0, 0, 0);
         int Asked(TargetKind kind) => level.Targets.FirstOrDefault(t => t.Kind == kind)?.Count ?? 0;
         int jelly = Asked(TargetKind.ClearJelly), blockers = Asked(TargetKind.ClearBlockers), ingredients = Asked(TargetKind.BringIngredients);
 
         if ((board.Columns, board.Rows) != (level.Columns, level.Rows))
             yield return $"the board is {board.Columns} × {board.Rows}, not {level.Columns} × {level.Rows}";
+        else if (level.Board is not null && !BoardGenerator.AlwaysPlayable(level.Board.NewGrid(), level.Colours))
+            yield return "the board's shape leaves a deal without a legal move";
         if (jelly > 0 && jelly != board.JellyCells)
             yield return $"the jelly target asks for {jelly} cells; the board has {board.JellyCells} with jelly";
         if (blockers > 0 && blockers != board.BlockerCells)
