@@ -13,6 +13,37 @@ public static class BenchBoards
         [new LevelTarget(TargetKind.Score, int.MaxValue)], [1, 2, 3], 0);
 
     /// <summary>
+    /// The same board full of obstacles: holes in three corners and the middle, jelly of one and two
+    /// layers on most cells, blockers of one to three layers, locked pieces, an ingredient coming
+    /// down to exits along the bottom, and targets that keep asking for more.
+    /// </summary>
+    public static readonly LevelDefinition ObstacleLevel = WithObstacles("""
+        _   o   o   o   i   o   o   o   _
+        o   jjo #3  jo  jo  jo  #3  jjo o
+        o   jo  lo  jjo #2  jjo lo  jo  o
+        o   #2  jo  lo  jo  lo  jo  #2  o
+        jo  jo  jjo jo  _   jo  jjo jo  jo
+        o   #1  jo  lo  jo  lo  jo  #1  o
+        o   jo  lo  jjo #2  jjo lo  jo  o
+        o   jjo #3  jo  jo  jo  #3  jjo o
+        _   vo  vo  vo  vo  vo  vo  vo  vo
+        """);
+
+    static LevelDefinition WithObstacles(string text)
+    {
+        var board = new LevelBoard(text);
+        return Level with
+        {
+            Board = board,
+            Targets =
+            [
+                new LevelTarget(TargetKind.Score, int.MaxValue), new LevelTarget(TargetKind.ClearJelly, board.Counts.JellyCells),
+                new LevelTarget(TargetKind.ClearBlockers, board.Counts.BlockerCells), new LevelTarget(TargetKind.BringIngredients, int.MaxValue),
+            ],
+        };
+    }
+
+    /// <summary>
     /// Three colours on diagonals, which leave no move, but for three A at the top right that one
     /// swap lines up: the hint has to look at every cell before it finds a move.
     /// </summary>
@@ -31,8 +62,8 @@ public static class BenchBoards
             for (int x = 0; x < Side; x++)
             {
                 var cell = new Cell(x, y);
-                if (x + 1 < Side && board.IsLegal(new Move(cell, new Cell(x + 1, y)))) moves.Add(new Move(cell, new Cell(x + 1, y)));
-                if (y + 1 < Side && board.IsLegal(new Move(cell, new Cell(x, y + 1)))) moves.Add(new Move(cell, new Cell(x, y + 1)));
+                if (board.IsLegal(new Move(cell, new Cell(x + 1, y)))) moves.Add(new Move(cell, new Cell(x + 1, y)));
+                if (board.IsLegal(new Move(cell, new Cell(x, y + 1)))) moves.Add(new Move(cell, new Cell(x, y + 1)));
             }
         return moves[random.Next(moves.Count)];
     }

@@ -22,18 +22,20 @@ internal static class Boosters
         }
     }
 
-    /// <summary>The begin bomb or rainbow on a random plain piece, the bomb keeping the piece's colour.</summary>
+    /// <summary>The begin bomb or rainbow on a random plain piece with no lock, the bomb keeping the piece's colour.</summary>
     public static PlacedPiece? PlaceSpecial(PowerKind special, Grid grid, BoardRandom random)
     {
         var pieces = grid.AsSpan();
         int plain = 0;
-        foreach (var piece in pieces) if (!piece.IsSpecial) plain++;
+        for (int i = 0; i < pieces.Length; i++) if (IsPlain(grid, i)) plain++;
         if (plain == 0) return null;
 
-        // Step past the specials and as many plain pieces as the draw says.
+        // Step past the other cells and as many plain pieces as the draw says.
         int skip = random.Next(plain), index = 0;
-        while (pieces[index].IsSpecial || skip-- > 0) index++;
+        while (!IsPlain(grid, index) || skip-- > 0) index++;
         pieces[index] = special == PowerKind.Rainbow ? Piece.Rainbow : new Piece(pieces[index].Colour, special);
         return new PlacedPiece(grid.CellAt(index), pieces[index]);
     }
+
+    static bool IsPlain(Grid grid, int index) => grid.IsLoose(index) && !grid.AsSpan()[index].IsSpecial;
 }

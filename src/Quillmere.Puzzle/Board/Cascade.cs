@@ -1,9 +1,9 @@
 namespace Quillmere.Puzzle.Board;
 
 /// <summary>
-/// Resolves a player's action step by step: what the swap or booster clears, then the fall, the
-/// refill and every match the fallen pieces make, until the board is still. Keeps its working lists
-/// between actions.
+/// Resolves a player's action step by step: what the swap or booster clears and the obstacles it
+/// hits, then the falls, the ingredients leaving, the refill and every match the fallen pieces make,
+/// until the board is still. Keeps its working lists between actions.
 /// </summary>
 internal sealed class Cascade(Grid grid, int colours, BoardRandom random, LevelProgress progress)
 {
@@ -13,6 +13,7 @@ internal sealed class Cascade(Grid grid, int colours, BoardRandom random, LevelP
     readonly List<PlacedPiece> specials = [];
     readonly List<Fall> falls = [];
     readonly List<PlacedPiece> refills = [];
+    readonly List<Cell> leaving = [];
 
     /// <summary>Resolves a legal swap; the two pieces have already changed places.</summary>
     public void AfterSwap(Cell from, Cell to, List<BoardEvent> events)
@@ -54,6 +55,7 @@ internal sealed class Cascade(Grid grid, int colours, BoardRandom random, LevelP
         matched.Clear();
         if (!finder.Find(grid, preferred, matched, specials)) return false;
         foreach (var cell in matched) clearing.Clear(cell);
+        foreach (var cell in matched) clearing.HitBeside(cell);
         return true;
     }
 
@@ -62,9 +64,10 @@ internal sealed class Cascade(Grid grid, int colours, BoardRandom random, LevelP
         int step = clearing.Step;
         clearing.FireAll();
         var cleared = clearing.Finish();
-        int points = Scoring.PointsOf(step, cleared.Length, clearing.SpecialsFired, clearing.Combinations);
-        progress.Tally(points, cleared);
+        int points = Scoring.PointsOf(step, cleared.Length, clearing.SpecialsFired, clearing.Combinations, clearing.Hits.Count);
+        progress.Tally(points, cleared, clearing.Hits);
         events.Add(new Cleared(step, cleared, points));
+        if (clearing.Hits.Count > 0) events.Add(new ObstaclesHit(step, clearing.Hits.ToArray()));
 
         foreach (var (cell, piece) in specials)
         {
@@ -73,9 +76,32 @@ internal sealed class Cascade(Grid grid, int colours, BoardRandom random, LevelP
         }
         specials.Clear();
 
-        Gravity.Apply(grid, falls);
-        if (falls.Count > 0) events.Add(new Fell(step, falls.ToArray()));
-        Refill.Apply(grid, colours, random, refills);
-        if (refills.Count > 0) events.Add(new Refilled(step, refills.ToArray()));
+        FillUp(step, events);
+    }
+
+    // Falls, exits and refills until nothing moves: a round ends with pieces sliding aslant into
+    // cells that nothing falls into, or an ingredient leaving, and the next round fills behind them.
+    void FillUp(int step, List<BoardEvent> events)
+    {
+        for (;;)
+        {
+            falls.Clear();
+            Gravity.Drop(grid, falls);
+            if (falls.Count > 0) events.Add(new Fell(step, falls.ToArray()));
+            if (Exits.TakeIngredients(grid, leaving))
+            {
+                progress.BringDown(leaving.Count);
+                events.Add(new IngredientsLeft(step, leaving.ToArray()));
+                continue;
+            }
+
+            bool ingredientDue = progress.IngredientsToCome > 0 && !Exits.HasIngredient(grid);
+            Refill.Apply(grid, colours, random, refills, ingredientDue);
+            if (refills.Count > 0) events.Add(new Refilled(step, refills.ToArray()));
+
+            falls.Clear();
+            if (Gravity.Slide(grid, falls)) events.Add(new Fell(step, falls.ToArray()));
+            else if (!Exits.HasIngredientOnExit(grid)) return;
+        }
     }
 }

@@ -67,7 +67,7 @@ internal static class Combinations
     }
 
     // Every piece of the special's colour becomes a special of its kind (the swapped one included)
-    // and goes off; pieces that already were specials go off as what they are.
+    // and goes off; pieces that already were specials go off as what they are, and a locked piece only opens.
     static void TurnColourInto(Piece special, Grid grid, Clearing clearing)
     {
         for (int y = 0; y < grid.Rows; y++)
@@ -76,7 +76,7 @@ internal static class Combinations
                 var cell = new Cell(x, y);
                 var piece = grid[cell];
                 if (piece.Colour != special.Colour || clearing.IsCleared(cell)) continue;
-                if (!piece.IsSpecial)
+                if (!piece.IsSpecial && !grid.IsLocked(cell))
                 {
                     grid[cell] = new Piece(piece.Colour, special.Special);
                     clearing.Report(new SpecialCreated(clearing.Step, cell, grid[cell]));

@@ -7,6 +7,17 @@ internal static class LevelCheck
 {
     public static LevelDefinition Checked(LevelDefinition level)
     {
+        CheckedApartFromBoard(level);
+        if (LevelRules.BoardProblems(level).FirstOrDefault() is { } problem) throw new ArgumentException($"The level's board is not playable: {problem}.", nameof(level));
+        return level;
+    }
+
+    /// <summary>
+    /// The size, colours, moves, stars and targets: all a board laid out by hand is checked against,
+    /// since it may stand for a play under way with part of the level's obstacles gone.
+    /// </summary>
+    public static LevelDefinition CheckedApartFromBoard(LevelDefinition level)
+    {
         if (level.Columns is < LevelDefinition.MinSide or > LevelDefinition.MaxSide || level.Rows is < LevelDefinition.MinSide or > LevelDefinition.MaxSide)
             throw new ArgumentException($"A board is {LevelDefinition.MinSide} to {LevelDefinition.MaxSide} cells a side, not {level.Columns} × {level.Rows}.", nameof(level));
         if (level.Colours is < LevelDefinition.MinColours or > LevelDefinition.MaxColours)

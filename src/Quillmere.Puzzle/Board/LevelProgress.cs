@@ -68,14 +68,37 @@ public sealed class LevelProgress
         MovesMade++;
     }
 
-    internal void Tally(int points, ReadOnlySpan<PlacedPiece> cleared)
+    /// <summary>Ingredients still to bring down, counting those on the board.</summary>
+    internal int IngredientsToCome => Array.Find(targets, target => target.Target.Kind == TargetKind.BringIngredients)?.Remaining ?? 0;
+
+    internal void Tally(int points, ReadOnlySpan<PlacedPiece> cleared, IReadOnlyList<ObstacleHit> hits)
     {
         Score += points;
         foreach (var target in targets)
         {
-            if (target.Target.Kind == TargetKind.Score) target.Current = Score;
-            else foreach (var (_, piece) in cleared) if (piece.Colour == target.Target.Colour) target.Current++;
+            switch (target.Target.Kind)
+            {
+                case TargetKind.Score: target.Current = Score; break;
+                case TargetKind.CollectColour:
+                    foreach (var (_, piece) in cleared) if (piece.Colour == target.Target.Colour) target.Current++;
+                    break;
+                case TargetKind.ClearJelly: target.Current += Gone(hits, Obstacle.Jelly); break;
+                case TargetKind.ClearBlockers: target.Current += Gone(hits, Obstacle.Blocker); break;
+            }
         }
+    }
+
+    internal void BringDown(int ingredients)
+    {
+        foreach (var target in targets)
+            if (target.Target.Kind == TargetKind.BringIngredients) target.Current += ingredients;
+    }
+
+    static int Gone(IReadOnlyList<ObstacleHit> hits, Obstacle obstacle)
+    {
+        int gone = 0;
+        foreach (var hit in hits) if (hit.Obstacle == obstacle && hit.LayersLeft == 0) gone++;
+        return gone;
     }
 
     /// <summary>Ends a won or lost level. A won level scores its moves left: each is worth what a move had to bring on average.</summary>

@@ -88,6 +88,7 @@ internal sealed class MatchFinder
         Line longest = lines[group];
         bool hasRow = false, hasColumn = false;
         Cell? crossing = null;
+        int firstOfGroup = matched.Count;
         for (int i = group; i < lines.Count; i++)
         {
             if (GroupOf(i) != group) continue;
@@ -113,6 +114,13 @@ internal sealed class MatchFinder
         var origin = crossing ?? longest.CellAt((longest.Length - 1) / 2);
         foreach (var cell in preferred)
             if (IsInGroup(grid, cell, group)) { origin = cell; break; }
+        // A locked piece stays where it is when its lock opens, so the special goes beside it.
+        if (grid.IsLocked(origin))
+        {
+            int free = matched.FindIndex(firstOfGroup, cell => !grid.IsLocked(cell));
+            if (free < 0) return;
+            origin = matched[free];
+        }
         int colour = grid[longest.Start].Colour;
         specials.Add(new PlacedPiece(origin, special == PowerKind.Rainbow ? Piece.Rainbow : new Piece(colour, special)));
     }

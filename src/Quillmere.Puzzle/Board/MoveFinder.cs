@@ -2,7 +2,8 @@ namespace Quillmere.Puzzle.Board;
 
 /// <summary>
 /// Which swaps do something: a rainbow swapped with any piece, two specials swapped together, or a
-/// swap that lines up three. Looks only at the lines through the two cells, so a whole-board search
+/// swap that lines up three. Holes, blockers and locked pieces never move; an ingredient moves only
+/// when the piece it changes places with lines up. Looks only at the lines through the two cells, so a whole-board search
 /// stays cheap enough to run after every move.
 /// </summary>
 internal static class MoveFinder
@@ -10,11 +11,7 @@ internal static class MoveFinder
     public static bool IsLegal(Grid grid, Cell from, Cell to)
     {
         if (!grid.Contains(from) || !grid.Contains(to) || !from.IsNextTo(to)) return false;
-        Piece moved = grid[from], other = grid[to];
-        if (moved.IsEmpty || other.IsEmpty) return false;
-        if (moved.Special == PowerKind.Rainbow || other.Special == PowerKind.Rainbow) return true;
-        if (moved.IsSpecial && other.IsSpecial) return true;
-        return LinesUp(grid, from, to, to, moved.Colour) || LinesUp(grid, from, to, from, other.Colour);
+        return CanMove(grid, grid.IndexOf(from)) && CanMove(grid, grid.IndexOf(to)) && DoesSomething(grid, from, to);
     }
 
     /// <summary>The first legal move, scanning from the bottom-left cell; null when the board is dead.</summary>
@@ -23,13 +20,27 @@ internal static class MoveFinder
         for (int y = 0; y < grid.Rows; y++)
             for (int x = 0; x < grid.Columns; x++)
             {
+                int index = x + y * grid.Columns;
+                if (!CanMove(grid, index)) continue;
                 var cell = new Cell(x, y);
-                var right = new Cell(x + 1, y);
-                if (IsLegal(grid, cell, right)) return new Move(cell, right);
-                var up = new Cell(x, y + 1);
-                if (IsLegal(grid, cell, up)) return new Move(cell, up);
+                if (x + 1 < grid.Columns && CanMove(grid, index + 1) && DoesSomething(grid, cell, new Cell(x + 1, y))) return new Move(cell, new Cell(x + 1, y));
+                if (y + 1 < grid.Rows && CanMove(grid, index + grid.Columns) && DoesSomething(grid, cell, new Cell(x, y + 1))) return new Move(cell, new Cell(x, y + 1));
             }
         return null;
+    }
+
+    // Holes and blockers hold no piece, so a piece with no lock is all a swap needs at each end.
+    static bool CanMove(Grid grid, int index) => !grid.PieceAt(index).IsEmpty && !grid.IsLocked(index);
+
+    static bool DoesSomething(Grid grid, Cell from, Cell to)
+    {
+        Piece moved = grid[from], other = grid[to];
+        if (!moved.IsIngredient && !other.IsIngredient)
+        {
+            if (moved.Special == PowerKind.Rainbow || other.Special == PowerKind.Rainbow) return true;
+            if (moved.IsSpecial && other.IsSpecial) return true;
+        }
+        return LinesUp(grid, from, to, to, moved.Colour) || LinesUp(grid, from, to, from, other.Colour);
     }
 
     // Whether a piece of the colour landing on `at` makes a line of three, with from and to swapped.

@@ -7,8 +7,10 @@ namespace Quillmere.Puzzle.Board;
 /// A level's match-3 board: pure rules, no engine, no clock. Each action returns what happened as
 /// events in play order, so a view can animate them while the board is already settled. After
 /// every action the board has no line left standing and at least one legal move (it reshuffles
-/// when it would otherwise be dead). The same level, seed and actions always give the same board,
-/// so a dealt board keeps every action as a <see cref="PlayRecord"/> that plays it again.
+/// when it would otherwise be dead), and every cell new pieces can reach holds one. The level's
+/// board gives its shape and obstacles (<see cref="LevelBoard"/>); <see cref="Grid"/> shows them.
+/// The same level, seed and actions always give the same board, so a dealt board keeps every
+/// action as a <see cref="PlayRecord"/> that plays it again.
 /// </summary>
 public sealed class PuzzleBoard
 {
@@ -19,7 +21,8 @@ public sealed class PuzzleBoard
     readonly List<BoosterKind> beginBoosters = [];
     readonly List<PlayCommand> commands = [];
 
-    public PuzzleBoard(LevelDefinition level, ulong seed) : this(LevelCheck.Checked(level), new Grid(level.Columns, level.Rows), seed, dealt: true)
+    public PuzzleBoard(LevelDefinition level, ulong seed)
+        : this(LevelCheck.Checked(level), level.Board?.NewGrid() ?? new Grid(level.Columns, level.Rows), seed, dealt: true)
     {
         BoardGenerator.Fill(Grid, level.Colours, random);
     }
@@ -36,15 +39,17 @@ public sealed class PuzzleBoard
     }
 
     /// <summary>
-    /// A board laid out by hand (see <see cref="BoardLayout"/>), as tests build them: full, with no
-    /// line yet and a legal move, like every board the game deals. New pieces still come from the seed.
+    /// A board laid out by hand (see <see cref="BoardLayout"/>), obstacles and all, as tests build
+    /// them: every open cell holding a piece, with no line yet and a legal move, like every board the
+    /// game deals. New pieces still come from the seed.
     /// </summary>
     public static PuzzleBoard FromLayout(LevelDefinition level, string layout, ulong seed = 0)
     {
-        var grid = BoardLayout.Parse(layout, LevelCheck.Checked(level).Colours);
+        var grid = BoardLayout.Parse(layout, LevelCheck.CheckedApartFromBoard(level).Colours);
         if (grid.Columns != level.Columns || grid.Rows != level.Rows)
             throw new ArgumentException($"The layout is {grid.Columns} × {grid.Rows}; the level is {level.Columns} × {level.Rows}.", nameof(layout));
-        if (grid.AsSpan().Contains(Piece.Empty)) throw new ArgumentException("The layout has empty cells.", nameof(layout));
+        for (int i = 0; i < grid.CellCount; i++)
+            if (grid.IsOpen(i)) throw new ArgumentException($"The layout's cell {grid.CellAt(i)} is empty.", nameof(layout));
         if (MatchFinder.HasLine(grid)) throw new ArgumentException("The layout already has a line of three.", nameof(layout));
         if (MoveFinder.FindAny(grid) is null) throw new ArgumentException("The layout has no legal move.", nameof(layout));
         return new PuzzleBoard(level, grid, seed, dealt: false);
@@ -81,12 +86,28 @@ public sealed class PuzzleBoard
         return events;
     }
 
-    /// <summary>Uses one of the boosters of the level on a cell; it costs no move.</summary>
+    /// <summary>
+    /// Whether the board booster does something on the cell: never on a hole or an ingredient; the
+    /// hammer needs a piece or a blocker there, the rainbow a piece.
+    /// </summary>
+    public bool CanUseBooster(BoosterKind booster, Cell cell)
+    {
+        if (!Grid.HasCell(cell) || Grid[cell].IsIngredient) return false;
+        return booster switch
+        {
+            BoosterKind.SingleBreaker => !Grid[cell].IsEmpty || Grid.BlockerAt(cell) > 0,
+            BoosterKind.RainbowBreaker => !Grid[cell].IsEmpty,
+            _ => true,
+        };
+    }
+
+    /// <summary>Uses one of the boosters of the level on a cell (one where <see cref="CanUseBooster"/> holds); it costs no move.</summary>
     public IReadOnlyList<BoardEvent> UseBooster(BoosterKind booster, Cell cell)
     {
         if (!booster.IsUsedOnBoard()) throw new ArgumentException($"{booster} is chosen before the level, not used on the board.", nameof(booster));
         RequirePlaying();
         RequireOnBoard(cell);
+        if (!CanUseBooster(booster, cell)) throw new ArgumentException($"{booster} does nothing on {cell}.", nameof(cell));
 
         commands.Add(new BoosterCommand(booster, cell));
         var events = new List<BoardEvent> { new BoosterUsed(booster, cell) };

@@ -2,7 +2,7 @@ using Quillmere.Puzzle.Levels;
 
 namespace Quillmere.Puzzle.Board;
 
-/// <summary>How far one target of the level is: the score so far, or the pieces of its colour cleared so far.</summary>
+/// <summary>How far one target of the level is: the score so far, or the pieces of its colour, the jelly cells, the blockers or the ingredients done so far.</summary>
 public sealed class TargetProgress
 {
     internal TargetProgress(LevelTarget target) => Target = target;

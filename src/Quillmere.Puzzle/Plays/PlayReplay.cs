@@ -65,6 +65,7 @@ public static class PlayReplay
                 return null;
             case BoosterCommand booster:
                 if (!board.Grid.Contains(booster.Cell)) return "is off the board";
+                if (!board.CanUseBooster(booster.Booster, booster.Cell)) return "does nothing there";
                 board.UseBooster(booster.Booster, booster.Cell);
                 return null;
             default:

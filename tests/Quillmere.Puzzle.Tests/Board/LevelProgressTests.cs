@@ -20,7 +20,7 @@ public class LevelProgressTests
     {
         var progress = new LevelProgress(Level());
 
-        progress.Tally(score, []);
+        progress.Tally(score, [], []);
 
         Assert.Equal(stars, progress.Stars);
     }

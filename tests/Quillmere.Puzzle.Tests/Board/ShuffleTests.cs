@@ -43,7 +43,41 @@ public class ShuffleTests
                 }
     }
 
-    static string[] Sorted(Grid grid) => grid.Snapshot().Select(placed => placed.Piece.ToString()).Order().ToArray();
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(2UL)]
+    [InlineData(3UL)]
+    [InlineData(4UL)]
+    public void A_shuffle_moves_only_loose_pieces_and_leaves_every_obstacle_as_it_was(ulong seed)
+    {
+        var grid = BoardLayout.Parse("""
+            _ D B C #2
+            B C D i C
+            D B jjC D B
+            C lD B C D
+            vB vC vD vB vC
+            """, 4);
+        Assert.Null(MoveFinder.FindAny(grid));
+        var fixedBefore = Fixed(grid);
+        var looseBefore = Sorted(grid, loose: true);
+
+        Shuffler.Shuffle(grid, 4, new BoardRandom(seed));
+
+        Assert.Equal(fixedBefore, Fixed(grid));
+        Assert.Equal(looseBefore, Sorted(grid, loose: true));
+        AssertPlayable(grid);
+    }
+
+    // Every cell's obstacles, and the piece wherever it is locked or an ingredient.
+    static string[] Fixed(Grid grid) => grid.Snapshot().Select(p =>
+        $"{p.Cell} hole {grid.IsHole(p.Cell)} jelly {grid.JellyAt(p.Cell)} blocker {grid.BlockerAt(p.Cell)} exit {grid.IsExit(p.Cell)} "
+        + (grid.IsLocked(p.Cell) || p.Piece.IsIngredient ? $"holds {p.Piece}" : "")).ToArray();
+
+    static string[] Sorted(Grid grid, bool loose) => grid.Snapshot()
+        .Where(p => !loose || !grid.IsHole(p.Cell) && !grid.IsLocked(p.Cell) && !p.Piece.IsEmpty && !p.Piece.IsIngredient)
+        .Select(placed => placed.Piece.ToString()).Order().ToArray();
+
+    static string[] Sorted(Grid grid) => Sorted(grid, loose: false);
 
     static void AssertPlayable(Grid grid)
     {

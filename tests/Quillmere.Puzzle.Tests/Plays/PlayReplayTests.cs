@@ -34,6 +34,32 @@ public class PlayReplayTests
     }
 
     [Fact]
+    public void A_win_on_a_shaped_board_with_obstacles_replays_to_the_same_score_and_board()
+    {
+        var board = new LevelBoard("""
+            _  o  o  i  o  o  _
+            o  jo jo jo jo jo o
+            o  o  #2 o  #1 o  o
+            o  jo o  lo o  jo o
+            o  o  o  o  o  o  o
+            o  jjo o  lo o  jjo o
+            vo vo vo vo vo vo vo
+            """);
+        var level = new LevelDefinition(40, 7, 7, 4, 30,
+            [new LevelTarget(TargetKind.ClearJelly, 9), new LevelTarget(TargetKind.ClearBlockers, 2), new LevelTarget(TargetKind.BringIngredients, 2)],
+            [2000, 4000, 6000], 1, board);
+
+        foreach (var seed in new[] { 1UL, 2UL, 3UL, 4UL })
+        {
+            var won = RecordingPlayer.Win(level, seed);
+            Assert.True(PlayRecord.TryParse(won.Record().ToText(), out var read, out var problem), problem);
+            var verdict = Assert.IsType<PlayReplay.Won>(Replay(level, read!));
+            Assert.Equal(won.Progress.Score, verdict.Outcome.Score);
+            Assert.IsType<PlayReplay.Refused>(Replay(level with { Board = null, Targets = [new LevelTarget(TargetKind.Score, 100)] }, read!));
+        }
+    }
+
+    [Fact]
     public void The_plays_cover_every_kind_of_command_and_stay_well_under_a_kilobyte()
     {
         var records = Wins.Value.Select(w => w.Board.Record()).ToList();

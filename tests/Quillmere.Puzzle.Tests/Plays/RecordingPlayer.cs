@@ -26,8 +26,10 @@ static class RecordingPlayer
         while (board.Progress.State != LevelState.Won)
         {
             if (board.Progress.State == LevelState.Lost) board.KeepPlaying(KeepPlayingMoves);
-            else if (choices.Next(10) == 0)
-                board.UseBooster(BoosterKinds.OnBoard[choices.Next(BoosterKinds.OnBoard.Count)], new Cell(choices.Next(level.Columns), choices.Next(level.Rows)));
+            else if (choices.Next(10) == 0
+                && (BoosterKinds.OnBoard[choices.Next(BoosterKinds.OnBoard.Count)], new Cell(choices.Next(level.Columns), choices.Next(level.Rows))) is var (booster, cell)
+                && board.CanUseBooster(booster, cell))
+                board.UseBooster(booster, cell);
             else
             {
                 var move = GreedyPlayer.BestMove(board);
