@@ -4,8 +4,8 @@ namespace Quillmere.Bench.Startup;
 
 /// <summary>
 /// Publishes the game and the bench (whose bare window is the other side) as players get the
-/// game: self-contained release builds for this machine, with the publish settings both projects
-/// share, into a folder of the bench's.
+/// game: self-contained release builds for this machine, with the runtime settings both projects
+/// share (Runtime.props), into a folder of the bench's.
 /// </summary>
 public static class Publishing
 {
