@@ -4,13 +4,11 @@ using System.Diagnostics;
 namespace Quillmere.Bench.Startup;
 
 /// <summary>
-/// A .NET program of the build started as a child process, with each line of its output stamped
+/// A program of the build started as a child process, with each line of its output stamped
 /// with the time since it was started, its processor time and its peak memory.
 /// </summary>
 public sealed class ChildRun : IDisposable
 {
-    static readonly string DotNet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-
     readonly Process process;
     readonly long started;
     readonly BlockingCollection<(string Line, double Ms)> lines = new();
@@ -22,19 +20,18 @@ public sealed class ChildRun : IDisposable
         this.started = started;
     }
 
-    /// <summary>Starts the assembly at <paramref name="dll"/> with <paramref name="args"/>.</summary>
-    public static ChildRun Start(string dll, params string[] args)
+    /// <summary>Starts <paramref name="program"/> with <paramref name="args"/>.</summary>
+    public static ChildRun Start(Launcher program, params string[] args)
     {
-        var start = new ProcessStartInfo(DotNet)
+        var start = new ProcessStartInfo(program.FileName)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(dll);
-        foreach (var arg in args) start.ArgumentList.Add(arg);
+        foreach (var arg in program.LeadingArguments.Concat(args)) start.ArgumentList.Add(arg);
         long started = Stopwatch.GetTimestamp();
-        var process = Process.Start(start) ?? throw new InvalidOperationException($"{dll} did not start.");
+        var process = Process.Start(start) ?? throw new InvalidOperationException($"{program.FileName} did not start.");
         var run = new ChildRun(process, started);
         process.OutputDataReceived += (_, e) => run.Receive(e.Data);
         process.ErrorDataReceived += (_, e) => run.Receive(e.Data);

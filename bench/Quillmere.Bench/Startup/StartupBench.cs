@@ -6,8 +6,9 @@ namespace Quillmere.Bench.Startup;
 /// <summary>
 /// Times the game from launch to its first drawn frame of the splash against a bare Raylib window
 /// of the same size and flags drawing one frame: both as fresh processes, started the same way,
-/// in alternating order, pair after pair in one run. Then measures the processor time and peak
-/// memory of the game idling on its map, beside the bare window idling as long.
+/// in alternating order, pair after pair in one run; once as the development build, and once both
+/// published as players get the game, which is the pair judged. Then measures the processor time
+/// and peak memory of the published game idling on its map, beside the bare window idling as long.
 /// </summary>
 public static class StartupBench
 {
@@ -19,44 +20,30 @@ public static class StartupBench
     const int IdleSeconds = 10;
     // The map's first requests and popups settle before the idle stretch begins.
     const int SettleSeconds = 2;
-    static readonly string ThisGame = Path.Combine(AppContext.BaseDirectory, "Quillmere.Desktop.dll");
-    static readonly string Bench = Path.Combine(AppContext.BaseDirectory, "Quillmere.Bench.dll");
     static readonly TimeSpan LineLimit = TimeSpan.FromSeconds(30);
     static readonly TimeSpan ExitLimit = TimeSpan.FromSeconds(30);
     // Kestrel writes what it could not do as "fail:" lines; the game's own log says "[Error]".
     static readonly string[] ErrorMarks = ["fail:", "[Error]", "Exception"];
 
-    /// <param name="gameDll">The game to measure: this build's unless another build's Quillmere.Desktop.dll is named, to compare with an earlier one.</param>
+    /// <param name="gameDll">The development build's game to measure: this build's unless another build's Quillmere.Desktop.dll is named, to compare with an earlier one.</param>
     public static int Run(string? gameDll = null)
     {
-        var game = gameDll is null ? ThisGame : Path.GetFullPath(gameDll);
         var folder = Directory.CreateTempSubdirectory("quillmere-startup-bench-").FullName;
         try
         {
-            var scripts = new Scripts(folder, game);
+            // Players run the published build, so it is the one judged; the development pair is printed beside it.
+            var published = Publishing.Publish(Path.Combine(folder, "published"));
+            var development = BuildPair.Development(gameDll);
+            var scripts = new Scripts(folder);
             // Keeps the display busy between two children, so it never resets in between.
             using var display = X11Display.Hold(out _);
-            // The first pair makes the game's data folder and warms the disk cache; it is not counted.
-            GameLaunch(scripts);
-            BareLaunch();
-            var games = new List<double>();
-            var bare = new List<double>();
-            for (int pair = 0; pair < Pairs; pair++)
-            {
-                if (pair % 2 == 0) games.Add(GameLaunch(scripts));
-                bare.Add(BareLaunch());
-                if (pair % 2 == 1) games.Add(GameLaunch(scripts));
-            }
-            var ratio = Median(games) / Median(bare);
-            Console.WriteLine($"Launch to the first drawn frame, {Pairs} pairs in alternating order, ms:");
-            Console.WriteLine($"  game        {Describe(games)}");
-            Console.WriteLine($"  bare window {Describe(bare)}");
-            Console.WriteLine(Invariant($"  ratio of the medians {ratio:F2} (target at most {RatioLimit})"));
+            LaunchPairs(development, scripts);
+            var ratio = LaunchPairs(published, scripts);
 
-            var (gameCores, gamePeak) = GameOnIdleMap(scripts);
-            var (bareCores, barePeak) = BareIdle();
+            var (gameCores, gamePeak) = GameOnIdleMap(published.Game, scripts);
+            var (bareCores, barePeak) = BareIdle(published.Bare);
             var memory = (double)gamePeak / barePeak;
-            Console.WriteLine($"Idle for {IdleSeconds} s, the game on its map and the bare window:");
+            Console.WriteLine($"Idle for {IdleSeconds} s, the game on its map and the bare window, both the {published.Kind}:");
             Console.WriteLine(Invariant($"  processor time, game        {gameCores * IdleSeconds:F2} s ({gameCores:F3} cores; target at most {IdleCoresLimit})"));
             Console.WriteLine(Invariant($"  processor time, bare window {bareCores * IdleSeconds:F2} s ({bareCores:F3} cores)"));
             Console.WriteLine(Invariant($"  peak memory, game {gamePeak / 1048576.0:F0} MiB, bare window {barePeak / 1048576.0:F0} MiB: {memory:F2} × (target at most {MemoryLimit})"));
@@ -76,27 +63,49 @@ public static class StartupBench
         }
     }
 
-    /// <summary>The game started with its data folder and a script that quits soon after its first frame.</summary>
-    static double GameLaunch(Scripts scripts)
+    /// <summary>Launches the pair's game and bare window in turns, prints their times and returns the ratio of their medians.</summary>
+    static double LaunchPairs(BuildPair pair, Scripts scripts)
     {
-        using var game = ChildRun.Start(scripts.Game, "--data-dir", scripts.DataFolder, "--script", scripts.Quit);
+        // The first pair warms the disk cache (and, the first time, makes the game's data folder); it is not counted.
+        GameLaunch(pair.Game, scripts);
+        BareLaunch(pair.Bare);
+        var games = new List<double>();
+        var bare = new List<double>();
+        for (int round = 0; round < Pairs; round++)
+        {
+            if (round % 2 == 0) games.Add(GameLaunch(pair.Game, scripts));
+            bare.Add(BareLaunch(pair.Bare));
+            if (round % 2 == 1) games.Add(GameLaunch(pair.Game, scripts));
+        }
+        var ratio = Median(games) / Median(bare);
+        Console.WriteLine($"Launch to the first drawn frame, {pair.Kind}, {Pairs} pairs in alternating order, ms:");
+        Console.WriteLine($"  game        {Describe(games)}");
+        Console.WriteLine($"  bare window {Describe(bare)}");
+        Console.WriteLine(Invariant($"  ratio of the medians {ratio:F2} (target at most {RatioLimit})"));
+        return ratio;
+    }
+
+    /// <summary>The game started with its data folder and a script that quits soon after its first frame.</summary>
+    static double GameLaunch(Launcher program, Scripts scripts)
+    {
+        using var game = ChildRun.Start(program, "--data-dir", scripts.DataFolder, "--script", scripts.Quit);
         var ms = game.WaitForLine(DesktopHost.FirstFrameLine, LineLimit);
         ExpectCleanExit(game, "The game");
         return ms;
     }
 
-    static double BareLaunch()
+    static double BareLaunch(Launcher program)
     {
-        using var bare = ChildRun.Start(Bench, BareWindow.Mode, "0");
+        using var bare = ChildRun.Start(program, BareWindow.Mode, "0");
         var ms = bare.WaitForLine(DesktopHost.FirstFrameLine, LineLimit);
         ExpectCleanExit(bare, "The bare window");
         return ms;
     }
 
     /// <summary>Processor time (in cores) over the idle stretch on the map, and the peak memory at its end.</summary>
-    static (double Cores, long PeakBytes) GameOnIdleMap(Scripts scripts)
+    static (double Cores, long PeakBytes) GameOnIdleMap(Launcher program, Scripts scripts)
     {
-        using var game = ChildRun.Start(scripts.Game, "--data-dir", scripts.DataFolder, "--script", scripts.IdleOnMap);
+        using var game = ChildRun.Start(program, "--data-dir", scripts.DataFolder, "--script", scripts.IdleOnMap);
         WaitForFile(scripts.OnMapShot, game);
         var result = MeasureIdle(game);
         ExpectCleanExit(game, "The game");
@@ -114,9 +123,9 @@ public static class StartupBench
         }
     }
 
-    static (double Cores, long PeakBytes) BareIdle()
+    static (double Cores, long PeakBytes) BareIdle(Launcher program)
     {
-        using var bare = ChildRun.Start(Bench, BareWindow.Mode, (SettleSeconds + IdleSeconds + 2).ToString(CultureInfo.InvariantCulture));
+        using var bare = ChildRun.Start(program, BareWindow.Mode, (SettleSeconds + IdleSeconds + 2).ToString(CultureInfo.InvariantCulture));
         bare.WaitForLine(DesktopHost.FirstFrameLine, LineLimit);
         var result = MeasureIdle(bare);
         ExpectCleanExit(bare, "The bare window");
@@ -151,12 +160,11 @@ public static class StartupBench
 
     static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The game to start, its data folder and the two scripts it runs, in the bench's temporary folder.</summary>
+    /// <summary>The game's data folder and the two scripts it runs, in the bench's temporary folder.</summary>
     sealed class Scripts
     {
-        public Scripts(string folder, string game)
+        public Scripts(string folder)
         {
-            Game = game;
             DataFolder = Path.Combine(folder, "data");
             OnMapShot = Path.Combine(folder, "on-map.png");
             // Quits a moment after the first frame, so a build that shows its first screen a frame later is measured too.
@@ -173,7 +181,6 @@ public static class StartupBench
                 """);
         }
 
-        public string Game { get; }
         public string DataFolder { get; }
         public string Quit { get; }
         public string IdleOnMap { get; }

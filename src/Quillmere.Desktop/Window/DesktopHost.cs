@@ -41,18 +41,21 @@ public sealed class DesktopHost : IDisposable
     volatile bool quitRequested;
     bool closed;
     bool firstFrameShown;
+    bool hidden;
 
     /// <summary>Opens the window at the default size; <see cref="KeepPlacementIn"/> then gives it the size and place it had last time.</summary>
     /// <param name="fonts">The fonts being rasterised while the window opens; without it they are rasterised once it has.</param>
-    public DesktopHost(World world, Task<FontLibrary.Prepared>? fonts = null, int width = DefaultWidth, int height = DefaultHeight)
+    /// <param name="hiddenUntilRun">Keeps the window off the screen until <see cref="Run"/> draws its first frame, so a start given up before then shows none.</param>
+    public DesktopHost(World world, Task<FontLibrary.Prepared>? fonts = null, int width = DefaultWidth, int height = DefaultHeight, bool hiddenUntilRun = false)
     {
         using (X11Display.Hold(out var problem))
         {
             if (problem is not null) throw new InvalidOperationException($"The window can't be opened: {problem}.");
             RaylibLog.RouteTo(world.Log);
-            SetConfigFlags(WindowFlags);
+            SetConfigFlags(hiddenUntilRun ? WindowFlags | ConfigFlags.HiddenWindow : WindowFlags);
             InitWindow(width, height, Title);
         }
+        hidden = hiddenUntilRun;
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         WindowIcon.Set();
         this.world = world;
@@ -95,6 +98,11 @@ public sealed class DesktopHost : IDisposable
 
     RunEnd RunFrames(IRunDirector? director)
     {
+        if (hidden)
+        {
+            ClearWindowState(ConfigFlags.HiddenWindow);
+            hidden = false;
+        }
         while (!WindowShouldClose())
         {
             try

@@ -22,8 +22,10 @@ public sealed partial class World
 
     public World()
     {
+        // The first world of the process finds every static at its default, and looking through
+        // each loaded type for them would only slow the game's launch.
+        if (current is not null) ComponentStatics.ClearAll();
         current = this;
-        ComponentStatics.ClearAll();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);

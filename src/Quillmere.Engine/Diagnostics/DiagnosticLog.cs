@@ -20,9 +20,15 @@ public sealed class DiagnosticLog
     readonly List<ILogSink> sinks = new();
     readonly object gate = new();
 
-    public void AddSink(ILogSink sink)
+    /// <param name="withRecent">Hands the sink the entries kept so far first, for a sink that can only be made once the log is in use.</param>
+    public void AddSink(ILogSink sink, bool withRecent = false)
     {
-        lock (gate) sinks.Add(sink);
+        lock (gate)
+        {
+            if (withRecent)
+                foreach (var entry in recent) WriteTo(sink, entry);
+            sinks.Add(sink);
+        }
     }
 
     public void Info(string message) => Write(LogLevel.Info, message);
@@ -39,11 +45,13 @@ public sealed class DiagnosticLog
             if (recent.Count > RecentCapacity) recent.Dequeue();
             targets = sinks.ToArray();
         }
-        foreach (var sink in targets)
-        {
-            try { sink.Write(entry); }
-            catch (Exception) { /* a failing sink must not take the game down with it */ }
-        }
+        foreach (var sink in targets) WriteTo(sink, entry);
+    }
+
+    static void WriteTo(ILogSink sink, LogEntry entry)
+    {
+        try { sink.Write(entry); }
+        catch (Exception) { /* a failing sink must not take the game down with it */ }
     }
 
     public IReadOnlyList<LogEntry> Recent

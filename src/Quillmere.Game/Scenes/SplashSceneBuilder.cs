@@ -24,6 +24,10 @@ public static class SplashSceneBuilder
 
     public static void Register(World world) => world.Scenes.Register(Name, Build);
 
+    /// <summary>Draws the pictures the splash shows, side by side, so a launch can have them ready before the screen is built.</summary>
+    public static void DrawPictures() => Parallel.Invoke(
+        [() => SplashArt.Glow(), () => KitArt.Cake(1), .. Enumerable.Range(0, RingPieces).Select(i => (Action)(() => KitArt.Piece(i)))]);
+
     static void Build(World world)
     {
         RunObjects.Create(world);

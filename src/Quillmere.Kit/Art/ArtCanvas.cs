@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Quillmere.Engine.UI;
@@ -13,7 +14,9 @@ public sealed class ArtCanvas
 {
     const int Block = 8;
 
-    readonly float[] pixels;
+    // A picture's working copy is a quarter of a megabyte and more: rented, so drawing every
+    // picture of the game leaves no large garbage behind to swell the heap. Given back by ToSprite.
+    float[]? pixels;
 
     public ArtCanvas(int width, int height)
     {
@@ -22,8 +25,11 @@ public sealed class ArtCanvas
         PixelsPerUnit = Math.Min(width, height) / 2f;
         HalfWidth = width / 2f / PixelsPerUnit;
         HalfHeight = height / 2f / PixelsPerUnit;
-        pixels = new float[width * height * 4];
+        pixels = ArrayPool<float>.Shared.Rent(width * height * 4);
+        Array.Clear(pixels, 0, width * height * 4);
     }
+
+    float[] Pixels => pixels ?? throw new InvalidOperationException("This canvas has been made into its sprite already.");
 
     public int Width { get; }
     public int Height { get; }
@@ -45,6 +51,7 @@ public sealed class ArtCanvas
     [MethodImpl(PerPixel.Code)]
     public void Fill(Shape shape, Paint paint, float softness = 0, bool behind = false)
     {
+        var pixels = Pixels;
         float unit = PixelsPerUnit, fade = MathF.Max(1, softness * unit), coverPerUnit = unit / fade;
         var area = shape.Bounds.Grown(fade / unit);
         int left = PixelColumn(area.MinX), right = PixelColumn(area.MaxX);
@@ -70,7 +77,7 @@ public sealed class ArtCanvas
                 float cover = Math.Clamp(0.5f - distance * coverPerUnit, 0, 1);
                 if (cover <= 0) continue;
                 if (softness > 0) cover = cover * cover * (3 - 2 * cover);
-                Blend(index, paint.At(point, distance), cover, behind);
+                Blend(pixels, index, paint.At(point, distance), cover, behind);
             }
         }
     }
@@ -94,7 +101,7 @@ public sealed class ArtCanvas
     Vector2 PointAt(float column, float row) => new((column + 0.5f) / PixelsPerUnit - HalfWidth, HalfHeight - (row + 0.5f) / PixelsPerUnit);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    void Blend(int index, Color colour, float cover, bool behind)
+    static void Blend(float[] pixels, int index, Color colour, float cover, bool behind)
     {
         float alpha = Math.Clamp(colour.A, 0, 1) * cover;
         // Over: the new colour hides what was there by its alpha. Behind: what was there hides the new one.
@@ -109,11 +116,13 @@ public sealed class ArtCanvas
 
     int PixelRow(float y) => (int)Math.Clamp(MathF.Floor((HalfHeight - y) * PixelsPerUnit), 0, Height - 1);
 
+    /// <summary>The finished picture; the canvas is done with after this.</summary>
     [MethodImpl(PerPixel.Code)]
     public Sprite ToSprite()
     {
-        var bytes = new byte[pixels.Length];
-        for (int i = 0; i < pixels.Length; i += 4)
+        var pixels = Pixels;
+        var bytes = new byte[Width * Height * 4];
+        for (int i = 0; i < bytes.Length; i += 4)
         {
             float alpha = pixels[i + 3];
             if (alpha <= 0) continue;
@@ -121,6 +130,8 @@ public sealed class ArtCanvas
             for (int channel = 0; channel < 3; channel++) bytes[i + channel] = ToByte(pixels[i + channel] * unpremultiply);
             bytes[i + 3] = ToByte(alpha);
         }
+        this.pixels = null;
+        ArrayPool<float>.Shared.Return(pixels);
         return new Sprite(Width, Height, bytes);
     }
 

@@ -82,6 +82,20 @@ public sealed class StartupTests(VirtualDisplay display) : IDisposable
         Assert.Contains(DesktopHost.FirstFrameLine, run.Output);
     }
 
+    [Fact]
+    public void A_refused_command_line_with_a_display_says_only_what_is_wrong_and_never_draws()
+    {
+        var data = folder.File("data");
+
+        // The window opens hidden while the command line is read beside it, and is closed unseen.
+        var run = DesktopApp.Run(folder.Path, display.Name, TimeLimit, "--data-dir", data, "--after", "soon");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--after needs a number of seconds, not 'soon'", run.Errors);
+        Assert.DoesNotContain(DesktopHost.FirstFrameLine, run.Output);
+        Assert.False(Directory.Exists(data), "A refused start made the data folder.");
+    }
+
     static void AssertNoError(DesktopApp.Result run)
     {
         var everything = run.Output + run.Errors;

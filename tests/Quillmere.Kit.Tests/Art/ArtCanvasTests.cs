@@ -69,5 +69,27 @@ public class ArtCanvasTests
         Assert.Equal(new byte[] { 0, 0, 255, 128 }, Pixel(sprite, 32, 4));
     }
 
+    [Fact]
+    public void A_new_canvas_starts_clear_though_its_pixels_are_reused_from_a_finished_one()
+    {
+        var first = new ArtCanvas(128, 128);
+        first.Fill(Shapes.Box(1, 1), new Color(1, 0, 0));
+        first.ToSprite();
+
+        var second = new ArtCanvas(128, 128).ToSprite();
+
+        Assert.All(second.Pixels, value => Assert.Equal(0, value));
+    }
+
+    [Fact]
+    public void A_canvas_made_into_its_sprite_takes_no_more_drawing()
+    {
+        var canvas = new ArtCanvas(16, 16);
+        canvas.ToSprite();
+
+        Assert.Throws<InvalidOperationException>(() => canvas.Fill(Shapes.Circle(0.5f), new Color(1, 1, 1)));
+        Assert.Throws<InvalidOperationException>(() => canvas.ToSprite());
+    }
+
     static byte[] Pixel(Sprite sprite, int x, int y) => sprite.Pixels.AsSpan((y * sprite.Width + x) * 4, 4).ToArray();
 }
