@@ -11,11 +11,13 @@ namespace Quillmere.Server.Bench;
 /// server's plain-text health check at the same number of connections. The two take turns in short
 /// slices over one run, so a change in the machine's load falls on both alike. At the end every
 /// player's ledger must hold exactly the coins the server confirmed to that player.
+/// A phone drains its coin outbox one request at a time, so each connection is one player with
+/// one change in flight, as the game's load is: many players, each waiting for its own answer.
 /// </summary>
 public static class ServerLoad
 {
-    const int Connections = 64;
-    const int Players = 8;
+    const int Connections = 256;
+    const int Players = Connections;
     const int CoinsPerAdd = 1;
     const int WarmUpRounds = 2;
     const int MeasuredRounds = 10;
@@ -29,6 +31,8 @@ public static class ServerLoad
         public long WarmUpFailures;
         public long Failures;
         public double Seconds;
+        public TimeSpan ServerCpu;
+        public double ServerCpuMicrosecondsPerRequest => ServerCpu.TotalMicroseconds / Latencies.Count;
         public readonly List<double> Latencies = new(4 * 1024 * 1024);
         public double RequestsPerSecond => Latencies.Count / Seconds;
         public double P99Ms => Latencies.Order().ElementAt((int)(Latencies.Count * 0.99));
@@ -38,7 +42,8 @@ public static class ServerLoad
     public static async Task<int> RunAsync(string[] serverSettings)
     {
         var storage = serverSettings.Any(s => s.Contains("Postgres", StringComparison.OrdinalIgnoreCase)) ? "PostgreSQL" : "SQLite";
-        await using var server = await ServerProcess.StartAsync(serverSettings);
+        // Every player signs up from the one loopback address, past what the server takes from one address by default.
+        await using var server = await ServerProcess.StartAsync([.. serverSettings, "--Limits:SignUpsPerAddress", Players.ToString(CultureInfo.InvariantCulture)]);
         using var client = BenchPlayer.Client(Connections);
         var players = await Task.WhenAll(Enumerable.Range(0, Players).Select(i => BenchPlayer.SignUpAsync(client, server.Address, i)));
         // The game's first request for a player's ledger is a FETCH with the phone's count, which creates it.
@@ -50,13 +55,13 @@ public static class ServerLoad
         var plain = new Side("plain text (/health)");
         var ledger = new Side("ledger ADD with UREQ");
         Func<int, Task<bool>> plainRequest = async _ => await PlainAsync(client, health);
-        Func<int, Task<bool>> ledgerRequest = worker => players[worker % Players].AddAsync(client, CoinsPerAdd);
+        Func<int, Task<bool>> ledgerRequest = worker => players[worker].AddAsync(client, CoinsPerAdd);
         var roundRatios = new List<double>();
         for (int round = 0; round < WarmUpRounds + MeasuredRounds; round++)
         {
             var measured = round >= WarmUpRounds;
-            var plainRate = await RunSliceAsync(plain, plainRequest, measured);
-            var ledgerRate = await RunSliceAsync(ledger, ledgerRequest, measured);
+            var plainRate = await RunSliceAsync(server, plain, plainRequest, measured);
+            var ledgerRate = await RunSliceAsync(server, ledger, ledgerRequest, measured);
             if (measured) roundRatios.Add(ledgerRate / plainRate);
         }
 
@@ -70,10 +75,10 @@ public static class ServerLoad
 
         Console.WriteLine($"Server load: {Connections} connections, {Players} players, {storage}; {WarmUpRounds} warm-up and {MeasuredRounds} measured rounds, " +
                           $"each a {Slice.TotalSeconds:0.#} s slice of plain text then one of ledger ADD");
-        Console.WriteLine($"  {"endpoint",-22} {"req/s",9} {"p99 ms",8} {"requests",9} {"failed",7} {"failed in warm-up",18}");
+        Console.WriteLine($"  {"endpoint",-22} {"req/s",9} {"p99 ms",8} {"requests",9} {"failed",7} {"failed in warm-up",18} {"server CPU µs/request",22}");
         foreach (var side in new[] { plain, ledger })
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {side.Name,-22} {side.RequestsPerSecond,9:0} {side.P99Ms,8:0.00} {side.Latencies.Count,9} {side.Failures,7} {side.WarmUpFailures,18}"));
+                $"  {side.Name,-22} {side.RequestsPerSecond,9:0} {side.P99Ms,8:0.00} {side.Latencies.Count,9} {side.Failures,7} {side.WarmUpFailures,18} {side.ServerCpuMicrosecondsPerRequest,22:0}"));
         var ratio = ledger.RequestsPerSecond / plain.RequestsPerSecond;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  ledger / plain throughput: {ratio:0.000} (rounds {roundRatios.Min():0.000} to {roundRatios.Max():0.000}); target {Target:0.0}"));
@@ -86,10 +91,11 @@ public static class ServerLoad
     }
 
     /// <summary>One request loop per connection for one slice; the rate of requests completed in it.</summary>
-    static async Task<double> RunSliceAsync(Side side, Func<int, Task<bool>> request, bool measured)
+    static async Task<double> RunSliceAsync(ServerProcess server, Side side, Func<int, Task<bool>> request, bool measured)
     {
         var latencies = new List<double>[Connections];
         long failures = 0;
+        var cpuBefore = server.CpuTime();
         var clock = Stopwatch.StartNew();
         var workers = Enumerable.Range(0, Connections).Select(worker => Task.Run(async () =>
         {
@@ -103,6 +109,7 @@ public static class ServerLoad
         })).ToList();
         await Task.WhenAll(workers);
         var seconds = clock.Elapsed.TotalSeconds;
+        var cpu = server.CpuTime() - cpuBefore;
         var count = latencies.Sum(l => l.Count);
         if (!measured)
         {
@@ -111,6 +118,7 @@ public static class ServerLoad
         }
         side.Failures += failures;
         side.Seconds += seconds;
+        side.ServerCpu += cpu;
         foreach (var mine in latencies) side.Latencies.AddRange(mine);
         return count / seconds;
     }

@@ -23,6 +23,27 @@ sealed partial class ServerProcess : IAsyncDisposable
 
     public Uri Address { get; }
 
+    /// <summary>
+    /// The processor time the server has used so far. <c>dotnet run</c> starts the server as its child,
+    /// so on Linux that child is read; elsewhere the time of the two processes cannot be told apart.
+    /// </summary>
+    public TimeSpan CpuTime()
+    {
+        server ??= FindServer();
+        server.Refresh();
+        return server.TotalProcessorTime;
+    }
+
+    Process? server;
+
+    Process FindServer()
+    {
+        var children = $"/proc/{process.Id}/task/{process.Id}/children";
+        return File.Exists(children) && File.ReadAllText(children).Split(' ', StringSplitOptions.RemoveEmptyEntries) is [var child, ..]
+            ? Process.GetProcessById(int.Parse(child, System.Globalization.CultureInfo.InvariantCulture))
+            : process;
+    }
+
     /// <param name="settings">Further settings for the server, e.g. a PostgreSQL connection string.</param>
     public static async Task<ServerProcess> StartAsync(string[] settings)
     {
@@ -68,6 +89,7 @@ sealed partial class ServerProcess : IAsyncDisposable
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         await process.WaitForExitAsync();
         process.Dispose();
+        server?.Dispose();
         if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
     }
 
