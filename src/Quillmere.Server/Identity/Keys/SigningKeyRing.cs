@@ -1,4 +1,5 @@
 using Microsoft.IdentityModel.Tokens;
+using Quillmere.Server.Identity.Tokens;
 
 namespace Quillmere.Server.Identity.Keys;
 
@@ -109,7 +110,7 @@ public sealed class SigningKeyRing(ISigningKeyStore store, string purpose, TimeS
     }
 
     /// <summary>Until when the key before <paramref name="successor"/> verifies.</summary>
-    long VerificationEnd(StoredSigningKey successor) => successor.AddedAt + (long)(tokenLifetime + Tokens.SignedTokens.Skew).TotalMilliseconds;
+    long VerificationEnd(StoredSigningKey successor) => successor.AddedAt + (long)(tokenLifetime + SignedTokens.Skew).TotalMilliseconds;
 
     long Now() => clock.GetUtcNow().ToUnixTimeMilliseconds();
 }
