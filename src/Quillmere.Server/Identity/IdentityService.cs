@@ -24,7 +24,9 @@ public static class IdentityService
     /// memory; servers sharing PostgreSQL keep them there, so they agree.
     /// </summary>
     public static IServiceCollection AddIdentityService(this IServiceCollection services, ServerOptions options) => services
-        .AddSingleton<ISigningKeyStore>(s => Shared(s) is { } database ? new DatabaseSigningKeys(database) : new FolderSigningKeys(options.DataFolder))
+        .AddSingleton<ISigningKeyStore>(s => Shared(s) is { } database
+            ? new DatabaseSigningKeys(database, new FolderSigningKeys(options.DataFolder))
+            : new FolderSigningKeys(options.DataFolder))
         .AddSingleton<IMailOutbox>(s => Shared(s) is { } database
             ? new DatabaseMailOutbox(database)
             : new FileMailOutbox(Path.Combine(options.DataFolder, FileMailOutbox.FileName)))

@@ -7,8 +7,18 @@ namespace Quillmere.Server.Identity.Keys;
 /// other and a rotation reaches all of them. Nothing here logs or returns a private key but to
 /// the key ring.
 /// </summary>
-public sealed class DatabaseSigningKeys(Database database) : ISigningKeyStore
+/// <param name="earlier">The data folder's keys, from before servers kept them here: taken over
+/// when the database has none, so the tokens they signed stay valid across the upgrade.</param>
+public sealed class DatabaseSigningKeys(Database database, ISigningKeyStore earlier) : ISigningKeyStore
 {
+    public async Task PrepareAsync(string purpose)
+    {
+        if ((await AllAsync(purpose)).Count > 0) return;
+        var kept = await earlier.AllAsync(purpose);
+        foreach (var key in kept.Count > 0 ? kept : [StoredSigningKey.First()])
+            if (!await TryAddAsync(purpose, key)) return;
+    }
+
     public async Task<IReadOnlyList<StoredSigningKey>> AllAsync(string purpose) => await database.WithConnectionAsync(c => c.QueryAsync(
         "SELECT generation, private_key, added_at FROM signing_keys WHERE purpose = @purpose ORDER BY generation",
         r => new StoredSigningKey(r.GetInt64(0), r.GetString(1), r.GetInt64(2)), new { purpose }));

@@ -13,6 +13,11 @@ public sealed partial class FolderSigningKeys(string folder) : ISigningKeyStore
 {
     public static string FirstFileName(string purpose) => purpose + "-signing-key.pem";
 
+    public async Task PrepareAsync(string purpose)
+    {
+        if ((await AllAsync(purpose)).Count == 0) await TryAddAsync(purpose, StoredSigningKey.First());
+    }
+
     public async Task<IReadOnlyList<StoredSigningKey>> AllAsync(string purpose)
     {
         var keys = new List<StoredSigningKey>();

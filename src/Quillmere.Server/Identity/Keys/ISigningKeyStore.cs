@@ -6,6 +6,9 @@ namespace Quillmere.Server.Identity.Keys;
 /// </summary>
 public interface ISigningKeyStore
 {
+    /// <summary>Gives the purpose its first key when it has none; of servers starting together, one key wins.</summary>
+    Task PrepareAsync(string purpose);
+
     /// <summary>The purpose's keys, oldest generation first.</summary>
     Task<IReadOnlyList<StoredSigningKey>> AllAsync(string purpose);
 

@@ -26,13 +26,10 @@ public sealed class SigningKeyRing(ISigningKeyStore store, string purpose, TimeS
     readonly SemaphoreSlim reading = new(1, 1);
     volatile Snapshot? snapshot;
 
-    /// <summary>
-    /// Makes the purpose's first key when it has none (one server wins when several start at once)
-    /// and reads them; done at start, so a server takes requests only with its keys in place.
-    /// </summary>
+    /// <summary>Makes the purpose's first key when it has none and reads the keys; done at start, so a server takes requests only with its keys in place.</summary>
     public async Task PrepareAsync()
     {
-        if ((await store.AllAsync(purpose)).Count == 0) await store.TryAddAsync(purpose, new StoredSigningKey(1, SigningKey.NewPem(), Now()));
+        await store.PrepareAsync(purpose);
         await ReadAsync(afterChange: true);
     }
 

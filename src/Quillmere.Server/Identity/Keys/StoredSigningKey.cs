@@ -12,4 +12,7 @@ public sealed class StoredSigningKey(long generation, string privateKeyPem, long
     public string PrivateKeyPem { get; } = privateKeyPem;
 
     public long AddedAt { get; } = addedAt;
+
+    /// <summary>A new first key; its age matters to nothing, as no key before it needs retiring.</summary>
+    public static StoredSigningKey First() => new(1, SigningKey.NewPem(), 0);
 }
