@@ -40,13 +40,14 @@ public static class ServerApp
             : Database.OpenSqlite(Path.Combine(options.DataFolder, ServerOptions.SqliteFileName));
         await Schema.MigrateAsync(database, [GameSchema.Initial, IdentitySchema.Initial, GameSchema.LedgerRequests, AnalyticsSchema.Events, GameSchema.ClaimFollowUps,
             GameSchema.VerifiedWins, GameSchema.LedgerRequestAges, ConsoleSchema.Console,
-            GameSchema.LedgerRequestChanges]);
+            GameSchema.LedgerRequestChanges, IdentitySchema.SharedState]);
         await GameSeed.ApplyOnFirstStartAsync(database, clock);
 
         builder.Services.AddSingleton(options).AddSingleton<PublicAddress>().AddSingleton(database).AddSingleton(clock).AddGameStores().AddAnalyticsStore().AddOperatorConsole();
         builder.Services.AddIdentityService(options);
         services?.Invoke(builder.Services);
         var app = builder.Build();
+        await IdentityService.PrepareKeysAsync(app.Services);
         app.Lifetime.ApplicationStopped.Register(() => database.DisposeAsync().AsTask().GetAwaiter().GetResult());
 
         PublicAddress.UseTrustedProxies(app, options);

@@ -7,7 +7,7 @@ namespace Quillmere.Server;
 /// <summary>The server's settings, read from configuration (appsettings, QUILLMERE_ environment, command line).</summary>
 public sealed record ServerOptions
 {
-    /// <summary>Where the SQLite file, signing keys and mail outbox live.</summary>
+    /// <summary>Where the SQLite file, signing keys and mail outbox live; with PostgreSQL the keys and mail are in the database.</summary>
     public required string DataFolder { get; init; }
 
     /// <summary>A PostgreSQL connection string; when empty the server keeps its data in SQLite.</summary>

@@ -29,7 +29,7 @@ public abstract class ServerAppTests<TServer>(TServer server) : IClassFixture<TS
             c.QueryAsync("SELECT version, name FROM schema_migrations ORDER BY version", r => (r.GetInt64(0), r.GetString(1))));
         Assert.Equal([(1L, "game"), (2L, "identity"), (3L, "ledger request ids"), (4L, "analytics events"), (5L, "claim follow-ups"), (6L, "verified wins"),
             (7L, "ledger request ages"), (8L, "operator console"),
-            (9L, "ledger request changes")], applied);
+            (9L, "ledger request changes"), (10L, "identity state shared by servers")], applied);
     }
 }
 

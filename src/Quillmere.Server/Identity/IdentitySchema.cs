@@ -60,4 +60,35 @@ public static class IdentitySchema
             expires_at BIGINT NOT NULL);
         CREATE INDEX provider_tokens_expiry ON provider_tokens (expires_at)
         """);
+
+    /// <summary>
+    /// What one server keeps in its data folder or memory on SQLite, and servers that share a
+    /// PostgreSQL database must agree on: the signing keys (PKCS#8 PEM, readable only by the
+    /// server's role, as the key files are only by the server's user), the attempts the sign-in,
+    /// sign-up and operator-key limits count (one row per limit and key with the times of the
+    /// attempts inside the window), and the mail outbox.
+    /// </summary>
+    public static readonly Migration SharedState = new(10, "identity state shared by servers", """
+        CREATE TABLE signing_keys (
+            purpose TEXT NOT NULL,
+            generation BIGINT NOT NULL,
+            private_key TEXT NOT NULL,
+            added_at BIGINT NOT NULL,
+            PRIMARY KEY (purpose, generation));
+        REVOKE ALL ON signing_keys FROM PUBLIC;
+        CREATE TABLE auth_attempts (
+            limiter TEXT NOT NULL,
+            key TEXT NOT NULL,
+            times BIGINT[] NOT NULL,
+            last_at BIGINT NOT NULL,
+            PRIMARY KEY (limiter, key));
+        CREATE INDEX auth_attempts_age ON auth_attempts (limiter, last_at);
+        CREATE TABLE mail_outbox (
+            id {id},
+            recipient TEXT NOT NULL,
+            subject TEXT NOT NULL,
+            body TEXT NOT NULL,
+            sent_at BIGINT NOT NULL);
+        REVOKE ALL ON mail_outbox FROM PUBLIC
+        """, DatabaseKind.Postgres);
 }

@@ -14,24 +14,24 @@ public static class OperatorAccess
 {
     public enum Verdict { Allowed, Refused, TooManyAttempts }
 
-    public static Verdict Check(HttpContext context)
+    public static async Task<Verdict> CheckAsync(HttpContext context)
     {
         var key = context.RequestServices.GetRequiredService<ServerOptions>().OperatorKey;
         if (string.IsNullOrEmpty(key)) return Verdict.Refused;
         // A request without any key guesses nothing, so it costs no attempt.
         if (BearerToken.Of(context.Request) is not { } token) return Verdict.Refused;
-        if (context.RequestServices.GetRequiredService<OperatorKeyGuard>().TryBegin(ClientAddress.Of(context)) is not { } attempt)
+        if (await context.RequestServices.GetRequiredService<OperatorKeyGuard>().TryBeginAsync(ClientAddress.Of(context)) is not { } attempt)
             return Verdict.TooManyAttempts;
         // Both sides are hashed first, so the comparison takes as long whatever the lengths.
         if (!CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(token)), SHA256.HashData(Encoding.UTF8.GetBytes(key))))
             return Verdict.Refused;
-        attempt.Release();
+        await attempt.ReleaseAsync();
         return Verdict.Allowed;
     }
 
     /// <summary>A route group whose every endpoint first checks the operator key (401 without it, 429 after too many wrong ones).</summary>
     public static RouteGroupBuilder MapOperatorGroup(this IEndpointRouteBuilder app, string prefix) =>
-        app.MapGroup(prefix).AddEndpointFilter(async (context, next) => Check(context.HttpContext) switch
+        app.MapGroup(prefix).AddEndpointFilter(async (context, next) => await CheckAsync(context.HttpContext) switch
         {
             Verdict.Allowed => await next(context),
             Verdict.TooManyAttempts => Results.Json(new { error = "Too many wrong keys from this address; try again later." },

@@ -7,9 +7,9 @@ namespace Quillmere.Server.Operator;
 /// slot before the key is compared and the right key gives it back. An address with every slot
 /// taken is refused even the right key, or its answers would tell a guesser when it found it.
 /// </summary>
-public sealed class OperatorKeyGuard(IdentityLimits limits, TimeProvider clock)
+public sealed class OperatorKeyGuard(IdentityLimits limits, AttemptLimiters limiters)
 {
-    readonly AttemptLimiter addresses = new(limits.OperatorKeyFailuresPerAddress, limits.FailureWindow, limits.KeysHeld, clock);
+    readonly IAttemptLimiter addresses = limiters.Create("operator-key-address", limits.OperatorKeyFailuresPerAddress, limits.FailureWindow);
 
-    public AttemptSlot? TryBegin(string address) => addresses.TryBegin(address);
+    public Task<AttemptSlot?> TryBeginAsync(string address) => addresses.TryBeginAsync(address);
 }

@@ -49,6 +49,7 @@ public static class Schema
 
     static IEnumerable<string> Statements(Migration migration, DatabaseKind kind)
     {
+        if (migration.OnlyOn is { } only && only != kind) return [];
         var id = kind == DatabaseKind.Sqlite ? "INTEGER PRIMARY KEY AUTOINCREMENT" : "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
         var blob = kind == DatabaseKind.Sqlite ? "BLOB" : "BYTEA";
         return migration.Statements.Replace("{id}", id).Replace("{blob}", blob)

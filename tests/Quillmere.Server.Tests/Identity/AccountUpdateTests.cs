@@ -55,7 +55,7 @@ public abstract class AccountUpdateTests<TFixture>(TFixture server) : IClassFixt
         var account = await server.NewAccountAsync();
         var uid = account.Text("localId");
         var now = DateTimeOffset.UtcNow;
-        var earlierSignIn = server.IdToken(uid, issuedAt: now, authTime: now.AddMinutes(-1));
+        var earlierSignIn = await server.IdTokenAsync(uid, issuedAt: now, authTime: now.AddMinutes(-1));
 
         var changed = await client.CallAsync("update", new { idToken = earlierSignIn, password = "a new secret", returnSecureToken = true });
         var oldToken = await client.CallAsync("lookup", new { idToken = earlierSignIn });
@@ -80,7 +80,7 @@ public abstract class AccountUpdateTests<TFixture>(TFixture server) : IClassFixt
         using var client = server.Client();
         var account = await server.NewAccountAsync();
         var now = DateTimeOffset.UtcNow;
-        var session = server.IdToken(account.Text("localId"), issuedAt: now, authTime: now.AddMinutes(-minutesSinceSignIn));
+        var session = await server.IdTokenAsync(account.Text("localId"), issuedAt: now, authTime: now.AddMinutes(-minutesSinceSignIn));
 
         var name = await client.CallAsync("update", new { idToken = session, displayName = "Always Allowed" });
         var email = await client.CallAsync("update", new { idToken = session, email = AuthApi.NewEmail() });
@@ -98,7 +98,7 @@ public abstract class AccountUpdateTests<TFixture>(TFixture server) : IClassFixt
         var account = await server.NewAccountAsync();
         var uid = account.Text("localId");
         var twoHoursAgo = DateTimeOffset.UtcNow.AddHours(-2);
-        var expired = server.IdToken(uid, issuedAt: twoHoursAgo, authTime: twoHoursAgo);
+        var expired = await server.IdTokenAsync(uid, issuedAt: twoHoursAgo, authTime: twoHoursAgo);
 
         var refused = await client.CallAsync("lookup", new { idToken = expired });
         var asJson = await AuthApi.ReadAsync(await client.PostAsJsonAsync(AuthApi.TokenPath, new { grant_type = "refresh_token", refresh_token = account.Text("refreshToken") }));

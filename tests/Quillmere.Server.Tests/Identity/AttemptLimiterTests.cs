@@ -28,15 +28,15 @@ public class AttemptLimiterTests
     }
 
     [Fact]
-    public void A_released_slot_is_given_back_once()
+    public async Task A_released_slot_is_given_back_once()
     {
         var limiter = new AttemptLimiter(limit: 2, TimeSpan.FromMinutes(10), capacity: 100, clock);
         var first = limiter.TryBegin("ann")!;
         limiter.TryBegin("ann");
 
-        first.Release();
+        await first.ReleaseAsync();
         var afterRelease = limiter.TryBegin("ann");
-        first.Release();
+        await first.ReleaseAsync();
         var afterSecondRelease = limiter.TryBegin("ann");
 
         Assert.NotNull(afterRelease);
@@ -76,15 +76,15 @@ public class AttemptLimiterTests
     }
 
     [Fact]
-    public void A_combined_slot_takes_every_limit_or_none()
+    public async Task A_combined_slot_takes_every_limit_or_none()
     {
         var roomy = new AttemptLimiter(limit: 5, TimeSpan.FromMinutes(10), capacity: 100, clock);
         var tight = new AttemptLimiter(limit: 1, TimeSpan.FromMinutes(10), capacity: 100, clock);
 
-        var both = AttemptSlot.All(() => roomy.TryBegin("ann"), () => tight.TryBegin("ann"));
-        var refused = AttemptSlot.All(() => roomy.TryBegin("ann"), () => tight.TryBegin("ann"));
-        both!.Release();
-        var afterRelease = AttemptSlot.All(() => roomy.TryBegin("ann"), () => tight.TryBegin("ann"));
+        var both = await AttemptSlot.AllAsync(() => roomy.TryBeginAsync("ann"), () => tight.TryBeginAsync("ann"));
+        var refused = await AttemptSlot.AllAsync(() => roomy.TryBeginAsync("ann"), () => tight.TryBeginAsync("ann"));
+        await both!.ReleaseAsync();
+        var afterRelease = await AttemptSlot.AllAsync(() => roomy.TryBeginAsync("ann"), () => tight.TryBeginAsync("ann"));
         for (int i = 0; i < 3; i++) roomy.TryBegin("ann");
 
         Assert.Null(refused);

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Time.Testing;
 using Quillmere.Server.Identity.Accounts;
+using Quillmere.Server.Identity.Keys;
 using Quillmere.Server.Identity.Tokens;
 
 namespace Quillmere.Server.Tests.Identity;
@@ -18,10 +19,14 @@ public sealed class IdTokenVerifierTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    IdTokens Tokens(string project = Project, int minutesAfterSigning = 0) =>
-        new(new ServerOptions { DataFolder = folder, ProjectId = project }, new FakeTimeProvider(SignedAt.AddMinutes(minutesAfterSigning)));
+    IdTokens Tokens(string project = Project, int minutesAfterSigning = 0) => TokensOf(folder, new FakeTimeProvider(SignedAt.AddMinutes(minutesAfterSigning)), project);
 
-    string Issue() => Tokens().Issue(account, [], SignInProvider.Password, SignedAt.ToUnixTimeSeconds(), "");
+    static IdTokens TokensOf(string keyFolder, TimeProvider clock, string project = Project) =>
+        new(new FolderSigningKeys(keyFolder), new ServerOptions { DataFolder = keyFolder, ProjectId = project }, clock);
+
+    Task<string> IssueAsync(IdTokens? tokens = null) => (tokens ?? Tokens()).IssueAsync(account, [], SignInProvider.Password, SignedAt.ToUnixTimeSeconds(), "");
+
+    async Task<SigningKey> KeyAsync() => SigningKey.FromPem((await new FolderSigningKeys(folder).AllAsync(IdTokens.KeyPurpose))[0].PrivateKeyPem);
 
     [Theory]
     [InlineData(0, true)]
@@ -31,7 +36,7 @@ public sealed class IdTokenVerifierTests : IDisposable
     [InlineData(-6, false)]
     public async Task A_token_counts_within_five_minutes_of_its_times(int minutesAfterSigning, bool accepted)
     {
-        var token = Issue();
+        var token = await IssueAsync();
 
         var verifier = Tokens(minutesAfterSigning: minutesAfterSigning);
 
@@ -41,7 +46,7 @@ public sealed class IdTokenVerifierTests : IDisposable
     [Fact]
     public async Task Just_past_the_skew_a_token_is_expired_rather_than_invalid()
     {
-        var token = Issue();
+        var token = await IssueAsync();
 
         var verifier = Tokens(minutesAfterSigning: 66);
 
@@ -51,9 +56,9 @@ public sealed class IdTokenVerifierTests : IDisposable
     [Fact]
     public async Task A_token_found_valid_before_still_expires_on_time()
     {
-        var token = Issue();
+        var token = await IssueAsync();
         var clock = new FakeTimeProvider(SignedAt);
-        var verifier = new IdTokens(new ServerOptions { DataFolder = folder, ProjectId = Project }, clock);
+        var verifier = TokensOf(folder, clock);
         Assert.Equal(IdTokenStatus.Valid, (await verifier.CheckAsync(token)).Status);
 
         clock.Advance(TimeSpan.FromMinutes(60 + 4));
@@ -69,8 +74,7 @@ public sealed class IdTokenVerifierTests : IDisposable
         var otherFolder = Directory.CreateTempSubdirectory("quillmere-keys-").FullName;
         try
         {
-            var foreign = new IdTokens(new ServerOptions { DataFolder = otherFolder, ProjectId = Project }, new FakeTimeProvider(SignedAt))
-                .Issue(account, [], SignInProvider.Password, SignedAt.ToUnixTimeSeconds(), "");
+            var foreign = await IssueAsync(TokensOf(otherFolder, new FakeTimeProvider(SignedAt)));
 
             Assert.Equal(IdTokenStatus.Invalid, (await Tokens(minutesAfterSigning: 66).CheckAsync(foreign)).Status);
         }
@@ -94,9 +98,9 @@ public sealed class IdTokenVerifierTests : IDisposable
     [MemberData(nameof(ForgedClaims))]
     public async Task A_token_signed_by_the_key_but_with_wrong_claims_is_refused(string why, Func<JsonObject, JsonObject> change)
     {
-        var claims = change(Claims(Issue()));
+        var claims = change(Claims(await IssueAsync()));
 
-        var token = SignedTokens.Sign(SigningKey.LoadOrCreate(Path.Combine(folder, IdTokens.KeyFileName)), claims);
+        var token = SignedTokens.Sign(await KeyAsync(), claims);
 
         Assert.True(await UserOf(Tokens(), token) is null, why);
     }
@@ -104,7 +108,7 @@ public sealed class IdTokenVerifierTests : IDisposable
     [Fact]
     public async Task A_token_for_another_project_is_refused_even_with_the_same_key()
     {
-        var foreign = Tokens("another-project").Issue(account, [], SignInProvider.Password, SignedAt.ToUnixTimeSeconds(), "");
+        var foreign = await IssueAsync(Tokens("another-project"));
 
         Assert.Null(await UserOf(Tokens(), foreign));
     }
@@ -112,12 +116,12 @@ public sealed class IdTokenVerifierTests : IDisposable
     [Fact]
     public async Task Forged_signatures_headers_and_keys_are_refused()
     {
-        var token = Issue();
+        var token = await IssueAsync();
         var parts = token.Split('.');
         var otherFolder = Directory.CreateTempSubdirectory("quillmere-keys-").FullName;
         try
         {
-            var otherKey = new IdTokens(new ServerOptions { DataFolder = otherFolder }, new FakeTimeProvider(SignedAt)).Issue(account, [], SignInProvider.Password, SignedAt.ToUnixTimeSeconds(), "");
+            var otherKey = await IssueAsync(TokensOf(otherFolder, new FakeTimeProvider(SignedAt)));
             var richer = Encode(With(Claims(token), "sub", "someone-else"));
             var unsigned = Encode(new JsonObject { ["alg"] = "none", ["typ"] = "JWT" }) + "." + parts[1] + ".";
             var otherKid = Encode(new JsonObject { ["alg"] = "RS256", ["kid"] = "another", ["typ"] = "JWT" }) + "." + parts[1] + "." + parts[2];
@@ -141,25 +145,25 @@ public sealed class IdTokenVerifierTests : IDisposable
     [Fact]
     public async Task The_key_is_kept_owner_only_and_survives_a_restart()
     {
-        var token = Issue();
+        var token = await IssueAsync();
 
         var restarted = Tokens();
 
         Assert.Equal("uid-1", await UserOf(restarted, token));
         if (!OperatingSystem.IsWindows())
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, IdTokens.KeyFileName)));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, FolderSigningKeys.FirstFileName(IdTokens.KeyPurpose))));
     }
 
     [Fact]
-    public void Issued_claims_name_the_account_and_its_sign_in()
+    public async Task Issued_claims_name_the_account_and_its_sign_in()
     {
-        var token = Issue();
+        var token = await IssueAsync();
         var header = JsonNode.Parse(Base64Url.DecodeFromChars(token.Split('.')[0]))!.AsObject();
         var claims = Claims(token);
 
         Assert.Equal("RS256", (string?)header["alg"]);
         Assert.Equal("JWT", (string?)header["typ"]);
-        Assert.Equal(SigningKey.LoadOrCreate(Path.Combine(folder, IdTokens.KeyFileName)).Id, (string?)header["kid"]);
+        Assert.Equal((await KeyAsync()).Id, (string?)header["kid"]);
         Assert.Equal(SignedAt.ToUnixTimeSeconds(), (long?)claims["iat"]);
         Assert.Equal(SignedAt.ToUnixTimeSeconds(), (long?)claims["auth_time"]);
         Assert.Null(claims["nbf"]);

@@ -1,4 +1,5 @@
 using System.Net;
+using Quillmere.Server.Storage;
 using Quillmere.Server.Tests.Support;
 
 namespace Quillmere.Server.Tests.Identity;
@@ -90,7 +91,7 @@ public abstract class MailedCodeTests<TFixture>(TFixture server) : IClassFixture
     }
 
     [SkippableFact]
-    public async Task The_outbox_is_for_the_operator_only_and_kept_in_an_owner_only_file()
+    public async Task The_outbox_is_for_the_operator_only_and_kept_in_an_owner_only_file_or_the_shared_database()
     {
         using var anonymous = server.Client();
         var email = (await server.NewAccountAsync()).Text("email");
@@ -100,6 +101,12 @@ public abstract class MailedCodeTests<TFixture>(TFixture server) : IClassFixture
 
         Assert.Equal(HttpStatusCode.Unauthorized, refused.StatusCode);
         var file = Path.Combine(server.DataFolder, "mail-outbox.jsonl");
+        if (server.Database.Kind == DatabaseKind.Postgres)
+        {
+            Assert.False(File.Exists(file));
+            Assert.Equal(1, await server.Database.WithConnectionAsync(c => c.ScalarAsync<long>("SELECT COUNT(*) FROM mail_outbox WHERE recipient = @email", new { email })));
+            return;
+        }
         Assert.Contains(email, await File.ReadAllTextAsync(file));
         if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
     }

@@ -1,7 +1,9 @@
 using System.Buffers.Text;
 using System.Text.Json;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Time.Testing;
 using Quillmere.Server.Identity.Accounts;
+using Quillmere.Server.Identity.Keys;
 using Quillmere.Server.Identity.Tokens;
 using Quillmere.Server.Tests.Support;
 
@@ -13,11 +15,11 @@ namespace Quillmere.Server.Tests.Identity;
 /// </summary>
 public static class ServerKeyTokens
 {
-    public static string IdToken(this ServerFixture server, string uid, DateTimeOffset issuedAt, DateTimeOffset authTime)
+    public static Task<string> IdTokenAsync(this ServerFixture server, string uid, DateTimeOffset issuedAt, DateTimeOffset authTime)
     {
-        var tokens = new IdTokens(new ServerOptions { DataFolder = server.DataFolder }, new FakeTimeProvider(issuedAt));
+        var tokens = new IdTokens(server.Services.GetRequiredService<ISigningKeyStore>(), new ServerOptions { DataFolder = server.DataFolder }, new FakeTimeProvider(issuedAt));
         var account = new Account(uid, null, null, "", "", false, false, 0, 0, 0, 0);
-        return tokens.Issue(account, [], SignInProvider.Password, authTime.ToUnixTimeSeconds(), "");
+        return tokens.IssueAsync(account, [], SignInProvider.Password, authTime.ToUnixTimeSeconds(), "");
     }
 
     public static JsonElement Payload(string jwt) => JsonDocument.Parse(Base64Url.DecodeFromChars(jwt.Split('.')[1])).RootElement;

@@ -1,7 +1,9 @@
 using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Time.Testing;
+using Quillmere.Server.Identity.Keys;
 using Quillmere.Server.Providers;
 using Quillmere.Server.Providers.Google;
 using Quillmere.Server.Tests.Identity;
@@ -47,8 +49,9 @@ public abstract class GoogleSignInTests<TFixture>(TFixture server) : IClassFixtu
         var google = await client.NewAccountAsync(StandIn.Google, "Old Token");
         var account = new ProviderAccount(google.GetProperty("id").GetString()!, "Old Token", google.GetProperty("email").GetString()!);
         var twoHoursAgo = new FakeTimeProvider(DateTimeOffset.UtcNow.AddHours(-2));
-        var expired = new GoogleIdTokens(new ServerOptions { DataFolder = server.DataFolder }, twoHoursAgo).Issue(account, "");
-        var forAnotherClient = new GoogleIdTokens(new ServerOptions { DataFolder = server.DataFolder, ProjectId = "other" }, TimeProvider.System).Issue(account, "");
+        var keys = server.Services.GetRequiredService<ISigningKeyStore>();
+        var expired = await new GoogleIdTokens(keys, new ServerOptions { DataFolder = server.DataFolder }, twoHoursAgo).IssueAsync(account, "");
+        var forAnotherClient = await new GoogleIdTokens(keys, new ServerOptions { DataFolder = server.DataFolder, ProjectId = "other" }, TimeProvider.System).IssueAsync(account, "");
         var serviceIdToken = (await server.NewAccountAsync()).Text("idToken");
 
         foreach (var token in new[] { expired, forAnotherClient, serviceIdToken, "abc.def.ghi" })

@@ -1,13 +1,11 @@
 namespace Quillmere.Server.Identity.Limits;
 
 /// <summary>
-/// Counts attempts per key over a sliding window. An attempt takes its slot before the work it
-/// guards is done, so parallel requests cannot all pass a check made before any was counted; a
-/// key with <c>limit</c> slots taken inside the window is refused until the oldest leaves it.
-/// At most <c>capacity</c> keys are held; when full, keys whose attempts have all left the window
-/// go first, then the quietest one.
+/// One server's own count of attempts, in memory: a key with <c>limit</c> slots taken inside the
+/// window is refused until the oldest leaves it. At most <c>capacity</c> keys are held; when
+/// full, keys whose attempts have all left the window go first, then the quietest one.
 /// </summary>
-public sealed class AttemptLimiter(int limit, TimeSpan window, int capacity, TimeProvider clock)
+public sealed class AttemptLimiter(int limit, TimeSpan window, int capacity, TimeProvider clock) : IAttemptLimiter
 {
     readonly Dictionary<string, List<long>> attempts = new(StringComparer.Ordinal);
     readonly Lock gate = new();
@@ -16,6 +14,8 @@ public sealed class AttemptLimiter(int limit, TimeSpan window, int capacity, Tim
     {
         get { lock (gate) return attempts.Count; }
     }
+
+    public Task<AttemptSlot?> TryBeginAsync(string key) => Task.FromResult(TryBegin(key));
 
     /// <summary>Takes one of the key's slots; null, with nothing counted, when they are all taken.</summary>
     public AttemptSlot? TryBegin(string key)

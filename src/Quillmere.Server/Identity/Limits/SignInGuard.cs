@@ -5,18 +5,18 @@ namespace Quillmere.Server.Identity.Limits;
 /// guessing one password), per account from anywhere (higher, so guesses from elsewhere cannot
 /// lock its player out on their own), and per address (someone trying many accounts).
 /// </summary>
-public sealed class SignInGuard(IdentityLimits limits, TimeProvider clock)
+public sealed class SignInGuard(IdentityLimits limits, AttemptLimiters limiters)
 {
-    readonly AttemptLimiter pairs = new(limits.FailuresPerAccountAndAddress, limits.FailureWindow, limits.KeysHeld, clock);
-    readonly AttemptLimiter accounts = new(limits.FailuresPerAccount, limits.FailureWindow, limits.KeysHeld, clock);
-    readonly AttemptLimiter addresses = new(limits.FailuresPerAddress, limits.FailureWindow, limits.KeysHeld, clock);
+    readonly IAttemptLimiter pairs = limiters.Create("sign-in-pair", limits.FailuresPerAccountAndAddress, limits.FailureWindow);
+    readonly IAttemptLimiter accounts = limiters.Create("sign-in-account", limits.FailuresPerAccount, limits.FailureWindow);
+    readonly IAttemptLimiter addresses = limiters.Create("sign-in-address", limits.FailuresPerAddress, limits.FailureWindow);
 
     /// <summary>
     /// Counts the attempt as a failure before the password is checked; a right password releases
     /// it. Null when any limit is reached, which refuses even a right password.
     /// </summary>
-    public AttemptSlot? TryBegin(string email, string address) => AttemptSlot.All(
-        () => pairs.TryBegin(email + "\n" + address),
-        () => accounts.TryBegin(email),
-        () => addresses.TryBegin(address));
+    public Task<AttemptSlot?> TryBeginAsync(string email, string address) => AttemptSlot.AllAsync(
+        () => pairs.TryBeginAsync(email + "\n" + address),
+        () => accounts.TryBeginAsync(email),
+        () => addresses.TryBeginAsync(address));
 }

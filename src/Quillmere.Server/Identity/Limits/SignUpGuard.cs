@@ -1,10 +1,10 @@
 namespace Quillmere.Server.Identity.Limits;
 
 /// <summary>Sign-ups per client address, so one client cannot create accounts without end.</summary>
-public sealed class SignUpGuard(IdentityLimits limits, TimeProvider clock)
+public sealed class SignUpGuard(IdentityLimits limits, AttemptLimiters limiters)
 {
-    readonly AttemptLimiter addresses = new(limits.SignUpsPerAddress, limits.SignUpWindow, limits.KeysHeld, clock);
+    readonly IAttemptLimiter addresses = limiters.Create("sign-up-address", limits.SignUpsPerAddress, limits.SignUpWindow);
 
     /// <summary>Counts a sign-up, taken or refused alike, so asking for taken emails costs too; false when the address has used them all.</summary>
-    public bool TryCount(string address) => addresses.TryBegin(address) is not null;
+    public async Task<bool> TryCountAsync(string address) => await addresses.TryBeginAsync(address) is not null;
 }

@@ -4,7 +4,7 @@ using Quillmere.Server.Identity.Accounts;
 namespace Quillmere.Server.Identity.Mail;
 
 /// <summary>The password-reset and verification mails: a fresh code, and a link to the action page that uses it.</summary>
-public sealed class AccountMails(OobCodeStore codes, MailOutbox outbox, TimeProvider clock)
+public sealed class AccountMails(OobCodeStore codes, IMailOutbox outbox, TimeProvider clock)
 {
     public Task SendPasswordResetAsync(Account account, string email, HttpRequest request) =>
         SendAsync(OobCodeStore.PasswordReset, account, email, request, "Reset your password",

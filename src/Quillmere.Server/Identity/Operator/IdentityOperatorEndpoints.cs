@@ -18,7 +18,7 @@ public static class IdentityOperatorEndpoints
     public static void MapIdentityOperatorEndpoints(this IEndpointRouteBuilder app)
     {
         var group = app.MapOperatorGroup(Root);
-        group.MapGet("/mail", async (MailOutbox outbox) => Results.Json(await outbox.AllAsync()));
+        group.MapGet("/mail", async (IMailOutbox outbox) => Results.Json(await outbox.AllAsync()));
         group.MapPost("/accounts/{uid}/disable", (string uid, AccountStore accounts, TimeProvider clock, OperatorAudit audit) =>
             SetDisabledAsync(accounts, clock, audit, uid, true));
         group.MapPost("/accounts/{uid}/enable", (string uid, AccountStore accounts, TimeProvider clock, OperatorAudit audit) =>

@@ -45,6 +45,6 @@ public sealed class Sessions(IdTokens idTokens, RefreshTokenStore refreshTokens,
     }
 
     async Task<string> IdTokenAsync(Account account, RefreshTokenStore.Grant grant, HttpRequest request) =>
-        idTokens.Issue(account, await accounts.LinksAsync(account.Uid), grant.SignInProvider, grant.AuthTime,
+        await idTokens.IssueAsync(account, await accounts.LinksAsync(account.Uid), grant.SignInProvider, grant.AuthTime,
             Addresses.Absolute(request, account.PhotoUrl));
 }

@@ -15,12 +15,12 @@ public static class SignInWithPasswordEndpoint
             if (string.IsNullOrEmpty(request.Email) || !EmailAddress.IsValid(request.Email)) throw new AuthRefusal(AuthError.InvalidEmail);
             if (string.IsNullOrEmpty(request.Password)) throw new AuthRefusal(AuthError.MissingPassword);
             var email = EmailAddress.Normalise(request.Email);
-            var attempt = guard.TryBegin(email, ClientAddress.Of(http)) ?? throw new AuthRefusal(AuthError.TooManyAttempts);
+            var attempt = await guard.TryBeginAsync(email, ClientAddress.Of(http)) ?? throw new AuthRefusal(AuthError.TooManyAttempts);
 
             var account = await accounts.ByEmailAsync(email);
             var verdict = account?.PasswordHash is { } hash ? passwords.Verify(hash, request.Password) : Passwords.Verdict.Wrong;
             if (verdict == Passwords.Verdict.Wrong) throw new AuthRefusal(account is null ? AuthError.EmailNotFound : AuthError.InvalidPassword);
-            attempt.Release();
+            await attempt.ReleaseAsync();
             if (verdict == Passwords.Verdict.RightButRehash) await accounts.RehashPasswordAsync(account!.Uid, passwords.Hash(request.Password));
             if (account!.Disabled) throw new AuthRefusal(AuthError.UserDisabled);
 

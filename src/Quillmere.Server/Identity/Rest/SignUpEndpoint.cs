@@ -12,7 +12,7 @@ public static class SignUpEndpoint
         toolkit.MapPost("/accounts:signUp", async (HttpContext context, AccountStore accounts, Passwords passwords, Sessions sessions, SignUpGuard guard, TimeProvider clock) =>
         {
             var http = context.Request;
-            if (!guard.TryCount(ClientAddress.Of(context))) throw new AuthRefusal(AuthError.TooManyAttempts);
+            if (!await guard.TryCountAsync(ClientAddress.Of(context))) throw new AuthRefusal(AuthError.TooManyAttempts);
             var request = await AuthJson.ReadAsync<Request>(http);
             if (string.IsNullOrEmpty(request.Email)) throw new AuthRefusal(AuthError.MissingEmail);
             if (!EmailAddress.IsValid(request.Email)) throw new AuthRefusal(AuthError.InvalidEmail);

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Microsoft.IdentityModel.Tokens;
 using Quillmere.Server.Identity.Accounts;
+using Quillmere.Server.Identity.Keys;
 
 namespace Quillmere.Server.Identity.Tokens;
 
@@ -11,29 +12,31 @@ namespace Quillmere.Server.Identity.Tokens;
 /// </summary>
 public sealed class IdTokens
 {
-    public const string KeyFileName = "identity-signing-key.pem";
+    public const string KeyPurpose = "identity";
     public const long LifetimeSeconds = 3600;
 
-    readonly SigningKey key;
     readonly string audience;
     readonly string issuer;
     readonly TimeProvider clock;
     readonly TokenValidationParameters rules;
     readonly CheckedTokens checkedTokens;
 
-    public IdTokens(ServerOptions options, TimeProvider clock)
+    public IdTokens(ISigningKeyStore keyStore, ServerOptions options, TimeProvider clock)
     {
-        key = SigningKey.LoadOrCreate(Path.Combine(options.DataFolder, KeyFileName));
+        Keys = new SigningKeyRing(keyStore, KeyPurpose, TimeSpan.FromSeconds(LifetimeSeconds), clock);
         audience = options.ProjectId;
         issuer = IssuerOf(options.ProjectId);
         this.clock = clock;
-        rules = SignedTokens.Rules(key, issuer, audience, clock);
+        rules = SignedTokens.Rules(Keys, issuer, audience, clock);
         checkedTokens = new CheckedTokens(clock);
     }
 
+    /// <summary>The keys tokens are signed and verified with, rotated by the operator.</summary>
+    public SigningKeyRing Keys { get; }
+
     public static string IssuerOf(string projectId) => "https://securetoken.google.com/" + projectId;
 
-    public string Issue(Account account, IReadOnlyList<ProviderLink> links, string signInProvider, long authTime, string photoAddress)
+    public async Task<string> IssueAsync(Account account, IReadOnlyList<ProviderLink> links, string signInProvider, long authTime, string photoAddress)
     {
         long now = clock.GetUtcNow().ToUnixTimeSeconds();
         var claims = new JsonObject
@@ -54,14 +57,14 @@ public sealed class IdTokens
             claims["email_verified"] = account.EmailVerified;
         }
         claims["firebase"] = new JsonObject { ["identities"] = Identities(account, links), ["sign_in_provider"] = signInProvider };
-        return SignedTokens.Sign(key, claims);
+        return SignedTokens.Sign(await Keys.CurrentAsync(), claims);
     }
 
     /// <summary>Whether this service signed the token for this project and it is live now; the sign-in it names.</summary>
     public async Task<IdTokenCheck> CheckAsync(string token)
     {
         if (checkedTokens.TryGet(token, out var known)) return known;
-        var reading = await SignedTokens.ReadAsync(token, rules);
+        var reading = await SignedTokens.ReadAsync(token, Keys, rules);
         if (reading.Claims is not { } claims) return reading.Status == IdTokenStatus.Expired ? IdTokenCheck.Expired : IdTokenCheck.Invalid;
         if (Claims.Text(claims, "sub") is not { Length: > 0 } userId
             || Claims.Number(claims, "iat") is not { } issuedAt

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.IdentityModel.JsonWebTokens;
 using Microsoft.IdentityModel.Tokens;
+using Quillmere.Server.Identity.Keys;
 
 namespace Quillmere.Server.Identity.Tokens;
 
@@ -24,12 +25,13 @@ public static class SignedTokens
     public static string Sign(SigningKey key, JsonObject claims) => Handler.CreateToken(claims.ToJsonString(), key.Credentials);
 
     /// <summary>
-    /// The rules a token must meet: signed with RS256 by this very key (named by its "kid"), of
-    /// this issuer for this audience, and within its lifetime give or take <see cref="Skew"/>.
+    /// The rules a token must meet: signed with RS256 by a key of the ring that still verifies
+    /// (named by its "kid"), of this issuer for this audience, and within its lifetime give or
+    /// take <see cref="Skew"/>.
     /// </summary>
-    public static TokenValidationParameters Rules(SigningKey key, string issuer, string audience, TimeProvider clock) => new()
+    public static TokenValidationParameters Rules(SigningKeyRing keys, string issuer, string audience, TimeProvider clock) => new()
     {
-        IssuerSigningKey = key.SecurityKey,
+        IssuerSigningKeyResolver = (_, _, keyId, _) => keys.Resolve(keyId),
         TryAllIssuerSigningKeys = false,
         ValidAlgorithms = [SecurityAlgorithms.RsaSha256],
         RequireSignedTokens = true,
@@ -48,8 +50,24 @@ public static class SignedTokens
         return notBefore is not { } start || now >= start - Skew;
     }
 
-    public static async Task<Reading> ReadAsync(string token, TokenValidationParameters rules)
+    /// <summary>The "kid" a token's header names; null when it names none or is no token.</summary>
+    public static string? KeyIdOf(string token)
     {
+        if (token.Length > MaxLength || !Handler.CanReadToken(token)) return null;
+        try
+        {
+            return new JsonWebToken(token).Kid;
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Reads the token once its ring knows the key it names.</summary>
+    public static async Task<Reading> ReadAsync(string token, SigningKeyRing keys, TokenValidationParameters rules)
+    {
+        await keys.LearnAsync(KeyIdOf(token));
         var result = await Handler.ValidateTokenAsync(token, rules);
         if (result.Exception is SecurityTokenExpiredException) return new(await SignedDespiteExpiryAsync(token, rules) ? IdTokenStatus.Expired : IdTokenStatus.Invalid);
         if (!result.IsValid) return new(IdTokenStatus.Invalid);

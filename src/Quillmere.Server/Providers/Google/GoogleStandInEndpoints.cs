@@ -24,7 +24,7 @@ public static class GoogleStandInEndpoints
         {
             if (await store.ByIdAsync(accounts.Provider, id) is not { } account) return Results.NotFound();
             var picture = accounts.PictureAddress(request, account);
-            return Results.Json(new { idToken = tokens.Issue(account, picture), imageUrl = picture, expiresIn = GoogleIdTokens.LifetimeSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+            return Results.Json(new { idToken = await tokens.IssueAsync(account, picture), imageUrl = picture, expiresIn = GoogleIdTokens.LifetimeSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         });
         app.MapGet(Root + "/accounts/{id}/picture", async (string id, ProviderAccountStore store) =>
             await store.ByIdAsync(accounts.Provider, id) is null ? Results.NotFound() : Results.File(AvatarArt.Draw(id, PictureSize), "image/png"));

@@ -3,11 +3,8 @@ using System.Text.Json;
 
 namespace Quillmere.Server.Identity.Mail;
 
-/// <summary>
-/// Where the service's mail goes instead of the network: one JSON line per mail in the data
-/// folder, readable by the server's user only, listed to the operator.
-/// </summary>
-public sealed class MailOutbox(string path)
+/// <summary>The outbox of one server on SQLite: one JSON line per mail in the data folder, readable by the server's user only.</summary>
+public sealed class FileMailOutbox(string path) : IMailOutbox
 {
     public const string FileName = "mail-outbox.jsonl";
     static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
