@@ -14,8 +14,9 @@ namespace Quillmere.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame's draw list, back to front, into a texture the size of the window, then puts
-/// that texture on the screen. Screenshots are read back from the same texture, so they show
-/// exactly the frame that was drawn.
+/// that texture on the screen. A frame that looks as the last one did is not drawn again: the
+/// texture still holds it, and putting it on the screen costs a fraction of drawing it. Screenshots
+/// are read back from the same texture, so they show exactly the frame that is on the screen.
 /// </summary>
 public sealed class Renderer : IFrameCapture, IDisposable
 {
@@ -26,6 +27,8 @@ public sealed class Renderer : IFrameCapture, IDisposable
     // Scroll views whose thumbs wait for their content to be drawn first, innermost last.
     readonly Stack<(ScrollView Scroll, DrawItem Item, LayoutRect ContentClip)> pendingThumbs = new();
     RenderTexture2D target;
+    // Until a frame was drawn to its end into this texture, the texture holds no frame to show again.
+    bool targetHoldsFrame;
 
     /// <param name="preparedFonts">The fonts, rasterised ahead by <see cref="FontLibrary.Prepare"/>.</param>
     public Renderer(ScreenMetrics screen, DiagnosticLog log, FontLibrary.Prepared preparedFonts)
@@ -35,30 +38,49 @@ public sealed class Renderer : IFrameCapture, IDisposable
         context = new DrawContext(screen, fonts, textures);
     }
 
+    /// <summary>How many frames were drawn into the texture, in whole or in part, rather than shown again as they were.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>How many of those were drawn again only where they changed.</summary>
+    public long FramesDrawnInPart { get; private set; }
+
+    /// <summary>
+    /// Draws the frame where it looks different from the one in the texture: nowhere when it looks
+    /// the same, only around what changed when that is a part of it, else all of it.
+    /// </summary>
     public void Draw(DrawList list)
     {
         FitTargetToScreen();
+        bool whole = !targetHoldsFrame || list.ChangedArea == screen.Rect;
+        if (!whole && !list.Changed) return;
+        targetHoldsFrame = false;
         fonts.AddGlyphsFor(list);
+        var area = whole ? screen.Rect : list.ChangedArea;
         BeginTextureMode(target);
         try
         {
+            context.BeginFrame(whole ? null : PixelSpace.Enclosing(context.Pixels(area)));
             ClearBackground(RayColor.Black);
             BeginStraightAlphaBlending();
             foreach (var item in list.Items)
             {
                 DrawThumbsFinishedBefore(item.Clip);
-                DrawGraphic(item);
+                if (whole || item.Footprint.Overlaps(area)) DrawGraphic(item);
             }
             DrawThumbsFinishedBefore(null);
             if (list.Focus is { } focus) FocusRingDrawer.Draw(focus, context);
+            targetHoldsFrame = true;
+            FramesDrawn++;
+            if (!whole) FramesDrawnInPart++;
         }
         finally
         {
             pendingThumbs.Clear();
-            context.ClearClip();
+            context.EndFrame();
             EndBlendMode();
             EndTextureMode();
-            textures.EndFrame();
+            // Only a whole frame draws every sprite still on the screen, so only it tells which are unused.
+            if (whole) textures.EndFrame();
         }
     }
 
@@ -66,8 +88,13 @@ public sealed class Renderer : IFrameCapture, IDisposable
     public void Present(Letterbox letterbox)
     {
         ClearBackground(RayColor.Black);
+        // The frame is opaque, so it is copied without blending: less for a software renderer to do.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         // Render textures are stored bottom row first, so the source is read upside down.
         DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), new Vector2(letterbox.X, letterbox.Y), RayColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void SavePng(string path)
@@ -149,6 +176,7 @@ public sealed class Renderer : IFrameCapture, IDisposable
         if (target.Id != 0 && target.Texture.Width == screen.PixelWidth && target.Texture.Height == screen.PixelHeight) return;
         if (target.Id != 0) UnloadRenderTexture(target);
         target = LoadRenderTexture(screen.PixelWidth, screen.PixelHeight);
+        targetHoldsFrame = false;
     }
 
     public void Dispose()
