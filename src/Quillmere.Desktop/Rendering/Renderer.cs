@@ -14,8 +14,8 @@ namespace Quillmere.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame's draw list, back to front, into a texture the size of the window, then puts
-/// that texture on the screen. A frame that looks as the last one did is not drawn again: the
-/// texture still holds it, and putting it on the screen costs a fraction of drawing it. Screenshots
+/// that texture on the screen. A frame that looks as the last one did is not drawn again, as the
+/// texture still holds it, and one that changed in a part is drawn again only there. Screenshots
 /// are read back from the same texture, so they show exactly the frame that is on the screen.
 /// </summary>
 public sealed class Renderer : IFrameCapture, IDisposable
@@ -26,6 +26,18 @@ public sealed class Renderer : IFrameCapture, IDisposable
     readonly DrawContext context;
     // Scroll views whose thumbs wait for their content to be drawn first, innermost last.
     readonly Stack<(ScrollView Scroll, DrawItem Item, LayoutRect ContentClip)> pendingThumbs = new();
+    // The frame's texels as they are, with no tint to multiply: less for a software renderer to
+    // do for every pixel of the window, every frame.
+    const string CopyShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+    // Made once the first frame is on the screen: compiling a shader would hold that frame back.
+    Shader? copy;
+    bool presented;
     RenderTexture2D target;
     // Until a frame was drawn to its end into this texture, the texture holds no frame to show again.
     bool targetHoldsFrame;
@@ -91,10 +103,14 @@ public sealed class Renderer : IFrameCapture, IDisposable
         // The frame is opaque, so it is copied without blending: less for a software renderer to do.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        if (presented) copy ??= LoadShaderFromMemory(null, CopyShader);
+        if (copy is { } shader) BeginShaderMode(shader);
         // Render textures are stored bottom row first, so the source is read upside down.
         DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), new Vector2(letterbox.X, letterbox.Y), RayColor.White);
+        if (copy is not null) EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        presented = true;
     }
 
     public void SavePng(string path)
@@ -182,6 +198,7 @@ public sealed class Renderer : IFrameCapture, IDisposable
     public void Dispose()
     {
         if (target.Id != 0) UnloadRenderTexture(target);
+        if (copy is { } shader) UnloadShader(shader);
         textures.Dispose();
         fonts.Dispose();
     }
