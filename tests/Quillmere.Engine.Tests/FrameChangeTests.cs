@@ -108,7 +108,7 @@ public sealed class FrameChangeTests
         var button = host.Get("Canvas/Ok");
         host.World.Input.Enqueue(InputEvent.PointerDown(button.WorldRect.Center));
         host.Step();
-        Assert.True(Holds(Changed, button.WorldRect) || Changed.Overlaps(button.WorldRect));
+        Assert.True(Holds(Changed, button.WorldRect), $"the changed area {Changed} does not hold the button at {button.WorldRect}");
 
         host.World.Input.Enqueue(InputEvent.PointerUp(button.WorldRect.Center));
         host.Step();
