@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Quillmere.Bench.Startup;
 
@@ -63,6 +64,36 @@ public sealed class ChildRun : IDisposable
             process.Refresh();
             return process.TotalProcessorTime;
         }
+    }
+
+    /// <summary>
+    /// Processor time so far of the child's threads, summed by name with any number at its end
+    /// dropped (llvmpipe-0 … llvmpipe-14 are one "llvmpipe"); empty where /proc does not tell.
+    /// </summary>
+    public Dictionary<string, TimeSpan> ThreadTimes()
+    {
+        // Linux counts a thread's time in clock ticks of 1/100 s (USER_HZ).
+        const double TicksPerSecond = 100;
+        var times = new Dictionary<string, TimeSpan>();
+        var tasks = $"/proc/{process.Id}/task";
+        if (!Directory.Exists(tasks)) return times;
+        foreach (var task in Directory.EnumerateDirectories(tasks))
+        {
+            try
+            {
+                var name = File.ReadAllText(Path.Combine(task, "comm")).Trim().TrimEnd("0123456789".ToCharArray()).TrimEnd('-', ' ');
+                // The fields after the name, which may hold spaces and brackets: utime and stime are the 12th and 13th.
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+                times[name] = times.GetValueOrDefault(name) + TimeSpan.FromSeconds(ticks / TicksPerSecond);
+            }
+            catch (IOException)
+            {
+                // The thread ended between the listing and the read.
+            }
+        }
+        return times;
     }
 
     /// <summary>The most memory the process has held in RAM so far (VmHWM on Linux).</summary>

@@ -40,11 +40,12 @@ public static class StartupBench
             LaunchPairs(development, scripts);
             var ratio = LaunchPairs(published, scripts);
 
-            var (gameCores, gamePeak) = GameOnIdleMap(published.Game, scripts);
-            var (bareCores, barePeak) = BareIdle(published.Bare);
+            var (gameCores, gamePeak, gameThreads) = GameOnIdleMap(published.Game, scripts);
+            var (bareCores, barePeak, _) = BareIdle(published.Bare);
             var memory = (double)gamePeak / barePeak;
             Console.WriteLine($"Idle for {IdleSeconds} s, the game on its map and the bare window, both the {published.Kind}:");
             Console.WriteLine(Invariant($"  processor time, game        {gameCores * IdleSeconds:F2} s ({gameCores:F3} cores; target at most {IdleCoresLimit})"));
+            if (gameThreads.Length > 0) Console.WriteLine($"    of which, by thread: {gameThreads}");
             Console.WriteLine(Invariant($"  processor time, bare window {bareCores * IdleSeconds:F2} s ({bareCores:F3} cores)"));
             Console.WriteLine(Invariant($"  peak memory, game {gamePeak / 1048576.0:F0} MiB, bare window {barePeak / 1048576.0:F0} MiB: {memory:F2} × (target at most {MemoryLimit})"));
 
@@ -103,7 +104,7 @@ public static class StartupBench
     }
 
     /// <summary>Processor time (in cores) over the idle stretch on the map, and the peak memory at its end.</summary>
-    static (double Cores, long PeakBytes) GameOnIdleMap(Launcher program, Scripts scripts)
+    static (double Cores, long PeakBytes, string Threads) GameOnIdleMap(Launcher program, Scripts scripts)
     {
         using var game = ChildRun.Start(program, "--data-dir", scripts.DataFolder, "--script", scripts.IdleOnMap);
         WaitForFile(scripts.OnMapShot, game);
@@ -123,7 +124,7 @@ public static class StartupBench
         }
     }
 
-    static (double Cores, long PeakBytes) BareIdle(Launcher program)
+    static (double Cores, long PeakBytes, string Threads) BareIdle(Launcher program)
     {
         using var bare = ChildRun.Start(program, BareWindow.Mode, (SettleSeconds + IdleSeconds + 2).ToString(CultureInfo.InvariantCulture));
         bare.WaitForLine(DesktopHost.FirstFrameLine, LineLimit);
@@ -132,13 +133,21 @@ public static class StartupBench
         return result;
     }
 
-    static (double Cores, long PeakBytes) MeasureIdle(ChildRun child)
+    /// <summary>The processor time (in cores) over the idle stretch, the peak memory at its end, and the cores of the busiest kinds of thread.</summary>
+    static (double Cores, long PeakBytes, string Threads) MeasureIdle(ChildRun child)
     {
+        const int ThreadsNamed = 4;
         Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
         var before = child.ProcessorTime;
+        var threadsBefore = child.ThreadTimes();
         Thread.Sleep(TimeSpan.FromSeconds(IdleSeconds));
         var used = child.ProcessorTime - before;
-        return (used.TotalSeconds / IdleSeconds, child.PeakBytes);
+        var threads = child.ThreadTimes()
+            .Select(t => (Name: t.Key, Cores: (t.Value - threadsBefore.GetValueOrDefault(t.Key)).TotalSeconds / IdleSeconds))
+            .OrderByDescending(t => t.Cores)
+            .Take(ThreadsNamed)
+            .Select(t => Invariant($"{t.Name} {t.Cores:F3}"));
+        return (used.TotalSeconds / IdleSeconds, child.PeakBytes, string.Join(", ", threads));
     }
 
     static void ExpectCleanExit(ChildRun child, string what)

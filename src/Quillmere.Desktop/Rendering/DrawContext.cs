@@ -12,13 +12,12 @@ namespace Quillmere.Desktop.Rendering;
 public sealed class DrawContext(ScreenMetrics screen, FontLibrary fonts, TextureCache textures)
 {
     ScissorBox? scissor;
+    // The part of the frame being drawn again; null while the whole frame is.
+    ScissorBox? frameArea;
 
     public ScreenMetrics Screen => screen;
     public FontLibrary Fonts => fonts;
     public TextureCache Textures => textures;
-
-    /// <summary>Seconds since the window opened, for the caret's blink.</summary>
-    public double Clock => GetTime();
 
     public Rectangle Pixels(LayoutRect rect) => PixelSpace.ToPixels(screen, rect);
 
@@ -38,8 +37,23 @@ public sealed class DrawContext(ScreenMetrics screen, FontLibrary fonts, Texture
 
     public void ClearClip() => SetScissor(null);
 
+    /// <summary>Begins a frame drawn again only in <paramref name="area"/> (null: all of it); every clip is cut to it.</summary>
+    public void BeginFrame(ScissorBox? area)
+    {
+        frameArea = area;
+        ClearClip();
+    }
+
+    /// <summary>Leaves no scissor behind for what draws after the frame.</summary>
+    public void EndFrame()
+    {
+        frameArea = null;
+        ClearClip();
+    }
+
     void SetScissor(ScissorBox? box)
     {
+        if (frameArea is { } area) box = box is { } clip ? clip.Intersect(area) : area;
         if (box == scissor) return;
         if (scissor is not null) EndScissorMode();
         if (box is { } b) BeginScissorMode(b.X, b.Y, b.Width, b.Height);

@@ -16,7 +16,6 @@ public static class InputFieldDrawer
     const float Padding = 18;
     const float OutlineWidth = 3;
     const float CaretWidth = 2.5f;
-    const double BlinkSeconds = 1.0;
     static readonly RayColor FocusOutline = new(88, 140, 255, 255);
 
     public static void Draw(InputField field, in DrawItem item, DrawContext context)
@@ -43,7 +42,7 @@ public static class InputFieldDrawer
         var textColor = field.TextColor.Shaded(field.Shade).ToRaylib();
         if (empty) typeface.DrawLine(field.Placeholder, new Vector2(left, top), size, field.PlaceholderColor.Shaded(field.Shade).ToRaylib());
         else typeface.DrawLine(text, new Vector2(left, top), size, textColor);
-        if (field.IsFocused && context.Clock % BlinkSeconds < BlinkSeconds / 2)
+        if (field.CaretShown)
             DrawRectangleRec(new Rectangle(left + caretX, top, caretWidth, size), textColor);
         context.ClipTo(item);
     }

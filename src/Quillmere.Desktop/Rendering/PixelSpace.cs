@@ -29,6 +29,14 @@ public static class PixelSpace
         return new ScissorBox(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
+    /// <summary>The whole pixels that <paramref name="pixels"/> touches at all.</summary>
+    public static ScissorBox Enclosing(Rectangle pixels)
+    {
+        int left = (int)MathF.Floor(pixels.X), top = (int)MathF.Floor(pixels.Y);
+        int right = (int)MathF.Ceiling(pixels.X + pixels.Width), bottom = (int)MathF.Ceiling(pixels.Y + pixels.Height);
+        return new ScissorBox(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+    }
+
     public static Rectangle Intersect(Rectangle a, Rectangle b)
     {
         float left = Math.Max(a.X, b.X), top = Math.Max(a.Y, b.Y);

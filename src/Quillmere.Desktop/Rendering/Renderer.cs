@@ -14,8 +14,9 @@ namespace Quillmere.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame's draw list, back to front, into a texture the size of the window, then puts
-/// that texture on the screen. Screenshots are read back from the same texture, so they show
-/// exactly the frame that was drawn.
+/// that texture on the screen. A frame that looks as the last one did is not drawn again, as the
+/// texture still holds it, and one that changed in a part is drawn again only there. Screenshots
+/// are read back from the same texture, so they show exactly the frame that is on the screen.
 /// </summary>
 public sealed class Renderer : IFrameCapture, IDisposable
 {
@@ -25,7 +26,21 @@ public sealed class Renderer : IFrameCapture, IDisposable
     readonly DrawContext context;
     // Scroll views whose thumbs wait for their content to be drawn first, innermost last.
     readonly Stack<(ScrollView Scroll, DrawItem Item, LayoutRect ContentClip)> pendingThumbs = new();
+    // The frame's texels as they are, with no tint to multiply: less for a software renderer to
+    // do for every pixel of the window, every frame.
+    const string CopyShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+    // Made once the first frame is on the screen: compiling a shader would hold that frame back.
+    Shader? copy;
+    bool presented;
     RenderTexture2D target;
+    // Until a frame was drawn to its end into this texture, the texture holds no frame to show again.
+    bool targetHoldsFrame;
 
     /// <param name="preparedFonts">The fonts, rasterised ahead by <see cref="FontLibrary.Prepare"/>.</param>
     public Renderer(ScreenMetrics screen, DiagnosticLog log, FontLibrary.Prepared preparedFonts)
@@ -35,30 +50,49 @@ public sealed class Renderer : IFrameCapture, IDisposable
         context = new DrawContext(screen, fonts, textures);
     }
 
+    /// <summary>How many frames were drawn into the texture, in whole or in part, rather than shown again as they were.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>How many of those were drawn again only where they changed.</summary>
+    public long FramesDrawnInPart { get; private set; }
+
+    /// <summary>
+    /// Draws the frame where it looks different from the one in the texture: nowhere when it looks
+    /// the same, only around what changed when that is a part of it, else all of it.
+    /// </summary>
     public void Draw(DrawList list)
     {
         FitTargetToScreen();
+        bool whole = !targetHoldsFrame || list.ChangedArea == screen.Rect;
+        if (!whole && !list.Changed) return;
+        targetHoldsFrame = false;
         fonts.AddGlyphsFor(list);
+        var area = whole ? screen.Rect : list.ChangedArea;
         BeginTextureMode(target);
         try
         {
+            context.BeginFrame(whole ? null : PixelSpace.Enclosing(context.Pixels(area)));
             ClearBackground(RayColor.Black);
             BeginStraightAlphaBlending();
             foreach (var item in list.Items)
             {
                 DrawThumbsFinishedBefore(item.Clip);
-                DrawGraphic(item);
+                if (whole || item.Footprint.Overlaps(area)) DrawGraphic(item);
             }
             DrawThumbsFinishedBefore(null);
             if (list.Focus is { } focus) FocusRingDrawer.Draw(focus, context);
+            targetHoldsFrame = true;
+            FramesDrawn++;
+            if (!whole) FramesDrawnInPart++;
         }
         finally
         {
             pendingThumbs.Clear();
-            context.ClearClip();
+            context.EndFrame();
             EndBlendMode();
             EndTextureMode();
-            textures.EndFrame();
+            // Only a whole frame draws every sprite still on the screen, so only it tells which are unused.
+            if (whole) textures.EndFrame();
         }
     }
 
@@ -66,8 +100,17 @@ public sealed class Renderer : IFrameCapture, IDisposable
     public void Present(Letterbox letterbox)
     {
         ClearBackground(RayColor.Black);
+        // The frame is opaque, so it is copied without blending: less for a software renderer to do.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (presented) copy ??= LoadShaderFromMemory(null, CopyShader);
+        if (copy is { } shader) BeginShaderMode(shader);
         // Render textures are stored bottom row first, so the source is read upside down.
         DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), new Vector2(letterbox.X, letterbox.Y), RayColor.White);
+        if (copy is not null) EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        presented = true;
     }
 
     public void SavePng(string path)
@@ -149,11 +192,13 @@ public sealed class Renderer : IFrameCapture, IDisposable
         if (target.Id != 0 && target.Texture.Width == screen.PixelWidth && target.Texture.Height == screen.PixelHeight) return;
         if (target.Id != 0) UnloadRenderTexture(target);
         target = LoadRenderTexture(screen.PixelWidth, screen.PixelHeight);
+        targetHoldsFrame = false;
     }
 
     public void Dispose()
     {
         if (target.Id != 0) UnloadRenderTexture(target);
+        if (copy is { } shader) UnloadShader(shader);
         textures.Dispose();
         fonts.Dispose();
     }

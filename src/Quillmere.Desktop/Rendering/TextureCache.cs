@@ -40,6 +40,7 @@ public sealed class TextureCache : IDisposable
         return entry.Texture;
     }
 
+    /// <summary>Ends a frame that drew every sprite on the screen; the textures of those it did not draw age by a frame.</summary>
     public void EndFrame()
     {
         frame++;

@@ -22,6 +22,8 @@ public sealed class DesktopHost : IDisposable
 {
     public const string Title = "Quillmere";
     public const string FirstFrameLine = "First frame drawn";
+    /// <summary>Begins the line that says, at the end of a run, how many frames it ran and drew.</summary>
+    public const string FramesLine = "Ran";
     // No multisampling: the frame is drawn into a texture and put on the screen square to its
     // pixels, where extra samples change nothing and cost a software renderer most of a core.
     public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -93,6 +95,7 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             if (placementSettings is not null) SavePlacement(placementSettings);
+            world.Log.Info($"{FramesLine} {world.Time.FrameCount} frames: {renderer.FramesDrawn - renderer.FramesDrawnInPart} drawn whole, {renderer.FramesDrawnInPart} only where they changed, the rest shown again as they were.");
         }
     }
 

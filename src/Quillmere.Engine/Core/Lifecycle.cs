@@ -18,6 +18,8 @@ sealed class Lifecycle(World world)
     readonly List<Behaviour> updateBatch = new();
     int construction;
 
+    public int UpdaterCount => updaters.Count;
+
     public void BeginConstruction() => construction++;
 
     public void EndConstruction()

@@ -51,6 +51,9 @@ public sealed partial class World
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>How many behaviours the world calls <c>Update</c> on every frame, active or not: what behaviours cost a frame.</summary>
+    public int UpdatingBehaviours => Lifecycle.UpdaterCount;
     internal RoutineScheduler Routines { get; }
 
     public IReadOnlyList<ScreenObject> Roots => roots;

@@ -10,7 +10,15 @@ namespace Quillmere.Engine.Rendering;
 /// children of a rotated object turn with it. <see cref="Scale"/> is the object's scale on the
 /// screen, for sizes drawn inside the rectangle (text, corners, borders).
 /// </summary>
-public readonly record struct DrawItem(Graphic Graphic, LayoutRect Rect, LayoutRect Clip, float Rotation, Vector2 Pivot, Vector2 Scale);
+public readonly record struct DrawItem(Graphic Graphic, LayoutRect Rect, LayoutRect Clip, float Rotation, Vector2 Pivot, Vector2 Scale)
+{
+    // Edges are smoothed and glyphs may reach a little past their box.
+    const float EdgeMargin = 8;
+
+    /// <summary>Where on the screen the item can leave pixels: its turned rectangle with a margin, within its clip.</summary>
+    public LayoutRect Footprint =>
+        Rect.TurnedBounds(Pivot, Rotation).Inflate(EdgeMargin * Math.Max(Math.Abs(Scale.X), Math.Abs(Scale.Y))).Intersect(Clip);
+}
 
 /// <summary>
 /// The visible graphics of a frame, back to front. Building it applies list layouts and scroll
@@ -19,10 +27,24 @@ public readonly record struct DrawItem(Graphic Graphic, LayoutRect Rect, LayoutR
 /// </summary>
 public sealed class DrawList
 {
+    /// <summary>An item with the versions its graphic had: equal looks draw equal pixels.</summary>
+    readonly record struct Look(DrawItem Item, int LookVersion, int ContentVersion);
+
     readonly List<DrawItem> items = new();
     readonly List<ScreenObject> roots = new();
+    List<Look> looks = new(), lastLooks = new();
 
     public IReadOnlyList<DrawItem> Items => items;
+
+    /// <summary>
+    /// Where on the screen this frame looks different from the one built before it: around each
+    /// graphic that moved or changed, or the whole screen when graphics came, went or changed
+    /// order, or the focus ring moved. Empty when the frame looks as the last one did, so it need
+    /// not be drawn again.
+    /// </summary>
+    public LayoutRect ChangedArea { get; private set; }
+
+    public bool Changed => !ChangedArea.IsEmpty;
 
     /// <summary>How many objects the last build looked at: what building it cost, in view or not.</summary>
     public int ObjectsVisited { get; private set; }
@@ -38,7 +60,28 @@ public sealed class DrawList
         var screen = world.Screen.Rect;
         foreach (var root in roots)
             if (root.ActiveInHierarchy) Visit(root, screen, Vector2.One, Turn.None, screen, culled: false);
+        var lastFocus = Focus;
         Focus = world.Ui.FocusRing(this);
+        var changed = AreaChangedSinceLastBuild(screen);
+        ChangedArea = Focus != lastFocus ? screen : changed;
+    }
+
+    LayoutRect AreaChangedSinceLastBuild(LayoutRect screen)
+    {
+        (looks, lastLooks) = (lastLooks, looks);
+        looks.Clear();
+        foreach (var item in items) looks.Add(new Look(item, item.Graphic.LookVersion, item.Graphic.ContentVersion));
+        if (looks.Count != lastLooks.Count) return screen;
+        var area = default(LayoutRect);
+        for (int i = 0; i < looks.Count; i++)
+        {
+            var (now, then) = (looks[i], lastLooks[i]);
+            if (now == then) continue;
+            // A graphic in another place of the order may now draw over or under other neighbours.
+            if (now.Item.Graphic != then.Item.Graphic) return screen;
+            area = area.Union(then.Item.Footprint).Union(now.Item.Footprint);
+        }
+        return area.Intersect(screen);
     }
 
     /// <summary>Roots by canvas sort order; an insertion sort, so roots of the same order keep their place.</summary>

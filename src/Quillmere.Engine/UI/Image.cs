@@ -8,16 +8,42 @@ public enum FillMethod { Horizontal, Vertical, Radial }
 /// </summary>
 public sealed class Image : Graphic
 {
+    Sprite? sprite;
+    FillMethod fillMethod = FillMethod.Horizontal;
+    bool preserveAspect;
+    float cornerRadius;
     float fillAmount = 1f;
 
-    public Sprite? Sprite { get; set; }
-    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
-    public bool PreserveAspect { get; set; }
-    public float CornerRadius { get; set; }
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set => Set(ref sprite, value);
+    }
+
+    public FillMethod FillMethod
+    {
+        get => fillMethod;
+        set => Set(ref fillMethod, value);
+    }
+
+    public bool PreserveAspect
+    {
+        get => preserveAspect;
+        set => Set(ref preserveAspect, value);
+    }
+
+    public float CornerRadius
+    {
+        get => cornerRadius;
+        set => Set(ref cornerRadius, value);
+    }
 
     public float FillAmount
     {
         get => fillAmount;
-        set => fillAmount = Math.Clamp(value, 0f, 1f);
+        set => Set(ref fillAmount, Math.Clamp(value, 0f, 1f));
     }
+
+    /// <summary>Code that draws into a sprite's pixels marks it changed; the images showing it change with it.</summary>
+    public override int ContentVersion => sprite?.Version ?? 0;
 }

@@ -11,38 +11,90 @@ public sealed class InputField : Graphic, ITapHandler
 {
     public const char MaskCharacter = '•';
 
+    const double BlinkSeconds = 1.0;
+
     string text = "";
     int caret;
+    string placeholder = "";
+    bool isPassword;
+    float fontSize = 30;
+    float cornerRadius = 14;
+    Color textColor = Color.FromRgb(30, 30, 40);
+    Color placeholderColor = Color.FromRgb(140, 140, 150);
+    bool isFocused;
+    bool caretShown;
 
     public UiEvent<string> OnValueChanged { get; } = new();
     public UiEvent<string> OnSubmit { get; } = new();
     public UiEvent<string> OnEndEdit { get; } = new();
 
-    public string Placeholder { get; set; } = "";
-    public bool IsPassword { get; set; }
     public bool ReadOnly { get; set; }
     /// <summary>Most characters the field holds; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
-    public float FontSize { get; set; } = 30;
-    public float CornerRadius { get; set; } = 14;
-    public Color TextColor { get; set; } = Color.FromRgb(30, 30, 40);
-    public Color PlaceholderColor { get; set; } = Color.FromRgb(140, 140, 150);
-    public bool IsFocused { get; internal set; }
+
+    public string Placeholder
+    {
+        get => placeholder;
+        set => Set(ref placeholder, value);
+    }
+
+    public bool IsPassword
+    {
+        get => isPassword;
+        set => Set(ref isPassword, value);
+    }
+
+    public float FontSize
+    {
+        get => fontSize;
+        set => Set(ref fontSize, value);
+    }
+
+    public float CornerRadius
+    {
+        get => cornerRadius;
+        set => Set(ref cornerRadius, value);
+    }
+
+    public Color TextColor
+    {
+        get => textColor;
+        set => Set(ref textColor, value);
+    }
+
+    public Color PlaceholderColor
+    {
+        get => placeholderColor;
+        set => Set(ref placeholderColor, value);
+    }
+
+    public bool IsFocused
+    {
+        get => isFocused;
+        internal set => Set(ref isFocused, value);
+    }
+
+    /// <summary>Whether the caret is drawn now: while focused, the first half of every blink.</summary>
+    public bool CaretShown
+    {
+        get => caretShown;
+        private set => Set(ref caretShown, value);
+    }
 
     public string Text
     {
         get => text;
         set
         {
-            text = Limit(value ?? "");
-            caret = Math.Min(caret, text.Length);
+            Set(ref text, Limit(value ?? ""));
+            CaretPosition = caret;
         }
     }
 
     public int CaretPosition
     {
         get => caret;
-        set => caret = Math.Clamp(value, 0, text.Length);
+        set => Set(ref caret, Math.Clamp(value, 0, text.Length));
     }
 
     /// <summary>What the field shows: the text, masked for a password.</summary>
@@ -59,6 +111,9 @@ public sealed class InputField : Graphic, ITapHandler
     {
         if (IsFocused) World.Ui.Focus(null);
     }
+
+    protected internal override void Update() =>
+        CaretShown = IsFocused && Time.UnscaledTimeAsDouble % BlinkSeconds < BlinkSeconds / 2;
 
     internal void Insert(string typed)
     {
@@ -83,8 +138,8 @@ public sealed class InputField : Graphic, ITapHandler
                 return true;
             case KeyCode.Left: CaretPosition = caret - 1; return true;
             case KeyCode.Right: CaretPosition = caret + 1; return true;
-            case KeyCode.Home: caret = 0; return true;
-            case KeyCode.End: caret = text.Length; return true;
+            case KeyCode.Home: CaretPosition = 0; return true;
+            case KeyCode.End: CaretPosition = text.Length; return true;
             case KeyCode.V when control:
                 Insert(clipboard.GetText().ReplaceLineEndings(" "));
                 return true;
@@ -105,8 +160,8 @@ public sealed class InputField : Graphic, ITapHandler
 
     void Edit(string newText, int newCaret)
     {
-        text = newText;
-        caret = Math.Clamp(newCaret, 0, text.Length);
+        Set(ref text, newText);
+        CaretPosition = newCaret;
         OnValueChanged.Invoke(text);
     }
 

@@ -9,18 +9,59 @@ public enum VerticalAlign { Top, Middle, Bottom }
 /// </summary>
 public sealed class Label : Graphic
 {
+    string text = "";
+    float fontSize = 32;
+    TextAlign align = TextAlign.Center;
+    VerticalAlign verticalAlign = VerticalAlign.Middle;
+    bool wrap = true;
+    bool ellipsis;
+    bool bold;
+
     public Label() => TakesTaps = false;
 
-    public string Text { get; set; } = "";
-    public float FontSize { get; set; } = 32;
-    public TextAlign Align { get; set; } = TextAlign.Center;
-    public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Middle;
-    public bool Wrap { get; set; } = true;
+    public string Text
+    {
+        get => text;
+        set => Set(ref text, value);
+    }
+
+    public float FontSize
+    {
+        get => fontSize;
+        set => Set(ref fontSize, value);
+    }
+
+    public TextAlign Align
+    {
+        get => align;
+        set => Set(ref align, value);
+    }
+
+    public VerticalAlign VerticalAlign
+    {
+        get => verticalAlign;
+        set => Set(ref verticalAlign, value);
+    }
+
+    public bool Wrap
+    {
+        get => wrap;
+        set => Set(ref wrap, value);
+    }
 
     /// <summary>
     /// One line, a little smaller where that fits it, else cut with "…": for names, which must not
     /// run over the next line.
     /// </summary>
-    public bool Ellipsis { get; set; }
-    public bool Bold { get; set; }
+    public bool Ellipsis
+    {
+        get => ellipsis;
+        set => Set(ref ellipsis, value);
+    }
+
+    public bool Bold
+    {
+        get => bold;
+        set => Set(ref bold, value);
+    }
 }

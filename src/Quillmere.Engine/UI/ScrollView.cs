@@ -13,6 +13,7 @@ public sealed class ScrollView : Graphic, IDragHandler, IWheelHandler
 {
     readonly ScrollGlide glide = new();
     ScreenObject? content;
+    (float ViewportHeight, float MaxPosition, float Position) drawnThumb;
 
     public ScrollView() => Color = Color.Clear;
 
@@ -68,9 +69,16 @@ public sealed class ScrollView : Graphic, IDragHandler, IWheelHandler
         if (ContentPosition <= 0 || ContentPosition >= MaxPosition) glide.Stop();
     }
 
-    /// <summary>Keeps the content inside its range once the layout has settled its height.</summary>
+    /// <summary>
+    /// Keeps the content inside its range once the layout has settled its height, and notes where
+    /// the scroll thumb stands, which follows the content without being set.
+    /// </summary>
     internal void ClampContent()
     {
         if (!glide.Dragging) ContentPosition = Math.Clamp(ContentPosition, 0, MaxPosition);
+        var thumb = (ViewportHeight, MaxPosition, ContentPosition);
+        if (thumb == drawnThumb) return;
+        drawnThumb = thumb;
+        LookChanged();
     }
 }

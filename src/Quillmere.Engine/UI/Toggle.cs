@@ -4,10 +4,22 @@ namespace Quillmere.Engine.UI;
 public sealed class Toggle : Graphic, ITapHandler
 {
     bool isOn;
+    bool interactable = true;
+    Color checkColor = Color.FromRgb(40, 160, 90);
 
     public UiEvent<bool> OnValueChanged { get; } = new();
-    public bool Interactable { get; set; } = true;
-    public Color CheckColor { get; set; } = Color.FromRgb(40, 160, 90);
+
+    public bool Interactable
+    {
+        get => interactable;
+        set => Set(ref interactable, value);
+    }
+
+    public Color CheckColor
+    {
+        get => checkColor;
+        set => Set(ref checkColor, value);
+    }
 
     public bool IsOn
     {
@@ -15,12 +27,12 @@ public sealed class Toggle : Graphic, ITapHandler
         set
         {
             if (isOn == value) return;
-            isOn = value;
+            Set(ref isOn, value);
             OnValueChanged.Invoke(value);
         }
     }
 
-    public void SetIsOnWithoutNotify(bool value) => isOn = value;
+    public void SetIsOnWithoutNotify(bool value) => Set(ref isOn, value);
 
     public bool AcceptsTaps => IsActiveAndEnabled;
     public void OnPress() { }

@@ -20,11 +20,16 @@ public sealed class Gift : PrizeMarker
 
     // The catalogue fills the marker just after creating it, which is after its first activation:
     // the first load waits for the first frame, when the prize's own address is there.
-    protected override void Start() => LoadPicture();
+    protected override void Start()
+    {
+        base.Start();
+        LoadPicture();
+    }
 
     // Shown again for another player after a load was cut off by hiding it.
     protected override void OnEnable()
     {
+        base.OnEnable();
         if (HasStarted && s is null) LoadPicture();
     }
 

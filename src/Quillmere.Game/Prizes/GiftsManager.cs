@@ -4,9 +4,10 @@ using Quillmere.Engine.UI;
 namespace Quillmere.Game.Prizes;
 
 /// <summary>
-/// The map's holder of the prize selected for the open prize popup, one per map screen. It also
-/// brings back the markers hidden as claimed when another player signs in, or the player signs
-/// out, so each player sees the prizes still open to them.
+/// The map's holder of the prize selected for the open prize popup, one per map screen. It is
+/// also the one that watches who is signed in: when another player signs in, or the player signs
+/// out, it brings back the markers hidden as claimed and has every marker check its prize for the
+/// new player, so each player sees the prizes still open to them.
 /// </summary>
 public sealed class GiftsManager : Behaviour
 {
@@ -36,6 +37,7 @@ public sealed class GiftsManager : Behaviour
     public Sprite? s;
 
     readonly List<PrizeMarker> hidden = new();
+    readonly HashSet<PrizeMarker> watching = new();
     string player = "";
 
     protected override void Awake()
@@ -52,13 +54,21 @@ public sealed class GiftsManager : Behaviour
     /// <summary>Keeps <paramref name="marker"/>, hidden as claimed by the player signed in now, to show it again for another.</summary>
     public void HideClaimed(PrizeMarker marker) => hidden.Add(marker);
 
+    /// <summary>Has an active marker checked again whenever the signed-in player changes.</summary>
+    public void Watch(PrizeMarker marker) => watching.Add(marker);
+
+    public void Unwatch(PrizeMarker marker) => watching.Remove(marker);
+
     protected override void Update()
     {
         var now = PrizeClaimCheck.SignedInPlayer;
         if (now == player) return;
         player = now;
+        // Shown again, a marker checks for the new player as it is enabled.
         foreach (var marker in hidden)
             if (!marker.IsDestroyed) marker.Object.SetActive(true);
         hidden.Clear();
+        foreach (var marker in watching.ToArray())
+            if (!marker.IsDestroyed) marker.CheckClaim();
     }
 }

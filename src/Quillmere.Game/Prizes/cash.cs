@@ -14,6 +14,7 @@ public sealed class cash : PrizeMarker
     // Filled by the catalogue after creation, so the value is there from the first frame.
     protected override void Start()
     {
+        base.Start();
         if (valueTxt is not null) valueTxt.Text = PrizeTexts.Dollars(giftName);
     }
 

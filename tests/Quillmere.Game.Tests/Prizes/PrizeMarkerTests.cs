@@ -1,4 +1,5 @@
 using Quillmere.Engine.UI;
+using Quillmere.Game.Accounts;
 using Quillmere.Game.Backend;
 using Quillmere.Game.Prizes;
 using Quillmere.Game.Scenes;
@@ -106,6 +107,50 @@ public sealed class PrizeMarkerTests
         map.Host.Tap(Marker(4, PrizeMarkerTemplates.LevelGift));
         Assert.Equal(("", "https://pics.test/default.png"), (GiftsManager.instance.giftImageURL, GiftsManager.instance.defaultGiftImageURL));
         Assert.Equal("https://pics.test/default.png", mug.CheckImageUrl(mug.giftImageURL));
+    }
+
+    [Fact]
+    public void Markers_out_of_view_cost_no_frame_anything_yet_check_for_each_player_and_show_what_they_found_once_in_view()
+    {
+        // Prizes of levels long left behind get no marker; those far up the map get one each.
+        const string LeftBehind = "Name:Lamp|Level:0|Amount:3|Stocks:10|ImageURL:|IsMoney:NO|Validity:|Id:g-old|;" +
+            "Name:25|Level:0|Amount:5|Stocks:0|ImageURL:|IsMoney:YES|Validity:|Id:c-old|;";
+        const string FarUp = "Name:Lamp|Level:40|Amount:3|Stocks:10|ImageURL:|IsMoney:NO|Validity:|Id:g-far|;" +
+            "Name:25|Level:41|Amount:5|Stocks:0|ImageURL:|IsMoney:YES|Validity:|Id:c-far|;";
+        var withoutMarkers = new MapWorld(addresses: Addresses, images: images);
+        withoutMarkers.Web.Answer(Addresses.adminGiftUrl, LeftBehind);
+        withoutMarkers.Boot().ActivateAll();
+        withoutMarkers.Host.Step(3);
+        var updatingWithoutMarkers = withoutMarkers.World.UpdatingBehaviours;
+
+        var far = new MapWorld(addresses: Addresses, images: images);
+        far.Web.Answer(Addresses.adminGiftUrl, FarUp);
+        far.Web.Answer(Addresses.checkUserGiftURL, "YES", "YES");
+        far.Boot().ActivateAll();
+        far.Host.Step(3);
+        var markers = far.World.FindObjectsOfType<PrizeMarker>().ToList();
+        bool Drawn(PrizeMarker marker) => far.World.DrawList.Items.Any(i => i.Graphic.Object.Path.StartsWith(marker.Object.Path, StringComparison.Ordinal));
+
+        Assert.Equal(["c-far", "g-far"], markers.Select(m => m.id).Order());
+        Assert.DoesNotContain(markers, Drawn);
+        Assert.Equal(updatingWithoutMarkers, far.World.UpdatingBehaviours);
+
+        far.Auth.CurrentUser = new TestAuthentication.User("ann", "ann-token");
+        (AuthController.instance!.userid, AuthController.instance.isSignIn) = ("ann", true);
+        far.Host.Step(10);
+
+        // Once for the player, however many frames pass; both prizes are hers already.
+        Assert.Equal(["UID=ann&GID=c-far", "UID=ann&GID=g-far"], far.Web.To(Addresses.checkUserGiftURL).Select(r => r.Form).Order());
+        Assert.All(markers, m => Assert.False(m.Object.ActiveSelf));
+
+        (AuthController.instance.userid, AuthController.instance.isSignIn) = ("", false);
+        far.Host.Step();
+        var content = far.Host.Get(MapWorld.Canvas + "/MapView/Frame/ScrollContent");
+        var target = far.Map.canvasHeight * 0.5f - far.Level(40).Object.LocalPosition.Y;
+        far.Host.Wheel(MapWorld.Canvas + "/MapView", (content.LocalPosition.Y - target) / 120);
+
+        Assert.All(markers, m => Assert.True(Drawn(m), $"{m.Object.Path} is not drawn in view"));
+        Assert.Equal(2, far.Web.To(Addresses.checkUserGiftURL).Count());
     }
 
     [Fact]
