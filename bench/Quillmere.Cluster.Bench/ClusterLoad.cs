@@ -179,8 +179,9 @@ public static class ClusterLoad
         return wrong;
     }
 
+    // A thread that ended took its counts along, so a difference can come out a little below zero.
     static string Cores(ProcessCpu.Times times, Side side) =>
-        string.Create(CultureInfo.InvariantCulture, $"{times.Busy / side.Seconds:0.0}/{times.Waiting / side.Seconds:0.0}");
+        string.Create(CultureInfo.InvariantCulture, $"{Math.Max(0, times.Busy) / side.Seconds:0.0}/{Math.Max(0, times.Waiting) / side.Seconds:0.0}");
 
     static void Report(List<Side> sides)
     {

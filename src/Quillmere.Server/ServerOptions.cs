@@ -90,7 +90,7 @@ public sealed record ServerOptions
         value > TimeSpan.Zero ? value : throw new InvalidOperationException($"{name} must be a positive time span, such as 01:00:00; it is {value}.");
 
     static TimeSpan NotNegative(string name, TimeSpan value) =>
-        value >= TimeSpan.Zero ? value : throw new InvalidOperationException($"{name} must not be negative, such as 00:00:05; it is {value}.");
+        value >= TimeSpan.Zero ? value : throw new InvalidOperationException($"{name} must be a time span of zero or more, such as 00:00:05; it is {value}.");
 
     static string LogFormatOf(string? text) => text is null or "" ? ServerLogging.Text
         : text is ServerLogging.Text or ServerLogging.Json ? text
