@@ -16,6 +16,10 @@ static class GameRoutes
     const string ClusterId = "game-servers";
     const string ReadinessPath = "/ready";
 
+    // A ready server answers in milliseconds, but its first probe also connects, and a busy
+    // machine can take a while: too short a limit takes healthy servers out.
+    static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(5);
+
     public static RouteConfig Route => new()
     {
         RouteId = "game",
@@ -33,7 +37,7 @@ static class GameRoutes
             {
                 Enabled = true,
                 Interval = settings.ProbeInterval,
-                Timeout = settings.ProbeInterval * 2,
+                Timeout = ProbeTimeout,
                 Policy = HealthCheckConstants.ActivePolicy.ConsecutiveFailures,
                 Path = ReadinessPath,
             },
