@@ -47,9 +47,7 @@ public static class ServerApp
         await GameSeed.ApplyOnFirstStartAsync(database, clock);
 
         builder.Services.AddSingleton(options).AddSingleton<PublicAddress>().AddSingleton(database).AddSingleton(clock).AddGameStores().AddAnalyticsStore().AddOperatorConsole();
-        builder.Services.AddIdentityService(options);
-        GracefulShutdown.AddGracefulShutdown(builder.Services, options);
-        RequestIds.AddRequestIds(builder.Services);
+        builder.Services.AddIdentityService(options).AddHosting(options);
         services?.Invoke(builder.Services);
         var app = builder.Build();
         // The keys are made or read now, before the server listens and so before it can be ready.

@@ -8,11 +8,6 @@ namespace Quillmere.Server.Hosting;
 /// </summary>
 sealed class GracefulShutdown(Readiness readiness, ServerOptions options, IHostApplicationLifetime lifetime) : IHostedLifecycleService
 {
-    public static IServiceCollection AddGracefulShutdown(IServiceCollection services, ServerOptions options) => services
-        .AddSingleton<Readiness>()
-        .AddHostedService<GracefulShutdown>()
-        .Configure<HostOptions>(o => o.ShutdownTimeout = options.ShutdownDelay + options.ShutdownTimeout);
-
     public Task StartedAsync(CancellationToken cancel)
     {
         lifetime.ApplicationStopping.Register(readiness.MarkStopping);

@@ -15,9 +15,6 @@ public sealed partial class RequestIds(IHttpContextFactory inner) : IHttpContext
     public const string Header = "X-Request-Id";
     public const int MaxLength = 64;
 
-    public static IServiceCollection AddRequestIds(IServiceCollection services) =>
-        services.AddSingleton<IHttpContextFactory>(s => new RequestIds(new DefaultHttpContextFactory(s)));
-
     public HttpContext Create(IFeatureCollection featureCollection)
     {
         var context = inner.Create(featureCollection);

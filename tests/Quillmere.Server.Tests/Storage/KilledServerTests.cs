@@ -52,44 +52,57 @@ public sealed class KilledServerTests : IDisposable
         // One after the other on one folder: the second finds the first one's signing keys.
         await using var doomed = await ServerProcess.StartAsync(folder, postgres);
         await using var survivor = await ServerProcess.StartAsync(folder, postgres);
-        using var toDoomed = doomed.Client();
+        using var doomedClient = doomed.Client();
         using var toSurvivor = survivor.Client();
-        var (uid, idToken) = await SignUpAsync(toDoomed);
-        foreach (var client in new[] { toDoomed, toSurvivor }) client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", idToken);
-        Assert.Equal("100", await CoinsAsync(toDoomed, uid, LedgerChange.Fetch, 100, null));
+        var (uid, idToken) = await SignUpAsync(doomedClient);
+        foreach (var client in new[] { doomedClient, toSurvivor }) client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", idToken);
+        Assert.Equal("100", await CoinsAsync(doomedClient, uid, LedgerChange.Fetch, 100, null));
 
-        var changes = Enumerable.Range(1, 400).Select(i => (RequestId: $"burst-{i}", Amount: (long)(i % 7 + 1), ToDoomed: i % 2 == 0)).ToList();
-        var confirmed = new System.Collections.Concurrent.ConcurrentDictionary<string, long>();
-        Task? kill = null;
-        var replies = await Task.WhenAll(changes.Select(async c =>
+        // Eight senders to each instance. The doomed one is killed once 100 changes are confirmed;
+        // its senders go on until a change of theirs fails, so the kill falls among their requests,
+        // and the survivor's until it has confirmed 100 more after the kill.
+        var changes = new System.Collections.Concurrent.ConcurrentQueue<(string RequestId, long Amount, bool ToDoomed, bool Confirmed)>();
+        var sent = 0;
+        var confirmedCount = 0;
+        var killed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var confirmedAfterKill = 0;
+        async Task SendAsync(bool toDoomed)
         {
-            try
+            while (toDoomed || Volatile.Read(ref confirmedAfterKill) < 100)
             {
-                var reply = await CoinsAsync(c.ToDoomed ? toDoomed : toSurvivor, uid, LedgerChange.Add, c.Amount, c.RequestId);
-                if (!long.TryParse(reply, out _)) return (c.ToDoomed, Answered: false);
-                confirmed[c.RequestId] = c.Amount;
-                if (confirmed.Count == 100) kill = doomed.KillAsync();
-                return (c.ToDoomed, Answered: true);
+                var i = Interlocked.Increment(ref sent);
+                var (requestId, amount) = ($"burst-{i}", (long)(i % 7 + 1));
+                bool confirmed;
+                try
+                {
+                    confirmed = long.TryParse(await CoinsAsync(toDoomed ? doomedClient : toSurvivor, uid, LedgerChange.Add, amount, requestId), out _);
+                }
+                catch (HttpRequestException)
+                {
+                    confirmed = false;
+                }
+                changes.Enqueue((requestId, amount, toDoomed, confirmed));
+                if (toDoomed && !confirmed) return;
+                if (!confirmed) continue;
+                if (Interlocked.Increment(ref confirmedCount) == 100) _ = doomed.KillAsync().ContinueWith(_ => killed.SetResult());
+                if (killed.Task.IsCompleted) Interlocked.Increment(ref confirmedAfterKill);
             }
-            catch (HttpRequestException)
-            {
-                return (c.ToDoomed, Answered: false);
-            }
-        }));
-        Assert.NotNull(kill);
-        await kill;
+        }
+        await Task.WhenAll(Enumerable.Range(0, 16).Select(i => Task.Run(() => SendAsync(toDoomed: i % 2 == 0))));
 
-        Assert.All(replies.Where(r => !r.ToDoomed), r => Assert.True(r.Answered));
-        Assert.Contains(replies, r => r.ToDoomed && !r.Answered);
+        Assert.All(changes.Where(c => !c.ToDoomed), c => Assert.True(c.Confirmed, c.RequestId));
+        Assert.Contains(changes, c => c.ToDoomed && !c.Confirmed);
+        var confirmedSum = changes.Where(c => c.Confirmed).Sum(c => c.Amount);
         var afterKill = long.Parse(await CoinsAsync(toSurvivor, uid, LedgerChange.Fetch, 0, null));
-        Assert.InRange(afterKill, 100 + confirmed.Values.Sum(), 100 + changes.Sum(c => c.Amount));
+        Assert.InRange(afterKill, 100 + confirmedSum, 100 + changes.Sum(c => c.Amount));
 
         // As the game's outbox does: every change not confirmed goes again, with its own id, to the instance still up.
-        foreach (var lost in changes.Where(c => !confirmed.ContainsKey(c.RequestId)))
+        foreach (var lost in changes.Where(c => !c.Confirmed))
             Assert.True(long.TryParse(await CoinsAsync(toSurvivor, uid, LedgerChange.Add, lost.Amount, lost.RequestId), out _));
         var expected = (100 + changes.Sum(c => c.Amount)).ToString();
         Assert.Equal(expected, await CoinsAsync(toSurvivor, uid, LedgerChange.Fetch, 0, null));
-        Assert.Equal(expected, await CoinsAsync(toSurvivor, uid, LedgerChange.Add, changes[0].Amount, changes[0].RequestId));
+        var first = changes.First(c => c.Confirmed);
+        Assert.Equal(expected, await CoinsAsync(toSurvivor, uid, LedgerChange.Add, first.Amount, first.RequestId));
     }
 
     static async Task<(string Uid, string IdToken)> SignUpAsync(HttpClient client)
