@@ -2,7 +2,9 @@ using System.Net.Sockets;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Quillmere.Server.Analytics;
 using Quillmere.Server.Game;
+using Quillmere.Server.Hosting;
 using Quillmere.Server.Identity;
+using Quillmere.Server.Identity.Tokens;
 using Quillmere.Server.Operator;
 using Quillmere.Server.OperatorConsole;
 using Quillmere.Server.Pictures;
@@ -34,6 +36,7 @@ public static class ServerApp
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxRequestBytes);
 
         var options = ServerOptions.From(builder.Configuration);
+        ServerLogging.Configure(builder.Logging, options.LogFormat);
         PrivateFiles.CreateFolder(options.DataFolder);
         var database = options.PostgresConnection is { Length: > 0 } postgres
             ? Database.OpenPostgres(postgres)
@@ -44,15 +47,16 @@ public static class ServerApp
         await GameSeed.ApplyOnFirstStartAsync(database, clock);
 
         builder.Services.AddSingleton(options).AddSingleton<PublicAddress>().AddSingleton(database).AddSingleton(clock).AddGameStores().AddAnalyticsStore().AddOperatorConsole();
-        builder.Services.AddIdentityService(options);
+        builder.Services.AddIdentityService(options).AddHosting(options);
         services?.Invoke(builder.Services);
         var app = builder.Build();
+        // The keys are made or read now, before the server listens and so before it can be ready.
         await IdentityService.PrepareKeysAsync(app.Services);
         app.Lifetime.ApplicationStopped.Register(() => database.DisposeAsync().AsTask().GetAwaiter().GetResult());
 
         PublicAddress.UseTrustedProxies(app, options);
         app.UseOversizedBodyReplies();
-        app.MapGet("/health", () => "OK");
+        app.MapHealthEndpoints();
         app.MapGameEndpoints();
         app.MapAnalyticsIngest();
         app.MapPrizePictures();

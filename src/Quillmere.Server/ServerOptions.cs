@@ -1,5 +1,6 @@
 using System.Net;
 using Quillmere.Server.Game.Verification;
+using Quillmere.Server.Hosting;
 using Quillmere.Server.Identity.Limits;
 
 namespace Quillmere.Server;
@@ -48,6 +49,15 @@ public sealed record ServerOptions
     /// <summary>How often the ledger forgets request ids older than the time a client may send a change again.</summary>
     public TimeSpan RequestIdPruning { get; init; } = TimeSpan.FromHours(1);
 
+    /// <summary>How long a stopping server, no longer ready, still serves, so a load balancer sends new requests elsewhere first.</summary>
+    public TimeSpan ShutdownDelay { get; init; } = TimeSpan.Zero;
+
+    /// <summary>How long the requests in flight at a stop get to finish.</summary>
+    public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>The console log's format: <c>text</c> or <c>json</c> (one object a line).</summary>
+    public string LogFormat { get; init; } = ServerLogging.Text;
+
     public const string SqliteFileName = "quillmere-server.db";
 
     public static ServerOptions From(IConfiguration configuration) => new()
@@ -65,6 +75,9 @@ public sealed record ServerOptions
         OverviewMaxAge = configuration.GetValue("OverviewMaxAge", TimeSpan.FromSeconds(15)),
         Play = configuration.GetSection("Play").Get<PlayRules>() ?? new(),
         RequestIdPruning = Positive("RequestIdPruning", configuration.GetValue("RequestIdPruning", TimeSpan.FromHours(1))),
+        ShutdownDelay = NotNegative("ShutdownDelay", configuration.GetValue("ShutdownDelay", TimeSpan.Zero)),
+        ShutdownTimeout = NotNegative("ShutdownTimeout", configuration.GetValue("ShutdownTimeout", TimeSpan.FromSeconds(30))),
+        LogFormat = LogFormatOf(configuration["LogFormat"]),
     };
 
     static Uri BaseAddress(string text) =>
@@ -75,6 +88,13 @@ public sealed record ServerOptions
 
     static TimeSpan Positive(string name, TimeSpan value) =>
         value > TimeSpan.Zero ? value : throw new InvalidOperationException($"{name} must be a positive time span, such as 01:00:00; it is {value}.");
+
+    static TimeSpan NotNegative(string name, TimeSpan value) =>
+        value >= TimeSpan.Zero ? value : throw new InvalidOperationException($"{name} must be a time span of zero or more, such as 00:00:05; it is {value}.");
+
+    static string LogFormatOf(string? text) => text is null or "" ? ServerLogging.Text
+        : text is ServerLogging.Text or ServerLogging.Json ? text
+        : throw new InvalidOperationException($"LogFormat must be '{ServerLogging.Text}' or '{ServerLogging.Json}'; it is '{text}'.");
 
     static IPAddress Proxy(string text) =>
         IPAddress.TryParse(text, out var address) ? address : throw new InvalidOperationException($"TrustedProxies: '{text}' is not an IP address.");

@@ -10,7 +10,7 @@ namespace Quillmere.Server.Storage;
 public static class Schema
 {
     // Any number will do, as long as every server uses the same one.
-    const long PostgresMigrationLock = 0x5175696C6C6D6572;
+    internal const long PostgresMigrationLock = 0x5175696C6C6D6572;
 
     public static async Task MigrateAsync(Database database, IEnumerable<Migration> migrations)
     {
