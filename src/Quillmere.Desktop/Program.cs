@@ -43,6 +43,8 @@ try
         host!.FirstFrameShown += () => firstFrame.TrySetResult();
         // Placed while the first screen is still being built, but before the window shows.
         host.KeepPlacementIn(launch.Settings.GetAwaiter().GetResult());
+        // The splash as an earlier start drew it, shown while this one's is still being built.
+        host.ShowLaunchImage(launch.DataFolder, launch.Starting);
         using var game = launch.Starting.GetAwaiter().GetResult();
         // Quitting is the window's to do, so the game is given it once the window exists.
         world.Services.Add<IApplication>(new SystemApplication(world.Log, host.RequestQuit));
