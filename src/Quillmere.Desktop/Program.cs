@@ -5,7 +5,6 @@ using Quillmere.Desktop.Window;
 using Quillmere.Engine.Core;
 using Quillmere.Game.Platform;
 using Quillmere.Game.Scenes;
-using Quillmere.Kit.Art;
 using Quillmere.Platform.Application;
 
 try
@@ -14,13 +13,12 @@ try
     // The window opens on this thread, since the graphics calls must stay on it, and everything
     // else comes up beside it: the command line is read, the fonts rasterised and the first screen
     // built. The window stays hidden until its first frame, so a command line that is refused
-    // shows none. The rest (the server, which is the heaviest, and the pictures the splash does
-    // not show) waits for the first frame, so that on a busy machine it does not hold that frame back.
+    // shows none. The server, the heaviest, waits for the first frame, so that on a busy machine
+    // it does not hold that frame back.
     var firstFrame = new TaskCompletionSource();
     var preparing = Task.Run(() => Launch.Prepare(args, world, firstFrame.Task));
     var fonts = Task.Run(() => FontLibrary.Prepare(world.Log));
     _ = Task.Run(SplashSceneBuilder.DrawPictures);
-    _ = firstFrame.Task.ContinueWith(_ => KitArt.DrawAll(), TaskScheduler.Default);
 
     DesktopHost? host = null;
     Exception? windowFailure = null;
@@ -43,6 +41,8 @@ try
         host!.FirstFrameShown += () => firstFrame.TrySetResult();
         // Placed while the first screen is still being built, but before the window shows.
         host.KeepPlacementIn(launch.Settings.GetAwaiter().GetResult());
+        // The splash as an earlier start drew it, shown while this one's is still being built.
+        host.ShowLaunchImage(launch.DataFolder, launch.Starting);
         using var game = launch.Starting.GetAwaiter().GetResult();
         // Quitting is the window's to do, so the game is given it once the window exists.
         world.Services.Add<IApplication>(new SystemApplication(world.Log, host.RequestQuit));

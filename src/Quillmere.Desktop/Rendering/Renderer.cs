@@ -129,6 +129,22 @@ public sealed class Renderer : IFrameCapture, IDisposable
         }
     }
 
+    /// <summary>The frame just drawn as RGBA pixels, top row first.</summary>
+    public unsafe (int Width, int Height, byte[] Pixels) ReadPixels()
+    {
+        var image = LoadImageFromTexture(target.Texture);
+        try
+        {
+            ImageFlipVertical(ref image);
+            var pixels = new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            return (image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
     void DrawGraphic(in DrawItem item)
     {
         context.ClipTo(item);

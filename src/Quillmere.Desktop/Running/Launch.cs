@@ -17,10 +17,11 @@ public sealed class Launch : IAsyncDisposable
     readonly FileLogSink fileLog;
     readonly EmbeddedServer? server;
 
-    Launch(DesktopOptions options, IReadOnlyList<ScriptStep>? script, FileLogSink fileLog, EmbeddedServer? server,
+    Launch(DesktopOptions options, string dataFolder, IReadOnlyList<ScriptStep>? script, FileLogSink fileLog, EmbeddedServer? server,
         Task<SqliteSettingsStore> settings, Task<GameStart> starting)
     {
         Options = options;
+        DataFolder = dataFolder;
         Script = script;
         Settings = settings;
         this.fileLog = fileLog;
@@ -30,6 +31,9 @@ public sealed class Launch : IAsyncDisposable
 
     public DesktopOptions Options { get; }
     public IReadOnlyList<ScriptStep>? Script { get; }
+
+    /// <summary>The player's data folder, as the command line or the system gives it.</summary>
+    public string DataFolder { get; }
 
     /// <summary>The player's settings file being opened; the game's start owns it.</summary>
     public Task<SqliteSettingsStore> Settings { get; }
@@ -45,7 +49,7 @@ public sealed class Launch : IAsyncDisposable
     public static (Launch? Launch, int ExitCode) Prepare(string[] args, World world, Task firstFrame)
     {
         if (Read(args, out var exitCode) is not var (options, configuration, script)) return (null, exitCode);
-        var dataFolder = DataFolder.Resolve(options.DataDir);
+        var dataFolder = Quillmere.Platform.Settings.DataFolder.Resolve(options.DataDir);
         var settings = GameStart.OpenSettings(dataFolder);
         // Whatever was logged while the command line was read (the window opening, the fonts) goes to both logs too.
         world.Log.AddSink(new ConsoleLogSink(), withRecent: true);
@@ -54,7 +58,7 @@ public sealed class Launch : IAsyncDisposable
         // The server's address is known at once, and a request sent before it is ready waits for it.
         var server = options.Backend is null ? EmbeddedServer.Start(dataFolder, world.Log, firstFrame) : null;
         var starting = Task.Run(() => GameStart.Compose(world, options, configuration, dataFolder, settings, options.Backend ?? server?.Address));
-        return (new Launch(options, script, fileLog, server, settings, starting), 0);
+        return (new Launch(options, dataFolder, script, fileLog, server, settings, starting), 0);
     }
 
     /// <summary>The command line, with the configuration and the script it names; a mistake is said on the error output, with the exit code for it.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Quillmere.Desktop.Audio;
 using Quillmere.Desktop.Input;
 using Quillmere.Desktop.Rendering;
@@ -24,6 +25,7 @@ public sealed class DesktopHost : IDisposable
     public const string FirstFrameLine = "First frame drawn";
     /// <summary>Begins the line that says, at the end of a run, how many frames it ran and drew.</summary>
     public const string FramesLine = "Ran";
+    public const string LaunchImageLine = "The splash is shown as the last start drew it";
     // No multisampling: the frame is drawn into a texture and put on the screen square to its
     // pixels, where extra samples change nothing and cost a software renderer most of a core.
     public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -33,15 +35,20 @@ public sealed class DesktopHost : IDisposable
     readonly World world;
     readonly InputBridge input;
     RaylibAudioOutput? audio;
-    readonly Renderer renderer;
+    readonly Task<FontLibrary.Prepared>? fonts;
+    Renderer? renderer;
     readonly FramePacer pacer;
     ISettingsStore? placementSettings;
+    string? launchImageFolder;
+    bool launchImageWasCurrent;
+    Task? keepingLaunchImage;
     int refreshHz;
     Letterbox letterbox;
     ScreenArea windowed;
     string? lastFailure;
     volatile bool quitRequested;
     bool closed;
+    bool firstFrameLogged;
     bool firstFrameShown;
     bool hidden;
 
@@ -67,7 +74,7 @@ public sealed class DesktopHost : IDisposable
         pacer = new FramePacer(() => clock.Elapsed);
         windowed = CurrentWindow();
         FitPicture();
-        renderer = new Renderer(world.Screen, world.Log, fonts?.GetAwaiter().GetResult() ?? FontLibrary.Prepare(world.Log));
+        this.fonts = fonts;
         input = new InputBridge(world.Screen);
         world.Clipboard = new RaylibClipboard();
     }
@@ -85,6 +92,57 @@ public sealed class DesktopHost : IDisposable
         FitPicture();
     }
 
+    /// <summary>
+    /// Shows the splash's first frame as kept in <paramref name="dataFolder"/> by an earlier start
+    /// (<see cref="LaunchImage"/>), until <paramref name="starting"/> has the game ready to draw its
+    /// own; with none kept for this size and build, it shows nothing and the run's first frame is
+    /// kept there for the next start. Called once the window has its size, before <see cref="Run"/>.
+    /// </summary>
+    public void ShowLaunchImage(string dataFolder, Task starting)
+    {
+        launchImageFolder = dataFolder;
+        if (LaunchImage.Load(dataFolder, letterbox.Width, letterbox.Height, LaunchImage.CurrentBuild) is not { } image) return;
+        launchImageWasCurrent = true;
+        world.Log.Info($"{LaunchImageLine}, while this one's is built");
+        var texture = Upload(image);
+        // Waited on without its outcome: a start that failed is reported where it is awaited.
+        var settled = starting.ContinueWith(_ => { }, TaskScheduler.Default);
+        try
+        {
+            Show();
+            while (!WindowShouldClose())
+            {
+                if (IsWindowResized()) FitPicture();
+                BeginDrawing();
+                ClearBackground(Raylib_cs.Color.Black);
+                DrawTexturePro(texture, new Rectangle(0, 0, image.Width, image.Height),
+                    new Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+                EndDrawing();
+                LogFirstFrame();
+                if (settled.Wait(pacer.WaitAfterFrame(shown: true, refreshHz))) break;
+            }
+        }
+        finally
+        {
+            UnloadTexture(texture);
+        }
+    }
+
+    static unsafe Texture2D Upload(LaunchImage image)
+    {
+        fixed (byte* pixels = image.Pixels)
+        {
+            return LoadTextureFromImage(new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
     /// <summary>Runs frames, paced to the display, until the window is closed or <paramref name="director"/> ends the run.</summary>
     public RunEnd Run(IRunDirector? director = null)
     {
@@ -95,24 +153,21 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             if (placementSettings is not null) SavePlacement(placementSettings);
-            world.Log.Info($"{FramesLine} {world.Time.FrameCount} frames: {renderer.FramesDrawn - renderer.FramesDrawnInPart} drawn whole, {renderer.FramesDrawnInPart} only where they changed, the rest shown again as they were.");
+            if (renderer is not null)
+                world.Log.Info($"{FramesLine} {world.Time.FrameCount} frames: {renderer.FramesDrawn - renderer.FramesDrawnInPart} drawn whole, {renderer.FramesDrawnInPart} only where they changed, the rest shown again as they were.");
         }
     }
 
     RunEnd RunFrames(IRunDirector? director)
     {
-        if (hidden)
-        {
-            ClearWindowState(ConfigFlags.HiddenWindow);
-            hidden = false;
-        }
+        Show();
         while (!WindowShouldClose())
         {
             try
             {
                 RunFrame();
                 if (!firstFrameShown && world.DrawList.Items.Count > 0) OnFirstFrameShown();
-                if (director?.AfterFrame(world.Time.UnscaledDeltaTime, renderer) is { } end) return end;
+                if (director?.AfterFrame(world.Time.UnscaledDeltaTime, Renderer) is { } end) return end;
                 if (quitRequested) return RunEnd.Success;
                 Thread.Sleep(pacer.WaitAfterFrame(world.Screen.IsShown, refreshHz));
             }
@@ -124,7 +179,17 @@ public sealed class DesktopHost : IDisposable
         return RunEnd.Success;
     }
 
-    /// <summary>Raised once, after the first frame that showed anything.</summary>
+    void Show()
+    {
+        if (!hidden) return;
+        ClearWindowState(ConfigFlags.HiddenWindow);
+        hidden = false;
+    }
+
+    /// <summary>The renderer, made on the first frame the world draws, once the fonts are ready: a launch image needs neither.</summary>
+    Renderer Renderer => renderer ??= new Renderer(world.Screen, world.Log, fonts?.GetAwaiter().GetResult() ?? FontLibrary.Prepare(world.Log));
+
+    /// <summary>Raised once, after the first frame the world drew that showed anything.</summary>
     public event Action? FirstFrameShown;
 
     /// <summary>Ends the run once the frame under way is done, as the game's quit actions ask.</summary>
@@ -138,6 +203,7 @@ public sealed class DesktopHost : IDisposable
         if (!IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowMinimized()) windowed = CurrentWindow();
         world.Screen.SetShown(!IsWindowMinimized() && !IsWindowHidden());
         input.Poll(world.Input, letterbox);
+        var renderer = Renderer;
         world.Step(pacer.BeginFrame(), renderer.Draw);
         BeginDrawing();
         renderer.Present(letterbox);
@@ -147,13 +213,39 @@ public sealed class DesktopHost : IDisposable
     void OnFirstFrameShown()
     {
         firstFrameShown = true;
-        // How long the player looked at an empty window: the start-up benchmark reads this line too.
-        world.Log.Info($"{FirstFrameLine} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after launch");
+        LogFirstFrame();
+        if (launchImageFolder is { } folder && !launchImageWasCurrent) KeepLaunchImage(folder);
         // The first screen plays no sound before it is touched, so the audio device, slow to
         // probe, is opened after it has been shown.
         audio = new RaylibAudioOutput(world.Log);
         world.Audio = audio;
         FirstFrameShown?.Invoke();
+    }
+
+    /// <summary>Says how long the player looked at an empty window, once: the start-up benchmark reads this line too.</summary>
+    void LogFirstFrame()
+    {
+        if (firstFrameLogged) return;
+        firstFrameLogged = true;
+        world.Log.Info($"{FirstFrameLine} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after launch");
+    }
+
+    /// <summary>Keeps the frame just drawn for the next start to show first; written beside the game, and a failure only costs that start its head start.</summary>
+    void KeepLaunchImage(string folder)
+    {
+        var (width, height, pixels) = Renderer.ReadPixels();
+        var image = new LaunchImage(width, height, pixels);
+        keepingLaunchImage = Task.Run(() =>
+        {
+            try
+            {
+                image.Save(folder, LaunchImage.CurrentBuild);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                world.Log.Warning($"The splash could not be kept for the next start: {e.Message}");
+            }
+        });
     }
 
     void ToggleFullscreen()
@@ -217,7 +309,9 @@ public sealed class DesktopHost : IDisposable
         if (closed) return;
         closed = true;
         audio?.Dispose();
-        renderer.Dispose();
+        // A run that quits at once still leaves its splash for the next start; the write handles its own failure.
+        keepingLaunchImage?.Wait();
+        renderer?.Dispose();
         CloseWindow();
     }
 }

@@ -44,6 +44,9 @@ public sealed class LevelPopup : Behaviour
 
     protected override void Start()
     {
+        // The level screen's pictures are drawn while the player reads this popup, so it finds
+        // them ready; the map, which shows few of them, does not hold them all.
+        _ = Task.Run(KitArt.DrawAll);
         var loader = World.FindObjectOfType<LevelLoader>();
         if (loader?.levelDefinition is not { } level) return;
         if (title is not null) title.Text = "Level " + level.Number.ToString(CultureInfo.InvariantCulture);
