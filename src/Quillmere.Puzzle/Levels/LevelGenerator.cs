@@ -52,8 +52,11 @@ public sealed class LevelGenerator
     /// </summary>
     const double JellyLayersPerMove = 1.5;
     const double BlockerLayersPerAimedPiece = 0.3;
-    const double AimedPiecesPerIngredient = 20;
+    const double AimedPiecesPerIngredient = 25;
     const int MostIngredients = 5;
+
+    /// <summary>An ingredient waits for the pieces under it to go, all the way down, before it counts at all.</summary>
+    const int MovesForIngredients = 5;
     const int FewestJellyCells = 4;
     const int FewestBlockers = 2;
     const double MostJellyShare = 0.6;
@@ -143,7 +146,7 @@ public sealed class LevelGenerator
             _ => Targets([TargetKind.CollectColour], colours, points, demand * PlayEstimate.AimedPiecesPerMove(colours, columns, rows) * moves, random)[0],
         };
         LevelTarget[] targets = scoreToo ? [target, new LevelTarget(TargetKind.Score, Rounded(points))] : [target];
-        return Level(number, columns, rows, colours, moves, targets, points, board);
+        return Level(number, columns, rows, colours, moves + (theme == LevelTheme.Ingredients ? MovesForIngredients : 0), targets, points, board);
     }
 
     /// <summary>Jelly cells a steady player clears in the moves; from the climb's middle on, the innermost have two layers.</summary>

@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
+using Quillmere.Puzzle.Board;
 using Quillmere.Puzzle.Levels;
+using Quillmere.Puzzle.Tests.Board;
 
 namespace Quillmere.Puzzle.Tests.Levels;
 
@@ -25,9 +27,9 @@ public class LevelGeneratorTests
     [InlineData(1, "1: 5x6 c3 m19 [score 14700] stars 14700/20600/26500 cake 1")]
     [InlineData(21, "21: 8x9 c4 m20 [score 20500] stars 20500/28700/36900 cake 5")]
     [InlineData(23, "23: 8x8 c5 m22 [jelly 25] stars 4100/5700/7400 cake 7 board holes 0 jelly 25/0 blockers 0 locks 0 ingredients 0")]
-    [InlineData(137, "137: 8x8 c5 m29 [ingredients 2, score 6600] stars 6600/9200/11900 cake 1 board holes 4 jelly 0/0 blockers 0 locks 4 ingredients 1")]
+    [InlineData(137, "137: 8x8 c5 m34 [ingredients 2, score 6600] stars 6600/9200/11900 cake 1 board holes 4 jelly 0/0 blockers 0 locks 4 ingredients 1")]
     [InlineData(258, "258: 9x9 c5 m29 [jelly 34, score 12200] stars 12200/17100/22000 cake 2 board holes 0 jelly 34/8 blockers 0 locks 0 ingredients 0")]
-    [InlineData(1000, "1000: 9x9 c6 m20 [ingredients 2] stars 2500/3500/4500 cake 8 board holes 2 jelly 0/0 blockers 0 locks 0 ingredients 1")]
+    [InlineData(1000, "1000: 9x9 c6 m25 [ingredients 1] stars 2500/3500/4500 cake 8 board holes 2 jelly 0/0 blockers 0 locks 0 ingredients 1")]
     public void Generated_levels_stay_as_they_were_made(int number, string expected) =>
         Assert.Equal(expected, LevelText.Of(Generator.Generate(number)));
 
@@ -79,6 +81,30 @@ public class LevelGeneratorTests
     }
 
     static bool Has(LevelDefinition level, string mark) => level.Board is not null && Regex.IsMatch(LevelText.Of(level), $"{mark} [1-9]");
+
+    // Locks, blockers and ingredients never fix so much of a board that a deal runs out of moves to offer.
+    [Fact]
+    public void Every_generated_board_plays_random_moves_from_a_deal_and_always_has_a_hint()
+    {
+        var boards = All.Where(level => level.Board is not null).ToArray();
+        Assert.True(boards.Length > 500, $"only {boards.Length} levels have a board of their own");
+        Parallel.ForEach(boards, level =>
+        {
+            var board = new PuzzleBoard(level, (ulong)level.Number);
+            var choices = new Random(level.Number);
+            for (int move = 0; move < RandomMoves && board.Progress.State == LevelState.Playing; move++)
+            {
+                var hint = board.Hint();
+                var legal = TestBoards.LegalMoves(board).ToArray();
+                Assert.Contains(hint, legal);
+                var chosen = legal[choices.Next(legal.Length)];
+                board.Swap(chosen.From, chosen.To);
+            }
+            Assert.True(board.Progress.State != LevelState.Lost || board.Progress.MovesLeft == 0, $"level {level.Number} ended with moves left");
+        });
+    }
+
+    const int RandomMoves = 15;
 
     [Fact]
     public void The_difficulty_climbs_and_every_tenth_level_is_followed_by_a_breather()
