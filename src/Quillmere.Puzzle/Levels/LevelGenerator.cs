@@ -58,6 +58,9 @@ public sealed class LevelGenerator
     /// <summary>An ingredient waits for the pieces under it to go, all the way down, before it counts at all.</summary>
     const int MovesForIngredients = 5;
     const int FewestJellyCells = 4;
+    const double FirstDoubleJellyClimb = 0.3;
+    const double DoubleJellyShareByClimb = 0.5;
+    const int FewestLocks = 2;
     const int FewestBlockers = 2;
     const double MostJellyShare = 0.6;
 
@@ -114,7 +117,7 @@ public sealed class LevelGenerator
     /// <paramref name="scoreToo"/> a score besides. Locks and a shape come on top of a theme or of a
     /// colour target, and take a little off what it asks.
     /// </summary>
-    LevelDefinition WithObstacles(int number, int columns, int rows, int colours, double demand, LevelTheme theme, bool locks, bool shaped,
+    static LevelDefinition WithObstacles(int number, int columns, int rows, int colours, double demand, LevelTheme theme, bool locks, bool shaped,
         double climb, bool scoreToo, BoardRandom random)
     {
         scoreToo &= theme != LevelTheme.Plain && !ObstacleSchedule.Introduces(number);
@@ -123,7 +126,7 @@ public sealed class LevelGenerator
         if (shaped) demand *= DemandOnAShape;
         if (scoreToo) demand *= DemandOfEachOfTwo;
         int cells = columns * rows;
-        int lockCount = locks ? Math.Max(2, (int)Math.Round(cells * ObstacleSchedule.MostLockedShare * (0.5 + 0.5 * climb))) : 0;
+        int lockCount = locks ? Math.Max(FewestLocks, (int)Math.Round(cells * ObstacleSchedule.MostLockedShare * (0.5 + 0.5 * climb))) : 0;
         double aimed = demand * moves, aimedPieces = aimed * PlayEstimate.AimedPiecesPerMove(colours, columns, rows);
 
         var plan = theme switch
@@ -149,11 +152,11 @@ public sealed class LevelGenerator
         return Level(number, columns, rows, colours, moves + (theme == LevelTheme.Ingredients ? MovesForIngredients : 0), targets, points, board);
     }
 
-    /// <summary>Jelly cells a steady player clears in the moves; from the climb's middle on, the innermost have two layers.</summary>
+    /// <summary>Jelly layers a steady player clears in the moves; once the climb is under way, more and more of the innermost cells have two.</summary>
     static ObstaclePlan JellyPlan(double aimed, double climb, int cells)
     {
         int layers = (int)Math.Round(aimed * JellyLayersPerMove);
-        int doubled = (int)Math.Round(layers * Math.Max(0, climb - 0.3) * 0.5);
+        int doubled = (int)Math.Round(layers * Math.Max(0, climb - FirstDoubleJellyClimb) * DoubleJellyShareByClimb);
         int jelly = Math.Clamp(layers - doubled, FewestJellyCells, (int)(cells * MostJellyShare));
         return ObstaclePlan.None with { JellyCells = jelly, DoubleJellyCells = Math.Min(doubled, jelly) };
     }
@@ -166,7 +169,7 @@ public sealed class LevelGenerator
         return ObstaclePlan.None with { Blockers = blockers, BlockerLayers = layers };
     }
 
-    LevelDefinition Level(int number, int columns, int rows, int colours, int moves, LevelTarget[] targets, double points, LevelBoard? board)
+    static LevelDefinition Level(int number, int columns, int rows, int colours, int moves, LevelTarget[] targets, double points, LevelBoard? board)
     {
         int oneStar = targets.FirstOrDefault(t => t.Kind == TargetKind.Score)?.Count ?? Rounded(CollectOneStarShare * points);
         var stars = StarSteps.Select(step => Rounded(oneStar * step)).ToArray();
