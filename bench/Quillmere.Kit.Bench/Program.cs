@@ -2,6 +2,7 @@ using Quillmere.Bench;
 using Quillmere.Kit.Bench;
 using Quillmere.Puzzle.Board;
 using Quillmere.Puzzle.Levels;
+using Quillmere.Puzzle.Tests.Levels;
 
 const int WarmUp = 2_000;
 const int Measured = 20_000;
@@ -42,6 +43,7 @@ foreach (var (plainSide, obstacleSide) in new[] { (swaps[0], swaps[1]), (hints[0
 }
 foreach (var result in swaps.Concat(hints).Append(worstHint))
     met &= result.P95Us < MostMicroseconds;
+met &= SolverCheck.Run();
 Console.WriteLine(met ? "Target met." : "Target missed.");
 return met ? 0 : 1;
 

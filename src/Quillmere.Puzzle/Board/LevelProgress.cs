@@ -101,6 +101,12 @@ public sealed class LevelProgress
         return gone;
     }
 
+    /// <summary>Ends a level whose board has no legal move left, even after a shuffle, as lost: nothing more can be played.</summary>
+    internal void EndWithoutMove()
+    {
+        if (State == LevelState.Playing) State = LevelState.Lost;
+    }
+
     /// <summary>Ends a won or lost level. A won level scores its moves left: each is worth what a move had to bring on average.</summary>
     /// <returns>The points the moves left scored; 0 unless the level was just won.</returns>
     internal int Settle()

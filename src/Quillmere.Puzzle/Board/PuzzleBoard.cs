@@ -7,7 +7,8 @@ namespace Quillmere.Puzzle.Board;
 /// A level's match-3 board: pure rules, no engine, no clock. Each action returns what happened as
 /// events in play order, so a view can animate them while the board is already settled. After
 /// every action the board has no line left standing and at least one legal move (it reshuffles
-/// when it would otherwise be dead), and every cell new pieces can reach holds one. The level's
+/// when it would otherwise be dead), and every cell new pieces can reach holds one. Where even new
+/// pieces leave no move, obstacles fixing too much of the board, the level ends as lost. The level's
 /// board gives its shape and obstacles (<see cref="LevelBoard"/>); <see cref="Grid"/> shows them.
 /// The same level, seed and actions always give the same board, so a dealt board keeps every
 /// action as a <see cref="PlayRecord"/> that plays it again.
@@ -61,8 +62,8 @@ public sealed class PuzzleBoard
 
     public bool IsLegal(Move move) => MoveFinder.IsLegal(Grid, move.From, move.To);
 
-    /// <summary>A legal move to show the player; the board always has one.</summary>
-    public Move Hint() => MoveFinder.FindAny(Grid) ?? throw new InvalidOperationException($"The board has no legal move:\n{Grid}");
+    /// <summary>A legal move to show the player; the board has one while the level is played.</summary>
+    public Move Hint() => MoveFinder.FindAny(Grid) ?? throw new InvalidOperationException($"The level is over and the board has no legal move:\n{Grid}");
 
     /// <summary>Swaps two adjacent pieces. A swap that does nothing goes back and costs no move.</summary>
     public IReadOnlyList<BoardEvent> Swap(Cell from, Cell to)
@@ -146,6 +147,8 @@ public sealed class PuzzleBoard
         if (Progress.State != LevelState.Lost) throw new InvalidOperationException($"The level is {Progress.State}; only a lost one is played on.");
         commands.Add(new KeepPlayingCommand(moves));
         Progress.AddMoves(moves);
+        // A board that ended the level with no move left still has none.
+        if (MoveFinder.FindAny(Grid) is null) Progress.EndWithoutMove();
     }
 
     /// <summary>The play so far, from the deal; a board laid out by hand was not dealt and has none.</summary>
@@ -157,13 +160,19 @@ public sealed class PuzzleBoard
 
     void Settle(List<BoardEvent> events)
     {
-        if (MoveFinder.FindAny(Grid) is null)
-        {
-            Shuffler.Shuffle(Grid, Level.Colours, random);
-            events.Add(new Shuffled(Grid.Snapshot()));
-        }
+        bool stuck = !ShuffleIfDead(events);
         var bonus = Progress.Settle();
         if (bonus > 0) events.Add(new MovesScored(Progress.MovesLeft, bonus));
+        if (stuck) Progress.EndWithoutMove();
+    }
+
+    /// <returns>Whether the board has a legal move, after a shuffle where it had none.</returns>
+    bool ShuffleIfDead(List<BoardEvent> events)
+    {
+        if (MoveFinder.FindAny(Grid) is not null) return true;
+        bool playable = Shuffler.Shuffle(Grid, Level.Colours, random);
+        events.Add(new Shuffled(Grid.Snapshot()));
+        return playable;
     }
 
     void RequirePlaying()

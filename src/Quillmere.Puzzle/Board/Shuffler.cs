@@ -8,7 +8,11 @@ internal static class Shuffler
 {
     const int Attempts = 100;
 
-    public static void Shuffle(Grid grid, int colours, BoardRandom random)
+    /// <returns>
+    /// Whether the board now has a legal move; it may have none where locks, blockers and
+    /// ingredients leave the loose pieces no swap that could line up, whatever they are.
+    /// </returns>
+    public static bool Shuffle(Grid grid, int colours, BoardRandom random)
     {
         var pieces = grid.AsSpan();
         var loose = new List<int>(pieces.Length);
@@ -20,9 +24,17 @@ internal static class Shuffler
                 int j = random.Next(i + 1);
                 (pieces[loose[i]], pieces[loose[j]]) = (pieces[loose[j]], pieces[loose[i]]);
             }
-            if (!MatchFinder.HasLine(grid) && MoveFinder.FindAny(grid) is not null) return;
+            if (IsPlayable(grid)) return true;
         }
-        // These pieces would not come out right (few colours on a small board): new ones always do.
+        // These pieces would not come out right (few colours on a small board, or obstacles fixing
+        // most of it): new plain pieces, the specials kept, and failing that new pieces on every loose cell.
+        var plain = new List<int>(loose.Count);
+        foreach (int index in loose) if (!pieces[index].IsSpecial) plain.Add(index);
+        BoardGenerator.Fill(grid, colours, random, plain);
+        if (IsPlayable(grid)) return true;
         BoardGenerator.Fill(grid, colours, random, loose);
+        return IsPlayable(grid);
     }
+
+    static bool IsPlayable(Grid grid) => !MatchFinder.HasLine(grid) && MoveFinder.FindAny(grid) is not null;
 }

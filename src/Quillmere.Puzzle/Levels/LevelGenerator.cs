@@ -7,7 +7,9 @@ namespace Quillmere.Puzzle.Levels;
 /// Makes level n from its number alone, along <see cref="DifficultyCurve"/>: colours, board size
 /// and the chance of two targets grow with the climb, and what the targets ask follows the
 /// saw-tooth, from <see cref="EasiestDemand"/> to <see cref="HardestDemand"/> of what
-/// <see cref="PlayEstimate"/> says a steady player gets four deals in five.
+/// <see cref="PlayEstimate"/> says a steady player gets four deals in five. Past the hand-made
+/// levels the boards start as large as the last of them, and obstacles come in as
+/// <see cref="ObstacleSchedule"/> says, each level built around one with its goal.
 /// </summary>
 public sealed class LevelGenerator
 {
@@ -18,6 +20,11 @@ public sealed class LevelGenerator
 
     /// <summary>Three colours cascade without end on all but the smallest boards, so later levels keep four or more.</summary>
     const int MinColoursAfterIntroduction = 4;
+
+    /// <summary>The generator's levels start where the hand-made ones end: level 20 is 9 × 9 with five colours.</summary>
+    const int HandMadeLevels = 20;
+    const int ColoursAfterHandMade = 5;
+    const int SmallestSideAfterHandMade = 8;
 
     const double ColoursAddedByTheClimb = 2.6;
     const double ColourBlur = 0.8;
@@ -37,6 +44,32 @@ public sealed class LevelGenerator
     const int MovesForSecondTarget = 5;
     const int FewestToCollect = 5;
 
+    /// <summary>
+    /// What a steady player gets done per move when aiming at the obstacle, measured with the greedy
+    /// player on 8 × 8 to 9 × 9 boards. Cascades clear jelly whatever the colours; blockers and
+    /// ingredients go as fast as the player clears the pieces beside them, so they go with
+    /// <see cref="PlayEstimate.AimedPiecesPerMove"/>.
+    /// </summary>
+    const double JellyLayersPerMove = 1.5;
+    const double BlockerLayersPerAimedPiece = 0.3;
+    const double AimedPiecesPerIngredient = 25;
+    const int MostIngredients = 5;
+
+    /// <summary>An ingredient waits for the pieces under it to go, all the way down, before it counts at all.</summary>
+    const int MovesForIngredients = 5;
+    const int FewestJellyCells = 4;
+    const double FirstDoubleJellyClimb = 0.3;
+    const double DoubleJellyShareByClimb = 0.5;
+    const int FewestLocks = 2;
+    const int FewestBlockers = 2;
+    const double MostJellyShare = 0.6;
+
+    /// <summary>Locked pieces slow every target down.</summary>
+    const double DemandWithLocks = 0.85;
+
+    /// <summary>A shaped board has fewer cells than its rectangle, so fewer pieces to match.</summary>
+    const double DemandOnAShape = 0.9;
+
     /// <summary>A level won on pieces alone still scores; its first star sits below what a win usually brings.</summary>
     const double CollectOneStarShare = 0.7;
     static readonly double[] StarSteps = [1, 1.4, 1.8];
@@ -55,31 +88,105 @@ public sealed class LevelGenerator
         var random = new BoardRandom((ulong)number);
         double climb = DifficultyCurve.Climb(number);
         bool introduction = number <= IntroductionLevels;
+        bool afterHandMade = number > HandMadeLevels;
         bool breather = DifficultyCurve.IsBreather(number);
 
-        int colours = introduction ? MinColours : ColoursAfterIntroduction(climb, breather, random);
-        int columns = Math.Clamp(MinSide + (int)Math.Floor(climb * (MaxSide - MinSide) + Unit(random) - 0.5), MinColumns(colours), MaxSide);
+        int colours = introduction ? MinColours : ColoursAfterIntroduction(climb, breather, afterHandMade, random);
+        int smallest = afterHandMade ? SmallestSideAfterHandMade : MinSide;
+        int columns = Math.Clamp(smallest + (int)Math.Floor(climb * (MaxSide - smallest) + Unit(random) - 0.5), Math.Max(smallest, MinColumns(colours)), MaxSide);
         int rows = Math.Min(MaxSide, columns + random.Next(2));
+        double demand = EasiestDemand + (HardestDemand - EasiestDemand) * DifficultyCurve.At(number);
 
         double twoTargetsChance = introduction || breather ? 0 : FirstTwoTargetsChance + (LastTwoTargetsChance - FirstTwoTargetsChance) * climb;
+        var (theme, locks, shaped) = ObstacleSchedule.For(number, climb, breather, () => Unit(random));
+        if (theme != LevelTheme.Plain || locks || shaped)
+            return WithObstacles(number, columns, rows, colours, demand, theme, locks, shaped, climb, Chance(random, twoTargetsChance), random);
+
         var kinds = TargetKinds(number, twoTargetsChance, random);
         int moves = FewestMoves + random.Next(MoveSpread) + (kinds.Length > 1 ? MovesForSecondTarget : 0);
-
-        double demand = (EasiestDemand + (HardestDemand - EasiestDemand) * DifficultyCurve.At(number)) * (kinds.Length > 1 ? DemandOfEachOfTwo : 1);
+        if (kinds.Length > 1) demand *= DemandOfEachOfTwo;
         double points = demand * PlayEstimate.PointsPerMove(colours, columns, rows) * moves;
         double pieces = demand * PlayEstimate.AimedPiecesPerMove(colours, columns, rows) * moves;
         var targets = Targets(kinds, colours, points, pieces, random);
-
-        int oneStar = targets.FirstOrDefault(t => t.Kind == TargetKind.Score)?.Count ?? Rounded(CollectOneStarShare * points);
-        var stars = StarSteps.Select(step => Rounded(oneStar * step)).ToArray();
-        return new LevelDefinition(number, columns, rows, colours, moves, targets, stars, (number - 1) % LevelRules.CakeCount + 1);
+        return Level(number, columns, rows, colours, moves, targets, points, board: null);
     }
 
-    /// <summary>Colours come with the climb, blurred over neighbouring levels; a breather has one fewer.</summary>
-    static int ColoursAfterIntroduction(double climb, bool breather, BoardRandom random)
+    /// <summary>
+    /// A level built around an obstacle, its target sized by the demand: jelly cells or blocker
+    /// layers a steady player clears in the moves, or ingredients brought down, and with
+    /// <paramref name="scoreToo"/> a score besides. Locks and a shape come on top of a theme or of a
+    /// colour target, and take a little off what it asks.
+    /// </summary>
+    static LevelDefinition WithObstacles(int number, int columns, int rows, int colours, double demand, LevelTheme theme, bool locks, bool shaped,
+        double climb, bool scoreToo, BoardRandom random)
     {
-        int extra = (int)Math.Floor(climb * ColoursAddedByTheClimb + (Unit(random) - 0.5) * ColourBlur) - (breather ? 1 : 0);
-        return Math.Clamp(MinColoursAfterIntroduction + extra, MinColoursAfterIntroduction, MaxColours);
+        scoreToo &= theme != LevelTheme.Plain && !ObstacleSchedule.Introduces(number);
+        int moves = FewestMoves + random.Next(MoveSpread) + (scoreToo ? MovesForSecondTarget : 0);
+        if (locks) demand *= DemandWithLocks;
+        if (shaped) demand *= DemandOnAShape;
+        if (scoreToo) demand *= DemandOfEachOfTwo;
+        int cells = columns * rows;
+        int lockCount = locks ? Math.Max(FewestLocks, (int)Math.Round(cells * ObstacleSchedule.MostLockedShare * (0.5 + 0.5 * climb))) : 0;
+        double aimed = demand * moves, aimedPieces = aimed * PlayEstimate.AimedPiecesPerMove(colours, columns, rows);
+
+        var plan = theme switch
+        {
+            LevelTheme.Jelly => JellyPlan(aimed, climb, cells),
+            LevelTheme.Blockers => BlockerPlan(aimedPieces * BlockerLayersPerAimedPiece, climb, columns),
+            LevelTheme.Ingredients => ObstaclePlan.None with { Ingredients = Math.Clamp((int)Math.Round(aimedPieces / AimedPiecesPerIngredient), 1, MostIngredients) },
+            _ => ObstaclePlan.None,
+        } with { Locks = lockCount, Shaped = shaped };
+        var board = GeneratedBoard.Build(columns, rows, plan, random);
+        if (!BoardGenerator.AlwaysPlayable(board.NewGrid(), colours))
+            board = GeneratedBoard.Build(columns, rows, plan with { Locks = 0 }, random);
+
+        double points = demand * PlayEstimate.PointsPerMove(colours, columns, rows) * moves;
+        LevelTarget target = theme switch
+        {
+            LevelTheme.Jelly => new LevelTarget(TargetKind.ClearJelly, board.Counts.JellyCells),
+            LevelTheme.Blockers => new LevelTarget(TargetKind.ClearBlockers, board.Counts.BlockerCells),
+            LevelTheme.Ingredients => new LevelTarget(TargetKind.BringIngredients, plan.Ingredients),
+            _ => Targets([TargetKind.CollectColour], colours, points, demand * PlayEstimate.AimedPiecesPerMove(colours, columns, rows) * moves, random)[0],
+        };
+        LevelTarget[] targets = scoreToo ? [target, new LevelTarget(TargetKind.Score, Rounded(points))] : [target];
+        return Level(number, columns, rows, colours, moves + (theme == LevelTheme.Ingredients ? MovesForIngredients : 0), targets, points, board);
+    }
+
+    /// <summary>Jelly layers a steady player clears in the moves; once the climb is under way, more and more of the innermost cells have two.</summary>
+    static ObstaclePlan JellyPlan(double aimed, double climb, int cells)
+    {
+        int layers = (int)Math.Round(aimed * JellyLayersPerMove);
+        int doubled = (int)Math.Round(layers * Math.Max(0, climb - FirstDoubleJellyClimb) * DoubleJellyShareByClimb);
+        int jelly = Math.Clamp(layers - doubled, FewestJellyCells, (int)(cells * MostJellyShare));
+        return ObstaclePlan.None with { JellyCells = jelly, DoubleJellyCells = Math.Min(doubled, jelly) };
+    }
+
+    /// <summary>The blocker layers a steady player breaks in the moves, on blockers of one to three layers as the climb rises.</summary>
+    static ObstaclePlan BlockerPlan(double aimedLayers, double climb, int columns)
+    {
+        int layers = Math.Clamp(1 + (int)Math.Floor(climb * Grid.MaxBlocker), 1, (int)Math.Max(1, aimedLayers / FewestBlockers));
+        int blockers = Math.Clamp((int)Math.Round(aimedLayers / layers), FewestBlockers, columns * 2);
+        return ObstaclePlan.None with { Blockers = blockers, BlockerLayers = layers };
+    }
+
+    static LevelDefinition Level(int number, int columns, int rows, int colours, int moves, LevelTarget[] targets, double points, LevelBoard? board)
+    {
+        int oneStar = targets.FirstOrDefault(t => t.Kind == TargetKind.Score)?.Count ?? Rounded(CollectOneStarShare * points);
+        var stars = StarSteps.Select(step => Rounded(oneStar * step)).ToArray();
+        return new LevelDefinition(number, columns, rows, colours, moves, targets, stars, (number - 1) % LevelRules.CakeCount + 1, board);
+    }
+
+    /// <summary>
+    /// Colours come with the climb, blurred over neighbouring levels; a breather has one fewer. Past
+    /// the hand-made levels they start from the five the last of them has.
+    /// </summary>
+    static int ColoursAfterIntroduction(double climb, bool breather, bool afterHandMade, BoardRandom random)
+    {
+        int fewest = afterHandMade ? ColoursAfterHandMade : MinColoursAfterIntroduction;
+        double added = afterHandMade ? MaxColours - ColoursAfterHandMade + 0.6 : ColoursAddedByTheClimb;
+        int extra = (int)Math.Floor(climb * added + (Unit(random) - 0.5) * ColourBlur);
+        int colours = Math.Clamp(fewest + extra, fewest, MaxColours) - (breather ? 1 : 0);
+        return afterHandMade ? colours : Math.Max(fewest, colours);
     }
 
     /// <summary>More colours need more room, or moves run out too often.</summary>

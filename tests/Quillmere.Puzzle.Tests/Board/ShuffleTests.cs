@@ -68,6 +68,64 @@ public class ShuffleTests
         AssertPlayable(grid);
     }
 
+    [Fact]
+    public void Loose_pieces_that_no_rearranging_makes_playable_are_dealt_again_keeping_the_specials_and_every_obstacle()
+    {
+        // Every loose plain piece is an A, so no order of them comes out right.
+        var grid = BoardLayout.Parse("""
+            A A  A  A  A
+            A A  lB A  A
+            A B- A  C* A
+            A A  lC A  A
+            A A  A  A  A
+            """, 4);
+        var fixedBefore = Fixed(grid);
+
+        Assert.True(Shuffler.Shuffle(grid, 4, new BoardRandom(5)));
+
+        Assert.Equal(fixedBefore, Fixed(grid));
+        Assert.Equal(["B-", "C*"], grid.Snapshot().Where(p => p.Piece.IsSpecial).Select(p => p.Piece.ToString()).Order());
+        AssertPlayable(grid);
+    }
+
+    [Fact]
+    public void A_board_whose_obstacles_leave_no_swap_that_could_line_up_says_so_and_keeps_them()
+    {
+        // Two loose pieces side by side under locks and blockers: whatever they are, no swap lines up three.
+        var grid = BoardLayout.Parse("""
+            #3 #3 #3 #3 #3
+            #3 #3 #3 #3 #3
+            #3 #3 #3 #3 #3
+            lB lC lD lB lC
+            .  .  .  B  D
+            """, 4);
+        var fixedBefore = Fixed(grid);
+
+        Assert.False(Shuffler.Shuffle(grid, 4, new BoardRandom(5)));
+
+        Assert.Equal(fixedBefore, Fixed(grid));
+    }
+
+    [Fact]
+    public void A_move_that_leaves_no_possible_move_ends_the_level_as_lost_and_bought_moves_cannot_revive_it()
+    {
+        var board = From("""
+            #3 #3 #3 #3 #3
+            #3 #3 #3 #3 #3
+            #3 #3 #3 #3 #3
+            lB lC lD lB lC
+            A  A  B  A  D
+            """);
+
+        var events = board.Swap(new Cell(2, 0), new Cell(3, 0));
+
+        Assert.Contains(events, e => e is Shuffled);
+        Assert.Equal((LevelState.Lost, 19), (board.Progress.State, board.Progress.MovesLeft));
+        Assert.Equal(5, Enumerable.Range(0, 5).Count(x => board.Grid.IsLocked(new Cell(x, 1))));
+        board.KeepPlaying(5);
+        Assert.Equal(LevelState.Lost, board.Progress.State);
+    }
+
     // Every cell's obstacles, and the piece wherever it is locked or an ingredient.
     static string[] Fixed(Grid grid) => grid.Snapshot().Select(p =>
         $"{p.Cell} hole {grid.IsHole(p.Cell)} jelly {grid.JellyAt(p.Cell)} blocker {grid.BlockerAt(p.Cell)} exit {grid.IsExit(p.Cell)} "

@@ -5,7 +5,8 @@ namespace Quillmere.Puzzle.Tests.Levels;
 
 /// <summary>
 /// A player without foresight: each move it tries every legal swap on a copy of the board and takes
-/// the one that brings the unmet targets furthest, each counted as a share of what it asks.
+/// the one that brings the unmet targets furthest, each counted as a share of what it asks, an
+/// ingredient by the rows it comes down.
 /// What it wins, a person who plans a little wins too.
 /// </summary>
 static class GreedyPlayer
@@ -30,7 +31,7 @@ static class GreedyPlayer
         {
             var trial = PuzzleBoard.FromLayout(board.Level, layout, (ulong)board.Progress.MovesMade);
             trial.Swap(move.From, move.To);
-            double value = Value(board.Progress, trial.Progress);
+            double value = Value(board.Progress, trial.Progress) + IngredientValue(board, trial);
             if (value > bestValue) (best, bestValue) = (move, value);
         }
         return best;
@@ -43,6 +44,17 @@ static class GreedyPlayer
                 foreach (var move in new[] { new Move(new(x, y), new(x + 1, y)), new Move(new(x, y), new(x, y + 1)) })
                     if (board.IsLegal(move)) yield return move;
     }
+
+    // Ingredients bring nothing until they leave, so each row one comes down counts as its share of the way.
+    static double IngredientValue(PuzzleBoard board, PuzzleBoard trial)
+    {
+        var target = board.Progress.Targets.FirstOrDefault(t => t.Target.Kind == TargetKind.BringIngredients);
+        if (target is null || target.IsMet) return 0;
+        double fallen = Math.Max(0, IngredientHeight(board.Grid) - IngredientHeight(trial.Grid));
+        return fallen / board.Grid.Rows / target.Target.Count;
+    }
+
+    static int IngredientHeight(Grid grid) => grid.Snapshot().Where(p => p.Piece.IsIngredient).Sum(p => p.Cell.Y + 1);
 
     // The trial started from nothing, so its counts are what the move alone brings; the score breaks ties.
     static double Value(LevelProgress now, LevelProgress trial)

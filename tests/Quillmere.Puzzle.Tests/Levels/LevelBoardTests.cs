@@ -57,7 +57,8 @@ public sealed class LevelBoardTests : IDisposable
 
         var level = new LevelLibrary(problems.Add, folder.Path).Get(30);
 
-        Assert.Null(level.Board);
+        var generated = new LevelGenerator().Generate(30);
+        Assert.Equal((LevelText.Of(generated), generated.Board), (LevelText.Of(level), level.Board));
         Assert.Contains(problem, Assert.Single(problems));
     }
 

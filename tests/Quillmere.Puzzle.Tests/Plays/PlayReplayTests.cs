@@ -79,8 +79,10 @@ public class PlayReplayTests
         ["a command removed"] = r => With(r, c => c.RemoveAt(c.Count / 2)),
         ["the last command removed"] = r => With(r, c => c.RemoveAt(c.Count - 1)),
         ["a swap added at the end"] = r => With(r, c => c.Add(c.OfType<SwapCommand>().First())),
-        ["the first two commands swapped round"] = r => r.Commands.Count < 2 || r.Commands[0] == r.Commands[1] ? null
-            : With(r, c => (c[0], c[1]) = (c[1], c[0])),
+        // Swaps, not a booster and a swap: a hammer far from a swap whose refills happen to draw the
+        // same colours either way is the same play in either order, and no cheat.
+        ["the first two swaps swapped round"] = r => FirstTwoSwaps(r) is not { } swaps || r.Commands[swaps.First] == r.Commands[swaps.Second] ? null
+            : With(r, c => (c[swaps.First], c[swaps.Second]) = (c[swaps.Second], c[swaps.First])),
         ["the first swap changed to one that makes no line"] = r => r.Commands[0] is not SwapCommand ? null
             : With(r, c => c[0] = DeadSwapOnTheDeal(r)),
         ["a booster added before the last command"] = r => With(r, c => c.Insert(c.Count - 1, new BoosterCommand(BoosterKind.RainbowBreaker, new Cell(2, 2)))),
@@ -101,6 +103,12 @@ public class PlayReplayTests
             for (int x = 0; x + 1 < board.Grid.Columns; x++)
                 if (!board.IsLegal(new Move(new(x, y), new(x + 1, y)))) return new SwapCommand(new(x, y), new(x + 1, y));
         throw new InvalidOperationException("every swap on the deal makes a line");
+    }
+
+    static (int First, int Second)? FirstTwoSwaps(PlayRecord record)
+    {
+        var swaps = record.Commands.Select((command, i) => (command, i)).Where(p => p.command is SwapCommand).Select(p => p.i).Take(2).ToArray();
+        return swaps.Length == 2 ? (swaps[0], swaps[1]) : null;
     }
 
     static PlayRecord With(PlayRecord record, Action<List<PlayCommand>> change)
