@@ -329,15 +329,31 @@ public sealed class BoardView : Behaviour, ITapHandler, IDragHandler
             moving.Add((obj, PositionOf(start), PositionOf(cell)));
             longest = Math.Max(longest, start.Y - cell.Y);
         }
-        yield return Drop(moving, longest);
+        yield return Drop(moving, longest, EnterAtTop);
     }
 
-    IEnumerator Drop(List<(ScreenObject Obj, Vector2 From, Vector2 To)> moving, float cells)
+    /// <summary>
+    /// A new piece shows only as it passes into its column's top cell: the clipping ends at the
+    /// board's top edge, but a column under a hole takes its pieces in lower down.
+    /// </summary>
+    void EnterAtTop(ScreenObject obj, Vector2 to)
+    {
+        int column = (int)MathF.Round(to.X / CellSize + (pieces.GetLength(0) - 1) / 2f);
+        float entryTop = PositionOf(new Cell(column, entries[column])).Y + CellSize / 2;
+        float inside = Math.Clamp((entryTop - obj.LocalPosition.Y) / (CellSize / 2), 0, 1);
+        obj.GetComponent<Image>()!.Color = Color.White.WithAlpha(inside);
+    }
+
+    IEnumerator Drop(List<(ScreenObject Obj, Vector2 From, Vector2 To)> moving, float cells, Action<ScreenObject, Vector2>? placed = null)
     {
         if (moving.Count == 0) yield break;
         yield return Tween.Run(Time, Math.Max(0.1f, cells * FallSecondsPerCell), t =>
         {
-            foreach (var (obj, from, to) in moving) obj.LocalPosition = Vector2.Lerp(from, to, t);
+            foreach (var (obj, from, to) in moving)
+            {
+                obj.LocalPosition = Vector2.Lerp(from, to, t);
+                placed?.Invoke(obj, to);
+            }
         }, Tween.EaseIn);
     }
 
