@@ -18,7 +18,7 @@ using Quillmere.Kit.Sound;
 namespace Quillmere.Game.Map;
 
 /// <summary>
-/// The level screen's won popup. Its first frame fills in the level, score, coin bonus and cake,
+/// The level screen's won popup. Its first frame fills in the level, score, coin bonus, cake and goals,
 /// reports a newly won level for a signed-in player, opens the cash-prize popup every fifth level
 /// and offers the next level to the map (unless this was the last), and returns the life the level
 /// took. Then the stars land one by one, a rate prompt, a video offer or an ad break follows, and
@@ -38,6 +38,7 @@ public sealed class UIWinPopup : Behaviour
     public Label? scoreText;
     public Label? bonusText;
     public Image? cake;
+    public ScreenObject? goals;
     public Image? star1;
     public Image? star2;
     public Image? star3;
@@ -92,6 +93,8 @@ public sealed class UIWinPopup : Behaviour
         SetText(bonusText, Number(KitConfiguration.Of(World).StarBonus(stars)));
         SetText(scoreText, "Score: " + Number(board!.Score));
         ShowCake(loader!.cakeNumber);
+        if (goals is not null && board.Model is { } model)
+            GoalRow.Build(goals, model.Level.Targets, LevelWonPopup.GoalSlotWidth, LevelWonPopup.GoalIconSize, LevelWonPopup.GoalFontSize, KitStyle.Go);
     }
 
     /// <summary>The server hears of a signed-in player's win of the level they had reached, not of replays, with the play that won it.</summary>

@@ -8,14 +8,15 @@ namespace Quillmere.Game.Scenes;
 
 /// <summary>
 /// The level-won popup: a title that says the level is complete and which one it was, three star
-/// places the stars land in, the cake, the score, the coin bonus and the button back to the map.
+/// places the stars land in, the cake, the score, the coin bonus, the goals met and the button back
+/// to the map.
 /// A tap anywhere on it while the stars land skips to the end.
 /// </summary>
 public static class WinPopupTemplate
 {
     public const string Name = "WinPopup";
     public const string CompletedTitle = "Level complete!";
-    const float Height = 900, StarSize = 130, StarSpacing = 150, MiddleStarRaise = 26;
+    const float Height = 1020, StarSize = 130, StarSpacing = 150, MiddleStarRaise = 26;
 
     public static Template Register(World world) => world.Templates.Register(Name, Build);
 
@@ -28,7 +29,7 @@ public static class WinPopupTemplate
         controller.levelText = card.Child("Level", new(540, 48), new(0, Height / 2 - 122)).AddLabel("", 34, KitStyle.Ink);
 
         // Stars start hidden over their empty places; the popup shows them one by one.
-        var stars = card.Child("Stars", new(3 * StarSpacing, StarSize + MiddleStarRaise), new(0, 206));
+        var stars = card.Child("Stars", new(3 * StarSpacing, StarSize + MiddleStarRaise), new(0, 266));
         var gold = Enumerable.Range(1, 3).Select(k =>
         {
             var place = stars.Child("Star" + k, new(StarSize, StarSize), new((k - 2) * StarSpacing, k == 2 ? MiddleStarRaise / 2 : -MiddleStarRaise / 2));
@@ -39,20 +40,22 @@ public static class WinPopupTemplate
         }).ToArray();
         (controller.star1, controller.star2, controller.star3) = (gold[0], gold[1], gold[2]);
 
-        var cake = card.Child("Cake", new(230, 230), new(0, 20));
+        var cake = card.Child("Cake", new(230, 230), new(0, 80));
         cake.SetActive(false);
         controller.cake = cake.AddPicture(null);
 
-        controller.scoreText = card.Child("Score", new(540, 56), new(0, -128)).AddLabel("", 40, KitStyle.Ink);
+        controller.scoreText = card.Child("Score", new(540, 56), new(0, -68)).AddLabel("", 40, KitStyle.Ink);
 
-        var bonus = card.Child("Bonus", new(300, 64), new(0, -196));
+        var bonus = card.Child("Bonus", new(300, 64), new(0, -136));
         bonus.AddPanel(KitStyle.Soft, 32);
         bonus.Child("Coin", new(56, 56), new(-100, 0)).AddPicture(KitArt.Coin());
         var amount = bonus.Child("Amount", new(180, 56), new(30, 0)).AddLabel("", 38, KitStyle.Ink, TextAlign.Left);
         amount.Bold = true;
         controller.bonusText = amount;
 
-        var button = PopupWindow.AddButton(card, "Continue", "Continue", KitStyle.Go, -340, controller.GoToMap, width: 360);
+        controller.goals = card.Child("Goals", new(540, 118), new(0, -255));
+
+        var button = PopupWindow.AddButton(card, "Continue", "Continue", KitStyle.Go, -400, controller.GoToMap, width: 360);
         button.Object.SetActive(false);
         controller.buttonText = button.Object.Find("Label")!.GetComponent<Label>();
     }

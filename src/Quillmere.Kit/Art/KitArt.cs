@@ -1,5 +1,6 @@
 using Quillmere.Engine.UI;
 using Quillmere.Puzzle.Board;
+using Quillmere.Puzzle.Levels;
 
 namespace Quillmere.Kit.Art;
 
@@ -31,9 +32,41 @@ public static class KitArt
 
     public static Sprite BoardCursor() => Named("board_cursor");
 
-    /// <summary>The panel behind a board of this many cells, <see cref="BoardArt.FrameMargin"/> of a cell wider on every side.</summary>
-    public static Sprite BoardFrame(int columns, int rows) =>
-        SpriteCache.Get($"board_frame_{columns}x{rows}", () => Drawn(BoardArt.FrameCanvas(columns, rows), BoardArt.Frame));
+    /// <summary>Jelly of 1 to <see cref="Grid.MaxJelly"/> layers, drawn on the tile under the piece.</summary>
+    public static Sprite Jelly(int layers) => Named(JellyName(layers));
+
+    /// <summary>A blocker of 1 to <see cref="Grid.MaxBlocker"/> layers.</summary>
+    public static Sprite Blocker(int layers) => Named(BlockerName(layers));
+
+    /// <summary>The cage drawn over a locked piece.</summary>
+    public static Sprite Lock() => Named("lock");
+
+    public static Sprite Ingredient() => Named("ingredient");
+
+    /// <summary>The mark under an exit cell, where ingredients leave the board.</summary>
+    public static Sprite ExitMark() => Named("exit_mark");
+
+    /// <summary>A level goal's picture: a star for the score, the piece of a colour goal, or the jelly, blocker or ingredient to clear or bring down.</summary>
+    public static Sprite Target(LevelTarget target) => target.Kind switch
+    {
+        TargetKind.Score => Star(),
+        TargetKind.CollectColour => Piece(target.Colour),
+        TargetKind.ClearJelly => Named("goal_jelly"),
+        TargetKind.ClearBlockers => Blocker(1),
+        TargetKind.BringIngredients => Ingredient(),
+        _ => throw new ArgumentOutOfRangeException(nameof(target), target.Kind, "The kit has no picture for this goal."),
+    };
+
+    /// <summary>
+    /// The panel behind the board's cells, <see cref="BoardArt.FrameMargin"/> of a cell wider than
+    /// them on every side; it follows the board's shape, leaving its holes open.
+    /// </summary>
+    public static Sprite BoardFrame(Grid grid)
+    {
+        var cells = BoardArt.CellsOf(grid);
+        return SpriteCache.Get($"board_frame_{grid.Columns}x{grid.Rows}_{BoardArt.ShapeKey(cells)}",
+            () => Drawn(BoardArt.FrameCanvas(grid.Columns, grid.Rows), canvas => BoardArt.Frame(canvas, cells)));
+    }
 
     /// <summary>The lucky wheel with this many sectors, larger than the icons since it fills most of a popup.</summary>
     public static Sprite Wheel(int sectors) =>
@@ -73,6 +106,10 @@ public static class KitArt
         _ => "rainbow",
     };
 
+    static string JellyName(int layers) => $"tile_jelly_{layers}";
+
+    static string BlockerName(int layers) => $"blocker_{layers}";
+
     static string MedalName(int place) => $"medal_{place}";
 
     static string TileName(bool dark) => dark ? "tile_dark" : "tile_light";
@@ -101,6 +138,20 @@ public static class KitArt
         pictures[TileName(dark: false)] = canvas => BoardArt.Tile(canvas, dark: false);
         pictures[TileName(dark: true)] = canvas => BoardArt.Tile(canvas, dark: true);
         pictures["board_cursor"] = BoardArt.Cursor;
+        for (int layers = 1; layers <= Grid.MaxJelly; layers++)
+        {
+            int l = layers;
+            pictures[JellyName(l)] = canvas => ObstacleArt.Jelly(canvas, l);
+        }
+        for (int layers = 1; layers <= Grid.MaxBlocker; layers++)
+        {
+            int l = layers;
+            pictures[BlockerName(l)] = canvas => ObstacleArt.Blocker(canvas, l);
+        }
+        pictures["lock"] = ObstacleArt.Lock;
+        pictures["ingredient"] = ObstacleArt.Ingredient;
+        pictures["exit_mark"] = ObstacleArt.Exit;
+        pictures["goal_jelly"] = ObstacleArt.JellyGoal;
         foreach (var kind in Enum.GetValues<BoosterKind>()) pictures[BoosterName(kind)] = canvas => BoosterArt.Draw(canvas, kind);
         pictures["star"] = IconArt.Star;
         pictures["star_empty"] = IconArt.EmptyStar;

@@ -43,27 +43,37 @@ public sealed class BoardCursor : Behaviour
 
     void Move(Grid grid, Cell step)
     {
-        var to = new Cell(at.X + step.X, at.Y + step.Y);
-        if (!grid.Contains(to)) return;
+        var next = new Cell(at.X + step.X, at.Y + step.Y);
         if (view!.Selected == at)
         {
-            // A swap waits for the board like a tap does; the cursor follows the piece it moved.
-            if (!view.AcceptsTaps) return;
-            view.Pick(to);
+            // A swap waits for the board like a tap does, and goes only to the cell beside; the cursor follows the piece it moved.
+            if (!grid.HasCell(next) || !view.AcceptsTaps) return;
+            view.Pick(next);
+            Place(next);
+            return;
         }
-        else if (view.Selected is not null) view.Pick(view.Selected.Value);
+        // Moving on, the cursor skips holes to the next cell the board has that way.
+        var to = next;
+        while (grid.Contains(to) && !grid.HasCell(to)) to = new Cell(to.X + step.X, to.Y + step.Y);
+        if (!grid.Contains(to)) return;
+        if (view.Selected is not null) view.Pick(view.Selected.Value);
         Place(to);
     }
 
-    /// <summary>Shows the cursor where it was, on the picked piece, or in the middle of a fresh board.</summary>
+    /// <summary>Shows the cursor where it was, on the picked piece, or on the cell nearest the middle of a fresh board.</summary>
     void Show(Grid grid)
     {
-        var start = view!.Selected ?? (grid.Contains(at) ? at : new Cell((grid.Columns - 1) / 2, (grid.Rows - 1) / 2));
+        var start = view!.Selected ?? (grid.HasCell(at) ? at : NearestCell(grid, new Cell((grid.Columns - 1) / 2, (grid.Rows - 1) / 2)));
         // Beside the pieces' layer and after it, so it stays drawn over every piece the board adds.
         mark = view.Object.Child("Cursor", new Vector2(view.CellSize * MarkFill));
         mark.AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (KitArt.BoardCursor(), false));
         Place(start);
     }
+
+    static Cell NearestCell(Grid grid, Cell middle) =>
+        Enumerable.Range(0, grid.Columns).SelectMany(x => Enumerable.Range(0, grid.Rows).Select(y => new Cell(x, y)))
+            .Where(grid.HasCell)
+            .MinBy(c => Math.Abs(c.X - middle.X) + Math.Abs(c.Y - middle.Y));
 
     void Place(Cell cell)
     {

@@ -9,8 +9,8 @@ using Quillmere.Puzzle.Board;
 namespace Quillmere.Kit.Screens;
 
 /// <summary>
-/// Draws the board and plays what each action did, step by step: swaps, clears, new specials,
-/// falls and refills. It takes the player's swaps by a drag or by tapping two neighbours, and a
+/// Draws the board and plays what each action did, step by step: swaps, clears, obstacles hit,
+/// new specials, falls (straight down or aslant), ingredients leaving and refills. It takes the player's swaps by a drag or by tapping two neighbours, and a
 /// booster's target cell while one is chosen; <see cref="BoardCursor"/> does the same from the
 /// keyboard. Input waits while an animation plays.
 /// </summary>
@@ -21,12 +21,16 @@ public sealed class BoardView : Behaviour, ITapHandler, IDragHandler
     const float FallSecondsPerCell = 0.055f;
     const float PopSeconds = 0.14f;
     const float ShuffleSeconds = 0.35f;
+    const float LeaveSeconds = 0.3f;
     const float HintAfterSeconds = 5f;
     const float PieceFill = 0.9f;
     const float MaxCellSize = 100;
 
     ScreenObject?[,] pieces = new ScreenObject?[0, 0];
+    // The top cell of each column, where its refills come in; -1 for a column of holes.
+    int[] entries = [];
     ScreenObject layer = null!;
+    BoardObstacles obstacles = null!;
     ScreenObject? selection;
     Cell? selected;
     Cell? dragFrom;
@@ -46,21 +50,26 @@ public sealed class BoardView : Behaviour, ITapHandler, IDragHandler
 
     public bool AcceptsTaps => IsActiveAndEnabled && !Busy && Board?.CanAct == true;
 
-    /// <summary>Lays out the dealt board: one object per piece in a clipped layer.</summary>
+    /// <summary>Lays out the dealt board: its frame and cells, the obstacles, and one object per piece in a clipped layer.</summary>
     public void Show(PuzzleBoard model)
     {
         var grid = model.Grid;
         CellSize = Math.Min(MaxCellSize, Math.Min(Object.Size.X / grid.Columns, Object.Size.Y / grid.Rows));
         var size = new Vector2(CellSize * grid.Columns, CellSize * grid.Rows);
         pieces = new ScreenObject?[grid.Columns, grid.Rows];
-        Object.Child("Frame", size + new Vector2(CellSize * 0.5f)).AddComponent<Image>(i => (i.Sprite, i.TakesTaps) = (KitArt.BoardFrame(grid.Columns, grid.Rows), false));
+        entries = Enumerable.Range(0, grid.Columns).Select(x => TopCell(grid, x)).ToArray();
+        Object.Child("Frame", size + new Vector2(2 * BoardArt.FrameMargin * CellSize)).AddPicture(KitArt.BoardFrame(grid));
         var tiles = Object.Child("Tiles", size);
         for (int x = 0; x < grid.Columns; x++)
             for (int y = 0; y < grid.Rows; y++)
-                tiles.Child($"Tile{x}_{y}", new Vector2(CellSize), PositionOf(new Cell(x, y))).AddComponent<Image>(i => i.Sprite = KitArt.Tile((x + y) % 2 == 1));
+                if (grid.HasCell(new Cell(x, y)))
+                    tiles.Child($"Tile{x}_{y}", new Vector2(CellSize), PositionOf(new Cell(x, y))).AddComponent<Image>(i => i.Sprite = KitArt.Tile((x + y) % 2 == 1));
+        obstacles = BoardObstacles.Floor(Object, grid, size, PositionOf, CellSize);
         layer = Object.Child("Pieces", size);
         layer.AddComponent<RectMask>();
-        foreach (var (cell, piece) in grid.Snapshot()) pieces[cell.X, cell.Y] = Create(cell, piece, cell);
+        foreach (var (cell, piece) in grid.Snapshot())
+            if (!piece.IsEmpty) pieces[cell.X, cell.Y] = Create(cell, piece, cell);
+        obstacles.Covers(Object, grid, size);
         ShownScore = model.Progress.Score;
     }
 
@@ -97,7 +106,7 @@ public sealed class BoardView : Behaviour, ITapHandler, IDragHandler
     /// </summary>
     public void Pick(Cell cell)
     {
-        if (!AcceptsTaps || !Board!.Model!.Grid.Contains(cell)) return;
+        if (!AcceptsTaps || !Board!.Model!.Grid.HasCell(cell)) return;
         Idle();
         if (Board.ChosenBooster is not null)
         {
@@ -130,7 +139,7 @@ public sealed class BoardView : Behaviour, ITapHandler, IDragHandler
         var step = Math.Abs(dragged.X) > Math.Abs(dragged.Y) ? new Cell(Math.Sign(dragged.X), 0) : new Cell(0, Math.Sign(dragged.Y));
         var to = new Cell(from.X + step.X, from.Y + step.Y);
         swappedThisDrag = true;
-        if (Board!.Model!.Grid.Contains(to)) Board.TrySwap(from, to);
+        if (Board!.Model!.Grid.HasCell(from) && Board.Model.Grid.HasCell(to)) Board.TrySwap(from, to);
     }
 
     public void OnEndDrag() => dragFrom = null;
@@ -168,11 +177,19 @@ public sealed class BoardView : Behaviour, ITapHandler, IDragHandler
         return obj;
     }
 
-    static Sprite PieceSprite(Piece piece) => piece.Special switch
+    static Sprite PieceSprite(Piece piece) => piece switch
     {
-        PowerKind.None => KitArt.Piece(piece.Colour),
-        var special => KitArt.Special(special, piece.Colour),
+        { IsIngredient: true } => KitArt.Ingredient(),
+        { Special: PowerKind.None } => KitArt.Piece(piece.Colour),
+        _ => KitArt.Special(piece.Special, piece.Colour),
     };
+
+    static int TopCell(Grid grid, int column)
+    {
+        for (int y = grid.Rows - 1; y >= 0; y--)
+            if (grid.HasCell(new Cell(column, y))) return y;
+        return -1;
+    }
 
     IEnumerator PlayAll(IReadOnlyList<BoardEvent> events)
     {
@@ -194,6 +211,13 @@ public sealed class BoardView : Behaviour, ITapHandler, IDragHandler
                     sounds.Play(c.Step > 1 || c.Pieces.Any(p => p.Piece.IsSpecial) ? KitSounds.Special : KitSounds.Match);
                     ShownScore += c.Points;
                     yield return Clear(c.Pieces);
+                    break;
+                case ObstaclesHit h:
+                    yield return obstacles.Hit(Time, h.Hits);
+                    break;
+                case IngredientsLeft l:
+                    sounds.Play(KitSounds.Special);
+                    yield return Leave(l.Cells);
                     break;
                 case SpecialCreated c:
                     yield return Pop(c.Cell, c.Piece);
@@ -254,55 +278,94 @@ public sealed class BoardView : Behaviour, ITapHandler, IDragHandler
 
     IEnumerator Fall(IReadOnlyList<Fall> falls)
     {
-        // Moved lowest first, so a piece never lands on one that has not left yet.
+        // All leave before any lands: a piece may fall into a cell another is leaving in the same round.
         var moving = new List<(ScreenObject Obj, Vector2 From, Vector2 To)>(falls.Count);
+        var landing = new List<(Cell To, ScreenObject? Obj)>(falls.Count);
         float longest = 0;
-        foreach (var (from, to) in falls.OrderBy(f => f.To.Y))
+        foreach (var (from, to) in falls)
         {
             var obj = pieces[from.X, from.Y];
             pieces[from.X, from.Y] = null;
-            pieces[to.X, to.Y] = obj;
+            landing.Add((to, obj));
             if (obj is null) continue;
             moving.Add((obj, PositionOf(from), PositionOf(to)));
-            longest = Math.Max(longest, from.Y - to.Y);
+            longest = Math.Max(longest, Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y)));
         }
+        foreach (var (to, obj) in landing) pieces[to.X, to.Y] = obj;
         yield return Drop(moving, longest);
+    }
+
+    /// <summary>Ingredients that reached an exit drop out through the bottom of their cell and go.</summary>
+    IEnumerator Leave(IReadOnlyList<Cell> cells)
+    {
+        var going = new List<(ScreenObject Obj, Vector2 From)>(cells.Count);
+        foreach (var cell in cells)
+        {
+            if (pieces[cell.X, cell.Y] is { } obj) going.Add((obj, obj.LocalPosition));
+            pieces[cell.X, cell.Y] = null;
+        }
+        yield return Tween.Run(Time, LeaveSeconds, t =>
+        {
+            foreach (var (obj, from) in going)
+            {
+                obj.LocalPosition = from - new Vector2(0, CellSize * t);
+                obj.LocalScale = new Vector2(1 - 0.5f * t);
+            }
+        }, Tween.EaseIn);
+        foreach (var (obj, _) in going) Destroy(obj);
     }
 
     IEnumerator Refill(IReadOnlyList<PlacedPiece> refilled)
     {
-        var rows = pieces.GetLength(1);
         var moving = new List<(ScreenObject Obj, Vector2 From, Vector2 To)>(refilled.Count);
         var added = new Dictionary<int, int>();
         float longest = 0;
         foreach (var (cell, piece) in refilled)
         {
             int above = added[cell.X] = added.GetValueOrDefault(cell.X) + 1;
-            var start = new Cell(cell.X, rows - 1 + above);
+            var start = new Cell(cell.X, entries[cell.X] + above);
             var obj = Create(cell, piece, start);
             pieces[cell.X, cell.Y] = obj;
             moving.Add((obj, PositionOf(start), PositionOf(cell)));
             longest = Math.Max(longest, start.Y - cell.Y);
         }
-        yield return Drop(moving, longest);
+        yield return Drop(moving, longest, EnterAtTop);
     }
 
-    IEnumerator Drop(List<(ScreenObject Obj, Vector2 From, Vector2 To)> moving, float cells)
+    /// <summary>
+    /// A new piece shows only as it passes into its column's top cell: the clipping ends at the
+    /// board's top edge, but a column under a hole takes its pieces in lower down.
+    /// </summary>
+    void EnterAtTop(ScreenObject obj, Vector2 to)
+    {
+        int column = (int)MathF.Round(to.X / CellSize + (pieces.GetLength(0) - 1) / 2f);
+        float entryTop = PositionOf(new Cell(column, entries[column])).Y + CellSize / 2;
+        float inside = Math.Clamp((entryTop - obj.LocalPosition.Y) / (CellSize / 2), 0, 1);
+        obj.GetComponent<Image>()!.Color = Color.White.WithAlpha(inside);
+    }
+
+    IEnumerator Drop(List<(ScreenObject Obj, Vector2 From, Vector2 To)> moving, float cells, Action<ScreenObject, Vector2>? placed = null)
     {
         if (moving.Count == 0) yield break;
         yield return Tween.Run(Time, Math.Max(0.1f, cells * FallSecondsPerCell), t =>
         {
-            foreach (var (obj, from, to) in moving) obj.LocalPosition = Vector2.Lerp(from, to, t);
+            foreach (var (obj, from, to) in moving)
+            {
+                obj.LocalPosition = Vector2.Lerp(from, to, t);
+                placed?.Invoke(obj, to);
+            }
         }, Tween.EaseIn);
     }
 
+    /// <summary>The pieces the shuffle moved shrink away and the new ones grow in; locked pieces and ingredients stay put.</summary>
     IEnumerator Shuffle(IReadOnlyList<PlacedPiece> layout)
     {
-        var old = pieces.Cast<ScreenObject?>().OfType<ScreenObject>().ToList();
+        var changed = layout.Where(p => !p.Piece.IsEmpty && pieces[p.Cell.X, p.Cell.Y]?.GetComponent<Image>()?.Sprite != PieceSprite(p.Piece)).ToList();
+        var old = changed.Select(p => pieces[p.Cell.X, p.Cell.Y]).OfType<ScreenObject>().ToList();
         yield return Tween.Run(Time, ShuffleSeconds / 2, t => { foreach (var o in old) o.LocalScale = new Vector2(1 - t); });
         foreach (var o in old) Destroy(o);
-        var fresh = new List<ScreenObject>(layout.Count);
-        foreach (var (cell, piece) in layout) fresh.Add(pieces[cell.X, cell.Y] = Create(cell, piece, cell));
+        var fresh = new List<ScreenObject>(changed.Count);
+        foreach (var (cell, piece) in changed) fresh.Add(pieces[cell.X, cell.Y] = Create(cell, piece, cell));
         yield return Tween.Run(Time, ShuffleSeconds / 2, t => { foreach (var o in fresh) o.LocalScale = new Vector2(t); });
     }
 

@@ -103,9 +103,10 @@ public sealed class GameBoard : Behaviour
         ChosenBooster = ChosenBooster == booster ? null : booster;
     }
 
+    /// <summary>Uses the chosen booster on the cell; where it cannot act (a hole, an ingredient, an empty cell) nothing happens and the booster stays chosen.</summary>
     public void UseChosenBooster(Cell cell)
     {
-        if (ChosenBooster is not { } booster || !CanAct) return;
+        if (ChosenBooster is not { } booster || !CanAct || !Model!.CanUseBooster(booster, cell)) return;
         var store = World.Services.Get<PlayerStore>();
         ChosenBooster = null;
         if (store.Boosters(booster) == 0) return;

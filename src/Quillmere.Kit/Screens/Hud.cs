@@ -6,7 +6,7 @@ using Quillmere.Puzzle.Levels;
 
 namespace Quillmere.Kit.Screens;
 
-/// <summary>The level screen's top bar: level, moves left, targets, score and the stars bar, kept up with the board.</summary>
+/// <summary>The level screen's top bar: level, moves left, the goals with what is left of each, score and the stars bar, kept up with the board.</summary>
 public sealed class Hud : Behaviour
 {
     public GameBoard? board;
@@ -17,7 +17,7 @@ public sealed class Hud : Behaviour
     public ScreenObject? targetsRow;
     public Image[] starMarks = [];
 
-    readonly List<Label> targetLabels = new();
+    IReadOnlyList<Label> targetLabels = [];
     bool built;
 
     protected override void Update()
@@ -33,12 +33,7 @@ public sealed class Hud : Behaviour
         if (starsFill is not null) starsFill.FillAmount = top <= 0 ? 1 : Math.Clamp((float)shown / top, 0, 1);
         for (int i = 0; i < starMarks.Length && i < model.Level.StarScores.Count; i++)
             starMarks[i].Sprite = shown >= model.Level.StarScores[i] ? KitArt.Star() : KitArt.EmptyStar();
-        for (int i = 0; i < targetLabels.Count; i++)
-        {
-            var target = progress.Targets[i];
-            targetLabels[i].Text = Number(target.Target.Kind == TargetKind.Score ? target.Target.Count : target.Remaining);
-            targetLabels[i].Color = target.IsMet ? KitStyle.Gold : KitStyle.Cream;
-        }
+        GoalRow.Show(targetLabels, progress, KitStyle.Cream, KitStyle.Gold);
     }
 
     void Build(LevelDefinition level)
@@ -53,18 +48,9 @@ public sealed class Hud : Behaviour
                 mark.LocalPosition = mark.LocalPosition with { X = width * ((float)level.StarScores[i] / level.StarScores[^1] - 0.5f) };
             }
         if (targetsRow is null) return;
-        var slotWidth = 120f;
-        for (int i = 0; i < level.Targets.Count; i++)
-        {
-            var target = level.Targets[i];
-            var slot = targetsRow.Child($"Target{i}", new(slotWidth, 110), new((i - (level.Targets.Count - 1) / 2f) * slotWidth, 0));
-            slot.Child("Icon", new(64, 64), new(0, 18)).AddComponent<Image>(img =>
-            {
-                img.Sprite = target.Kind == TargetKind.Score ? KitArt.Star() : KitArt.Piece(target.Colour);
-                img.PreserveAspect = true;
-            });
-            targetLabels.Add(slot.Child("Count", new(slotWidth, 40), new(0, -36)).AddLabel("", 30, KitStyle.Cream));
-        }
+        // Up to three goals share the bar's place between the moves and the score.
+        var slotWidth = Math.Min(120, targetsRow.Size.X / Math.Max(1, level.Targets.Count));
+        targetLabels = GoalRow.Build(targetsRow, level.Targets, slotWidth, iconSize: Math.Min(64, slotWidth - 12), fontSize: 30, KitStyle.Cream);
     }
 
     static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -105,16 +105,6 @@ public sealed class LevelPopup : Behaviour
         else chosen.Remove(kind);
     }
 
-    static void ShowTargets(LevelDefinition level, ScreenObject row)
-    {
-        const float width = 150;
-        for (int i = 0; i < level.Targets.Count; i++)
-        {
-            var target = level.Targets[i];
-            var slot = row.Child($"Target{i}", new(width, 120), new((i - (level.Targets.Count - 1) / 2f) * width, 0));
-            slot.Child("Icon", new(72, 72), new(0, 20)).AddComponent<Image>(img =>
-                (img.Sprite, img.PreserveAspect) = (target.Kind == TargetKind.Score ? KitArt.Star() : KitArt.Piece(target.Colour), true));
-            slot.Child("Count", new(width, 40), new(0, -38)).AddLabel(target.Count.ToString(CultureInfo.InvariantCulture), 30, KitStyle.Ink);
-        }
-    }
+    static void ShowTargets(LevelDefinition level, ScreenObject row) =>
+        GoalRow.Build(row, level.Targets, slotWidth: 150, iconSize: 72, fontSize: 30, KitStyle.Ink);
 }

@@ -19,6 +19,8 @@ public sealed class LosePopup : Behaviour
 
     /// <summary>The card and its rows from the top; the notice takes room only once it says something.</summary>
     public ScreenObject? card;
+    /// <summary>Where the popup shows what is left of each goal.</summary>
+    public ScreenObject? goals;
     public ScreenObject[] rows = [];
     public TransitionSettings transition = new(KitHooks.MapScene);
 
@@ -28,6 +30,8 @@ public sealed class LosePopup : Behaviour
     {
         board = World.FindObjectOfType<GameBoard>();
         mapButton?.SetActive(LevelExit.HasMap(World));
+        if (goals is not null && board?.Model is { } model)
+            GoalRow.BuildProgress(goals, model.Progress, LevelWonPopup.GoalSlotWidth, LevelWonPopup.GoalIconSize, LevelWonPopup.GoalFontSize, KitStyle.Ink, KitStyle.Go);
         KitHooks.Of(World).LevelFailed(board?.Level ?? 0, World.Services.Get<PlayerStore>().Coins);
     }
 

@@ -1,6 +1,7 @@
 using Quillmere.Engine.UI;
 using Quillmere.Kit.Art;
 using Quillmere.Puzzle.Board;
+using Quillmere.Puzzle.Levels;
 
 namespace Quillmere.Kit.Tests.Art;
 
@@ -96,7 +97,7 @@ public class KitArtTests
     {
         Assert.Same(KitArt.Piece(2), KitArt.ByName("piece_2"));
         Assert.Same(KitArt.Coin(), KitArt.Coin());
-        Assert.Same(KitArt.BoardFrame(9, 7), KitArt.BoardFrame(9, 7));
+        Assert.Same(KitArt.BoardFrame(FullBoard(9, 7)), KitArt.BoardFrame(FullBoard(9, 7)));
     }
 
     [Theory]
@@ -105,13 +106,54 @@ public class KitArtTests
     [InlineData(5, 8)]
     public void A_board_frame_has_the_board_s_proportions_with_its_margin(int columns, int rows)
     {
-        var frame = KitArt.BoardFrame(columns, rows);
+        var frame = KitArt.BoardFrame(FullBoard(columns, rows));
 
         float expected = (columns + 2 * BoardArt.FrameMargin) / (rows + 2 * BoardArt.FrameMargin);
         Assert.Equal(expected, frame.Width / (float)frame.Height, 0.02f);
         Assert.Equal(0, Alpha(frame, 0, 0));
         Assert.InRange(Alpha(frame, frame.Width / 2, frame.Height / 2), 200, 255);
     }
+
+    [Fact]
+    public void A_shaped_board_s_frame_leaves_its_holes_open()
+    {
+        var shaped = BoardLayout.Parse("""
+            _ A B
+            A B A
+            B A _
+            """, colours: 3);
+
+        var frame = KitArt.BoardFrame(shaped);
+
+        Assert.NotSame(KitArt.BoardFrame(FullBoard(3, 3)), frame);
+        var cell = BoardArt.FramePixelsPerCell;
+        int margin = (int)(BoardArt.FrameMargin * cell);
+        // Image rows run from the top: the top left cell and the bottom right one are holes.
+        Assert.Equal(0, Alpha(frame, margin + cell / 2, margin + cell / 2));
+        Assert.Equal(0, Alpha(frame, margin + cell * 5 / 2, margin + cell * 5 / 2));
+        Assert.InRange(Alpha(frame, margin + cell * 3 / 2, margin + cell * 3 / 2), 200, 255);
+        Assert.InRange(Alpha(frame, margin + cell * 5 / 2, margin + cell / 2), 200, 255);
+    }
+
+    [Fact]
+    public void Jelly_and_blocker_layers_each_look_different()
+    {
+        Assert.True(GreyDifference(KitArt.Jelly(1), KitArt.Jelly(2)) > 0.03);
+        Assert.True(GreyDifference(KitArt.Blocker(1), KitArt.Blocker(2)) > 0.05);
+        Assert.True(GreyDifference(KitArt.Blocker(2), KitArt.Blocker(3)) > 0.05);
+    }
+
+    [Theory]
+    [InlineData(TargetKind.Score, -1, "star")]
+    [InlineData(TargetKind.CollectColour, 3, "piece_3")]
+    [InlineData(TargetKind.ClearJelly, -1, "goal_jelly")]
+    [InlineData(TargetKind.ClearBlockers, -1, "blocker_1")]
+    [InlineData(TargetKind.BringIngredients, -1, "ingredient")]
+    public void Every_goal_kind_has_its_own_picture(TargetKind kind, int colour, string picture) =>
+        Assert.Same(KitArt.ByName(picture), KitArt.Target(new LevelTarget(kind, 10, colour)));
+
+    static Grid FullBoard(int columns, int rows) =>
+        BoardLayout.Parse(string.Join('\n', Enumerable.Repeat(string.Join(' ', Enumerable.Repeat(".", columns)), rows)), colours: 3);
 
     static int Alpha(Sprite sprite, int x, int y) => sprite.Pixels[(y * sprite.Width + x) * 4 + 3];
 
