@@ -16,6 +16,7 @@ public sealed class LosePopup : Behaviour
 {
     public Label? notice;
     public ScreenObject? mapButton;
+    public ScreenObject? keepPlayingButton;
 
     /// <summary>The card and its rows from the top; the notice takes room only once it says something.</summary>
     public ScreenObject? card;
@@ -32,6 +33,8 @@ public sealed class LosePopup : Behaviour
         mapButton?.SetActive(LevelExit.HasMap(World));
         if (goals is not null && board?.Model is { } model)
             GoalRow.BuildProgress(goals, model.Progress, LevelWonPopup.GoalSlotWidth, LevelWonPopup.GoalIconSize, LevelWonPopup.GoalFontSize, KitStyle.Ink, KitStyle.Go);
+        // A board left without a legal move would take the coins for moves that cannot be played.
+        keepPlayingButton?.SetActive(CanPlayOn);
         KitHooks.Of(World).LevelFailed(board?.Level ?? 0, World.Services.Get<PlayerStore>().Coins);
     }
 
@@ -44,10 +47,12 @@ public sealed class LosePopup : Behaviour
     public void KeepPlaying()
     {
         var values = KitConfiguration.Of(World);
-        if (board is null || !Pay(values.KeepPlayingCost)) return;
+        if (board is null || !CanPlayOn || !Pay(values.KeepPlayingCost)) return;
         board.KeepPlaying();
         Popups.Close(Object);
     }
+
+    bool CanPlayOn => board?.Model?.HasLegalMove ?? false;
 
     /// <summary>Counts the level as won; without a map the next level follows.</summary>
     public void Skip()

@@ -21,6 +21,7 @@ public static class LosePopupTemplate
         var replay = PopupWindow.AddButton(card, "Replay", "Replay", KitStyle.Calm, -50, controller.Replay, width: 480).Object;
         controller.mapButton = PopupWindow.AddButton(card, "Exit", "Map", KitStyle.Stop, -155, controller.Exit, width: 480).Object;
         controller.notice = card.Child("Notice", new(540, 60), new(0, -255)).AddLabel("", 28, KitStyle.Stop);
+        controller.keepPlayingButton = keepPlaying;
         controller.rows = [controller.goals, keepPlaying, skip, replay, controller.mapButton, controller.notice.Object];
     }
 }

@@ -62,6 +62,9 @@ public sealed class PuzzleBoard
 
     public bool IsLegal(Move move) => MoveFinder.IsLegal(Grid, move.From, move.To);
 
+    /// <summary>Whether a move can be played at all: a level that ended with none has nothing to play bought moves on.</summary>
+    public bool HasLegalMove => MoveFinder.FindAny(Grid) is not null;
+
     /// <summary>A legal move to show the player; the board has one while the level is played.</summary>
     public Move Hint() => MoveFinder.FindAny(Grid) ?? throw new InvalidOperationException($"The level is over and the board has no legal move:\n{Grid}");
 

@@ -122,6 +122,7 @@ public class ShuffleTests
         Assert.Contains(events, e => e is Shuffled);
         Assert.Equal((LevelState.Lost, 19), (board.Progress.State, board.Progress.MovesLeft));
         Assert.Equal(5, Enumerable.Range(0, 5).Count(x => board.Grid.IsLocked(new Cell(x, 1))));
+        Assert.False(board.HasLegalMove);
         board.KeepPlaying(5);
         Assert.Equal(LevelState.Lost, board.Progress.State);
     }
