@@ -13,6 +13,9 @@ namespace Quillmere.Kit.Art;
 public static class BoardArt
 {
     public const float FrameMargin = 0.3f;
+
+    /// <summary>How far the frame's visible panel reaches past the cells, in cells (the rest of the margin is its soft edge).</summary>
+    public const float FrameReach = FrameMargin - 0.12f;
     /// <summary>Pixels a cell takes in the frame's picture; the frame is soft, so it needs fewer than a piece.</summary>
     public const int FramePixelsPerCell = 48;
 
@@ -50,7 +53,7 @@ public static class BoardArt
     public static void Frame(ArtCanvas canvas, bool[,] cells)
     {
         float cell = FramePixelsPerCell / canvas.PixelsPerUnit;
-        var panel = Panel(cells, cell, reach: FrameMargin - 0.12f, corner: 0.35f);
+        var panel = Panel(cells, cell, reach: FrameReach, corner: 0.35f);
         canvas.Fill(panel.Moved(0, -cell * 0.04f), Color.Black.WithAlpha(0.4f), softness: cell * 0.12f);
         canvas.Fill(panel, PanelColour);
         canvas.Fill(panel.Grown(-cell * 0.06f).Edge(cell * 0.07f), BorderColour);

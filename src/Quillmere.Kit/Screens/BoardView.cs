@@ -54,7 +54,9 @@ public sealed class BoardView : Behaviour, ITapHandler, IDragHandler
     public void Show(PuzzleBoard model)
     {
         var grid = model.Grid;
-        CellSize = Math.Min(MaxCellSize, Math.Min(Object.Size.X / grid.Columns, Object.Size.Y / grid.Rows));
+        // The frame's panel reaches past the cells, so the cells leave it room inside the board's area.
+        var reach = 2 * BoardArt.FrameReach;
+        CellSize = Math.Min(MaxCellSize, Math.Min(Object.Size.X / (grid.Columns + reach), Object.Size.Y / (grid.Rows + reach)));
         var size = new Vector2(CellSize * grid.Columns, CellSize * grid.Rows);
         pieces = new ScreenObject?[grid.Columns, grid.Rows];
         entries = Enumerable.Range(0, grid.Columns).Select(x => TopCell(grid, x)).ToArray();
